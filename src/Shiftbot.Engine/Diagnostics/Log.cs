@@ -1,0 +1,27 @@
+namespace Shiftbot.Engine.Diagnostics;
+
+/// <summary>
+/// The debug log the game writes to. Lines go to the logger of the game running on this thread, so
+/// that several games in one test process keep their lines apart; outside a running game they go to
+/// <see cref="Fallback"/>.
+/// </summary>
+public static class Log
+{
+    [ThreadStatic] private static Logger? _current;
+
+    /// <summary>The logger used when no game is running on this thread.</summary>
+    public static Logger Fallback { get; } = new();
+
+    public static Logger Current
+    {
+        get => _current ?? Fallback;
+        internal set => _current = value;
+    }
+
+    public static void Debug(string message) => Current.Write(LogLevel.Debug, message);
+
+    public static void Error(string message) => Current.Write(LogLevel.Error, message);
+
+    public static void Exception(string where, Exception e) =>
+        Current.Write(LogLevel.Error, where + ": " + e.GetType().Name + ": " + e.Message + Environment.NewLine + e.StackTrace);
+}
