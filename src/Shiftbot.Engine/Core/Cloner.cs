@@ -1,0 +1,126 @@
+using System.Collections;
+using System.Collections.Concurrent;
+using System.Numerics;
+using System.Reflection;
+
+namespace Shiftbot.Engine.Core;
+
+/// <summary>
+/// Copies a scene object and everything below it. Component fields are copied; a field that points at
+/// an object, transform or component inside the copied hierarchy points at its copy; arrays and lists
+/// are copied too (with the same re-pointing), so the copy never shares them with the original.
+/// </summary>
+internal static class Cloner
+{
+    private static readonly ConcurrentDictionary<Type, FieldInfo[]> FieldsByType = new();
+
+    public static SceneObject Clone(Runtime runtime, SceneObject template, Vector3? position, Quaternion? rotation, SceneObject? parent)
+    {
+        var map = new Dictionary<object, object>(ReferenceEqualityComparer.Instance);
+        var copies = new List<(Component Source, Component Copy)>();
+
+        // Build the copy inactive, so that no hook runs before every reference has been re-pointed.
+        var root = new SceneObject(runtime, template.Name, parent, active: false,
+            scene: parent is null ? runtime.Scenes.SceneForNewObjects : null);
+        CopyInto(runtime, template, root, map, copies);
+
+        foreach (var (_, copy) in copies) RepointFields(copy, map);
+
+        if (parent is null)
+        {
+            root.Transform.LocalPosition = position ?? template.Transform.Position;
+            root.Transform.LocalRotation = rotation ?? template.Transform.WorldRotation;
+            root.Transform.LocalScale = template.Transform.LossyScale;
+        }
+        else
+        {
+            root.Transform.CopyLocalFrom(template.Transform);
+            if (position is { } p) root.Transform.Position = p;
+            if (rotation is { } r) root.Transform.WorldRotation = r;
+        }
+
+        // Attach the components (this registers them) and then wake the copy up as the template was.
+        AttachAll(root, template, map);
+        if (template.ActiveSelf) root.SetActive(true);
+        return root;
+    }
+
+    private static void CopyInto(Runtime runtime, SceneObject source, SceneObject target, Dictionary<object, object> map,
+        List<(Component, Component)> copies)
+    {
+        map[source] = target;
+        map[source.Transform] = target.Transform;
+        target.Tag = source.Tag;
+        foreach (var c in source.Components)
+        {
+            if (c.Destroyed) continue;
+            var copy = c.ShallowCopy();
+            copy.ResetEngineState();
+            copy.SceneObject = target;
+            map[c] = copy;
+            copies.Add((c, copy));
+        }
+        foreach (var child in source.Children)
+        {
+            if (child.IsDestroyed) continue;
+            var childCopy = new SceneObject(runtime, child.Name, target, child.ActiveSelf);
+            childCopy.Transform.CopyLocalFrom(child.Transform);
+            CopyInto(runtime, child, childCopy, map, copies);
+        }
+    }
+
+    private static void AttachAll(SceneObject target, SceneObject source, Dictionary<object, object> map)
+    {
+        foreach (var c in source.Components)
+            if (!c.Destroyed && map.TryGetValue(c, out var copy)) target.Attach((Component)copy);
+        for (int i = 0, j = 0; i < source.Children.Count; i++)
+        {
+            var child = source.Children[i];
+            if (child.IsDestroyed) continue;
+            AttachAll(target.Children[j++], child, map);
+        }
+    }
+
+    private static void RepointFields(Component copy, Dictionary<object, object> map)
+    {
+        foreach (var field in FieldsOf(copy.GetType()))
+        {
+            var value = field.GetValue(copy);
+            if (value is null) continue;
+            var replaced = Repoint(value, map);
+            if (!ReferenceEquals(replaced, value)) field.SetValue(copy, replaced);
+        }
+    }
+
+    private static object Repoint(object value, Dictionary<object, object> map)
+    {
+        switch (value)
+        {
+            case SceneObject or Transform or Component:
+                return map.TryGetValue(value, out var copy) ? copy : value;
+            case Array array:
+                var arrayCopy = (Array)array.Clone();
+                if (!array.GetType().GetElementType()!.IsValueType)
+                    for (int i = 0; i < arrayCopy.Length; i++)
+                        if (arrayCopy.GetValue(i) is { } item) arrayCopy.SetValue(Repoint(item, map), i);
+                return arrayCopy;
+            case IList list when value.GetType().IsGenericType && value.GetType().GetGenericTypeDefinition() == typeof(List<>):
+                var listCopy = (IList)Activator.CreateInstance(value.GetType(), list.Count)!;
+                foreach (var item in list) listCopy.Add(item is null ? null : Repoint(item, map));
+                return listCopy;
+            default:
+                return value;
+        }
+    }
+
+    private static FieldInfo[] FieldsOf(Type type) => FieldsByType.GetOrAdd(type, static t =>
+    {
+        var fields = new List<FieldInfo>();
+        for (var at = t; at is not null && at != typeof(Component); at = at.BaseType)
+            foreach (var f in at.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
+                if (!f.FieldType.IsPrimitive && !f.FieldType.IsEnum && f.FieldType != typeof(string)
+                    && !(f.FieldType.IsValueType && !f.FieldType.IsGenericType))
+                    fields.Add(f);
+        return fields.ToArray();
+    });
+}

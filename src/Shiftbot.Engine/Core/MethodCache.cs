@@ -1,0 +1,52 @@
+using System.Collections;
+using System.Collections.Concurrent;
+using System.Reflection;
+
+namespace Shiftbot.Engine.Core;
+
+/// <summary>
+/// Finds methods by name for the things the game calls by name: delayed calls, sequences started by
+/// name, named messages and button bindings. Each (type, name) is looked up once.
+/// </summary>
+public static class MethodCache
+{
+    private const BindingFlags Flags = BindingFlags.Instance | BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic;
+
+    private static readonly ConcurrentDictionary<(Type, string), MethodInfo?> Parameterless = new();
+    private static readonly ConcurrentDictionary<(Type, string), MethodInfo?> Messages = new();
+    private static readonly ConcurrentDictionary<(Type, string), MethodInfo?> Sequences = new();
+
+    /// <summary>An instance method of that name that takes no arguments (any return type), or null.</summary>
+    public static MethodInfo? FindParameterless(Type type, string name) =>
+        Parameterless.GetOrAdd((type, name), static key => Find(key.Item1, key.Item2, m => m.GetParameters().Length == 0));
+
+    /// <summary>A method of that name taking one string, or else none, or null.</summary>
+    public static MethodInfo? FindMessageTarget(Type type, string name) =>
+        Messages.GetOrAdd((type, name), static key =>
+            Find(key.Item1, key.Item2, m => m.GetParameters() is { Length: 1 } p && p[0].ParameterType == typeof(string))
+            ?? Find(key.Item1, key.Item2, m => m.GetParameters().Length == 0));
+
+    /// <summary>A method of that name that returns a sequence and takes at most one argument, or null.</summary>
+    public static MethodInfo? FindSequence(Type type, string name) =>
+        Sequences.GetOrAdd((type, name), static key =>
+            Find(key.Item1, key.Item2, m => typeof(IEnumerator).IsAssignableFrom(m.ReturnType) && m.GetParameters().Length <= 1));
+
+    /// <summary>Every method of that name, for callers that match the arguments themselves.</summary>
+    public static MethodInfo[] FindAll(Type type, string name)
+    {
+        var result = new List<MethodInfo>();
+        for (var t = type; t is not null && t != typeof(object); t = t.BaseType)
+            foreach (var m in t.GetMethods(Flags | BindingFlags.DeclaredOnly))
+                if (m.Name == name && !m.IsGenericMethodDefinition) result.Add(m);
+        return result.ToArray();
+    }
+
+    private static MethodInfo? Find(Type type, string name, Func<MethodInfo, bool> accept)
+    {
+        // Walk from the most derived type down, so an override or a new method of the game wins.
+        for (var t = type; t is not null && t != typeof(object); t = t.BaseType)
+            foreach (var m in t.GetMethods(Flags | BindingFlags.DeclaredOnly))
+                if (m.Name == name && !m.IsGenericMethodDefinition && !m.IsStatic && accept(m)) return m;
+        return null;
+    }
+}

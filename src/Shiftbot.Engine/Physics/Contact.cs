@@ -1,0 +1,31 @@
+using System.Numerics;
+using Shiftbot.Engine.Core;
+
+namespace Shiftbot.Engine.Physics;
+
+/// <summary>What a contact hook is told about a collision: the other object, its collider and where they met.</summary>
+public sealed class Contact
+{
+    public Contact(Collider other, Vector3 point, Vector3 normal, Vector3 relativeVelocity)
+    {
+        Collider = other;
+        Point = point;
+        Normal = normal;
+        RelativeVelocity = relativeVelocity;
+    }
+
+    public Collider Collider { get; }
+
+    public SceneObject SceneObject => Collider.SceneObject;
+
+    public Transform Transform => Collider.Transform;
+
+    /// <summary>The other object's tag, as the contact hooks compare it.</summary>
+    public string Tag => Collider.SceneObject.Tag;
+
+    public Vector3 Point { get; }
+
+    public Vector3 Normal { get; }
+
+    public Vector3 RelativeVelocity { get; }
+}

@@ -1,0 +1,139 @@
+using System.Reflection;
+using Shiftbot.Engine.Core;
+using Shiftbot.Engine.Diagnostics;
+
+namespace Shiftbot.Engine.Timing;
+
+/// <summary>
+/// Delayed calls by method name and delayed destroys, in game time, fired in the order they fall due.
+/// A call still fires when its component is disabled or its object inactive; destroying the object
+/// cancels it. A call made while the calls are being fired waits at least until the next frame.
+/// </summary>
+public sealed class DelayedCallScheduler
+{
+    private readonly Runtime _runtime;
+    private readonly PriorityQueue<DelayedCall, (double Due, long Order)> _queue = new();
+    private readonly List<DelayedCall> _pending = new(); // the same calls, for cancelling and asking by name
+    private readonly Stack<DelayedCall> _pool = new();
+    private long _nextOrder;
+
+    internal DelayedCallScheduler(Runtime runtime) => _runtime = runtime;
+
+    public int PendingCount => _pending.Count;
+
+    internal void Schedule(Component target, string methodName, float delay, float rate)
+    {
+        var method = MethodCache.FindParameterless(target.GetType(), methodName);
+        if (method is null)
+        {
+            Log.Error("Trying to Invoke method: " + target.GetType().Name + "." + methodName + " couldn't be called.");
+            return;
+        }
+        if (target.Destroyed || target.SceneObject.IsDestroyed) return;
+        var call = Rent();
+        call.Target = target;
+        call.Name = methodName;
+        call.Action = MakeAction(method, target);
+        call.Rate = rate;
+        Enqueue(call, _runtime.Clock.TimeExact + Math.Max(0f, delay));
+    }
+
+    internal void ScheduleDestroy(SceneObject? obj, Component? component, float delay)
+    {
+        var call = Rent();
+        call.DestroyObject = obj;
+        call.DestroyComponent = component;
+        call.Name = "Destroy";
+        call.Rate = -1f;
+        Enqueue(call, _runtime.Clock.TimeExact + Math.Max(0f, delay));
+    }
+
+    internal void Cancel(Component target, string? methodName)
+    {
+        for (int i = 0; i < _pending.Count; i++)
+        {
+            var c = _pending[i];
+            if (c.Target == target && (methodName is null || c.Name == methodName)) c.Cancelled = true;
+        }
+    }
+
+    /// <summary>Cancels the calls of every component of <paramref name="obj"/> (used when it is destroyed).</summary>
+    internal void CancelAllOf(Component target) => Cancel(target, null);
+
+    internal bool IsPending(Component target, string methodName)
+    {
+        for (int i = 0; i < _pending.Count; i++)
+        {
+            var c = _pending[i];
+            if (!c.Cancelled && c.Target == target && c.Name == methodName) return true;
+        }
+        return false;
+    }
+
+    /// <summary>Fires every call that is due, earliest first.</summary>
+    internal void RunDue()
+    {
+        double now = _runtime.Clock.TimeExact + GameClock.Tolerance;
+        long limit = _nextOrder; // calls made from inside these calls wait for the next frame
+        while (_queue.TryPeek(out var call, out var key) && key.Due <= now && key.Order < limit)
+        {
+            _queue.Dequeue();
+            if (call.Cancelled || (call.Target is not null && (call.Target.Destroyed || call.Target.SceneObject.IsDestroyed)))
+            {
+                Release(call);
+                continue;
+            }
+            Fire(call);
+            if (call.Repeats && !call.Cancelled)
+                Enqueue(call, key.Due + call.Rate, keepListed: true);
+            else
+                Release(call);
+        }
+    }
+
+    private void Fire(DelayedCall call)
+    {
+        if (call.DestroyObject is not null)
+        {
+            _runtime.Destroy(call.DestroyObject, 0f);
+            return;
+        }
+        if (call.DestroyComponent is not null)
+        {
+            _runtime.Destroy(call.DestroyComponent, 0f);
+            return;
+        }
+        try
+        {
+            call.Action!();
+        }
+        catch (Exception e)
+        {
+            Log.Exception("Delayed call " + call.Name + " on " + call.Target, e);
+        }
+    }
+
+    private void Enqueue(DelayedCall call, double due, bool keepListed = false)
+    {
+        call.Due = due;
+        call.Order = _nextOrder++;
+        _queue.Enqueue(call, (due, call.Order));
+        if (!keepListed) _pending.Add(call);
+    }
+
+    private DelayedCall Rent() => _pool.Count > 0 ? _pool.Pop() : new DelayedCall();
+
+    private void Release(DelayedCall call)
+    {
+        _pending.Remove(call);
+        call.Clear();
+        _pool.Push(call);
+    }
+
+    private static Action MakeAction(MethodInfo method, Component target)
+    {
+        if (method.ReturnType == typeof(void))
+            return (Action)Delegate.CreateDelegate(typeof(Action), target, method);
+        return () => method.Invoke(target, null);
+    }
+}
