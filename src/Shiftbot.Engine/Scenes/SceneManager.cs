@@ -133,7 +133,7 @@ public sealed class SceneManager
 
     private Scene? Build(int index)
     {
-        var definition = BuildList[index];
+        var definition = BuildList[index]!;
         var scene = new Scene(definition.Name, index);
         _building = scene;
         try
@@ -173,7 +173,7 @@ public sealed class SceneManager
 
     private bool IsValid(int index, string label)
     {
-        if (index >= 0 && index < BuildList.Count) return true;
+        if (BuildList.Contains(index)) return true;
         Log.Error("Scene with build index " + label + " couldn't be loaded because it is not in the build list (" + BuildList.Count + " scenes)");
         return false;
     }
