@@ -1,0 +1,70 @@
+namespace Shiftbot.Engine.Storage;
+
+/// <summary>
+/// A store that lives in memory only, for tests of game code. It follows the same rules as
+/// <see cref="SqliteStore"/>: ints, floats and strings are kept apart (a read of another type gives the
+/// default), keys are case-sensitive, NaN is refused, and with <see cref="RefuseWrites"/> on every write
+/// throws <see cref="StoreException"/> the way a read-only or full disk would.
+/// </summary>
+public sealed class MemoryStore : IPersistentStore
+{
+    private readonly Dictionary<string, object> _values = new(StringComparer.Ordinal);
+
+    /// <summary>Makes every write (and <see cref="DeleteAll"/>) throw, leaving the stored values as they are.</summary>
+    public bool RefuseWrites { get; set; }
+
+    public int GetInt(string key, int defaultValue = 0)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        return _values.TryGetValue(key, out object? value) && value is int i ? i : defaultValue;
+    }
+
+    public float GetFloat(string key, float defaultValue = 0f)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        return _values.TryGetValue(key, out object? value) && value is float f ? f : defaultValue;
+    }
+
+    public string GetString(string key, string defaultValue = "")
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        return _values.TryGetValue(key, out object? value) && value is string s ? s : defaultValue;
+    }
+
+    public object? GetRaw(string key)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        return _values.GetValueOrDefault(key);
+    }
+
+    public void SetInt(string key, int value) => Write(key, value);
+
+    public void SetFloat(string key, float value)
+    {
+        // The SQLite store cannot keep NaN; tests should meet the same refusal the game would.
+        if (float.IsNaN(value))
+            throw new StoreException("the store cannot keep NaN for '" + key + "'");
+        Write(key, value);
+    }
+
+    public void SetString(string key, string value)
+    {
+        ArgumentNullException.ThrowIfNull(value);
+        Write(key, value);
+    }
+
+    private void Write(string key, object value)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        if (RefuseWrites)
+            throw new StoreException("the store refused to write '" + key + "'", new IOException("writes are switched off"));
+        _values[key] = value;
+    }
+
+    public void DeleteAll()
+    {
+        if (RefuseWrites)
+            throw new StoreException("the store refused to delete every key", new IOException("writes are switched off"));
+        _values.Clear();
+    }
+}

@@ -1,0 +1,82 @@
+using Microsoft.Data.Sqlite;
+using Shiftbot.Engine.Storage;
+
+namespace Shiftbot.Engine.Tests.Storage;
+
+/// <summary>A fresh folder under the temp directory, deleted with everything in it afterwards.</summary>
+public sealed class TempFolder : IDisposable
+{
+    public string Path { get; } =
+        System.IO.Path.Combine(System.IO.Path.GetTempPath(), "shiftbot-store-" + Guid.NewGuid().ToString("N"));
+
+    public TempFolder() => Directory.CreateDirectory(Path);
+
+    public string File(string name) => System.IO.Path.Combine(Path, name);
+
+    public void Dispose()
+    {
+        if (Directory.Exists(Path)) Directory.Delete(Path, recursive: true);
+    }
+}
+
+/// <summary>
+/// One of the two stores under test, with a way to make it refuse writes the way that store really
+/// would: the memory store by its switch, the SQLite store by a second connection holding the write lock
+/// (what a second copy of the game would do), which works even where the tests run as root.
+/// </summary>
+public sealed class StoreUnderTest : IDisposable
+{
+    public const string Memory = "memory";
+    public const string Sqlite = "sqlite";
+
+    public static TheoryData<string> Kinds => new() { Memory, Sqlite };
+
+    private readonly TempFolder _folder = new();
+    private SqliteConnection? _lockHolder;
+
+    public StoreUnderTest(string kind)
+    {
+        Kind = kind;
+        Store = kind == Memory ? new MemoryStore() : SqliteStore.Open(_folder.Path);
+    }
+
+    public string Kind { get; }
+
+    public IPersistentStore Store { get; }
+
+    public void RefuseWrites()
+    {
+        if (Store is MemoryStore memory)
+        {
+            memory.RefuseWrites = true;
+            return;
+        }
+        _lockHolder = new SqliteConnection(new SqliteConnectionStringBuilder
+        {
+            DataSource = ((SqliteStore)Store).FilePath,
+            Pooling = false,
+        }.ConnectionString);
+        _lockHolder.Open();
+        using var begin = _lockHolder.CreateCommand();
+        begin.CommandText = "BEGIN IMMEDIATE";
+        begin.ExecuteNonQuery();
+    }
+
+    public void AllowWrites()
+    {
+        if (Store is MemoryStore memory)
+        {
+            memory.RefuseWrites = false;
+            return;
+        }
+        _lockHolder?.Dispose(); // closing rolls the open transaction back
+        _lockHolder = null;
+    }
+
+    public void Dispose()
+    {
+        _lockHolder?.Dispose();
+        (Store as IDisposable)?.Dispose();
+        _folder.Dispose();
+    }
+}
