@@ -14,6 +14,9 @@ public sealed class Logger : IDisposable
     /// <summary>Write lines to standard output / standard error as well (off in tests that want quiet).</summary>
     public bool EchoToConsole { get; set; } = true;
 
+    /// <summary>With the echo on, only error lines reach the console (a script's own output stays readable).</summary>
+    public bool EchoErrorsOnly { get; set; }
+
     /// <summary>The most lines kept in memory; the oldest are dropped beyond it (the file keeps them all).</summary>
     public int MemoryLimit { get; set; } = 20000;
 
@@ -56,7 +59,7 @@ public sealed class Logger : IDisposable
                 _readMark = Math.Max(0, _readMark - drop);
             }
             string prefixed = level == LogLevel.Error ? "error: " + message : message;
-            if (EchoToConsole)
+            if (EchoToConsole && (level == LogLevel.Error || !EchoErrorsOnly))
             {
                 if (level == LogLevel.Error) Console.Error.WriteLine(prefixed);
                 else Console.Out.WriteLine(prefixed);
