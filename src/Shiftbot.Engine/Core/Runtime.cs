@@ -1,9 +1,11 @@
 using System.Numerics;
+using Shiftbot.Engine.Audio;
 using Shiftbot.Engine.Diagnostics;
 using Shiftbot.Engine.Scenes;
 using Shiftbot.Engine.Storage;
 using Shiftbot.Engine.Timing;
 using Shiftbot.Engine.Ui;
+using Shiftbot.Engine.Web;
 
 namespace Shiftbot.Engine.Core;
 
@@ -40,6 +42,10 @@ public sealed class Runtime : IDisposable
         Scenes = new SceneManager(this, options.BuildList ?? new BuildList());
         Sequences = new SequenceScheduler(this);
         DelayedCalls = new DelayedCallScheduler(this);
+        Audio = new AudioSystem(this, options.AudioBackend ?? new AudioRecorder());
+        AddSystem(Audio);
+        Web = new WebSystem(this, options.Web ?? new WebOptions());
+        AddSystem(Web);
         MakeCurrent();
     }
 
@@ -55,6 +61,12 @@ public sealed class Runtime : IDisposable
     public DelayedCallScheduler DelayedCalls { get; }
 
     public Logger Logger { get; }
+
+    /// <summary>The game's sound: its voices and the device (or recorder) they play on.</summary>
+    public AudioSystem Audio { get; }
+
+    /// <summary>The game's web requests, handed over on the main loop.</summary>
+    public WebSystem Web { get; }
 
     public IPersistentStore Store { get; }
 

@@ -1,6 +1,8 @@
+using Shiftbot.Engine.Audio;
 using Shiftbot.Engine.Diagnostics;
 using Shiftbot.Engine.Scenes;
 using Shiftbot.Engine.Storage;
+using Shiftbot.Engine.Web;
 
 namespace Shiftbot.Engine.Core;
 
@@ -19,4 +21,11 @@ public sealed class RuntimeOptions
     public string? DataFolder { get; set; }
 
     public string? ContentFolder { get; set; }
+
+    /// <summary>What plays the sound; a recorder (nothing heard, everything written down) when not given.
+    /// The game disposes it.</summary>
+    public IAudioBackend? AudioBackend { get; set; }
+
+    /// <summary>Time and size limits of web requests; 30 s and 16 MiB when not given.</summary>
+    public WebOptions? Web { get; set; }
 }

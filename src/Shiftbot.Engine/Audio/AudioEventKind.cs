@@ -1,0 +1,11 @@
+namespace Shiftbot.Engine.Audio;
+
+public enum AudioEventKind
+{
+    Play,
+    Stop,
+    Pause,
+    Resume,
+    Volume,
+    Pitch,
+}

@@ -1,0 +1,132 @@
+namespace Shiftbot.Engine.Audio;
+
+/// <summary>
+/// The backend used when there is no sound device: nothing is heard, and every start, stop, pause and
+/// change is written down, so that tests and scripted runs can check what the game played and when.
+/// Voice handles are reused once stopped and the event list is bounded, so a long headless run with
+/// footsteps and gunfire settles to no allocation at all.
+/// </summary>
+public sealed class AudioRecorder : IAudioBackend
+{
+    private readonly List<AudioClip> _clips = new();
+    private readonly List<VoiceState> _voices = new();
+    private readonly Stack<int> _freeVoices = new();
+    private readonly List<AudioEvent> _events = new();
+    private int _frame;
+
+    /// <summary>The most events kept; past it the older half is dropped.</summary>
+    public int MaxEvents { get; set; } = 10_000;
+
+    public IReadOnlyList<AudioEvent> Events => _events;
+
+    /// <summary>Voices started and neither stopped nor paused.</summary>
+    public int PlayingCount
+    {
+        get
+        {
+            int n = 0;
+            foreach (var v in _voices) if (v.Playing) n++;
+            return n;
+        }
+    }
+
+    public void Clear() => _events.Clear();
+
+    /// <summary>How many events of that kind there have been for the clip of that name.</summary>
+    public int Count(AudioEventKind kind, string clip)
+    {
+        int n = 0;
+        foreach (var e in _events) if (e.Kind == kind && e.Clip == clip) n++;
+        return n;
+    }
+
+    public void BeginFrame(int frame) => _frame = frame;
+
+    public int LoadClip(AudioClip clip)
+    {
+        _clips.Add(clip);
+        return _clips.Count - 1;
+    }
+
+    public int StartVoice(int clip, in VoiceSettings settings)
+    {
+        if ((uint)clip >= (uint)_clips.Count) return -1;
+        var state = new VoiceState { Clip = _clips[clip].Name, Settings = settings, Playing = true, Live = true };
+        int voice;
+        if (_freeVoices.Count > 0)
+        {
+            voice = _freeVoices.Pop();
+            _voices[voice] = state;
+        }
+        else
+        {
+            voice = _voices.Count;
+            _voices.Add(state);
+        }
+        Record(AudioEventKind.Play, voice);
+        return voice;
+    }
+
+    public void StopVoice(int voice)
+    {
+        if (!IsLive(voice)) return;
+        Record(AudioEventKind.Stop, voice);
+        _voices[voice] = default;
+        _freeVoices.Push(voice);
+    }
+
+    public void PauseVoice(int voice) => Change(voice, AudioEventKind.Pause, playing: false);
+
+    public void ResumeVoice(int voice) => Change(voice, AudioEventKind.Resume, playing: true);
+
+    public void SetVoiceVolume(int voice, float volume)
+    {
+        if (!IsLive(voice)) return;
+        var v = _voices[voice];
+        v.Settings = v.Settings with { Volume = volume };
+        _voices[voice] = v;
+        Record(AudioEventKind.Volume, voice);
+    }
+
+    public void SetVoicePitch(int voice, float pitch)
+    {
+        if (!IsLive(voice)) return;
+        var v = _voices[voice];
+        v.Settings = v.Settings with { Pitch = pitch };
+        _voices[voice] = v;
+        Record(AudioEventKind.Pitch, voice);
+    }
+
+    public bool IsVoicePlaying(int voice) => IsLive(voice) && _voices[voice].Playing;
+
+    public void Dispose()
+    {
+    }
+
+    private bool IsLive(int voice) => (uint)voice < (uint)_voices.Count && _voices[voice].Live;
+
+    private void Change(int voice, AudioEventKind kind, bool playing)
+    {
+        if (!IsLive(voice)) return;
+        var v = _voices[voice];
+        v.Playing = playing;
+        _voices[voice] = v;
+        Record(kind, voice);
+    }
+
+    private void Record(AudioEventKind kind, int voice)
+    {
+        if (_events.Count >= Math.Max(2, MaxEvents)) _events.RemoveRange(0, _events.Count / 2);
+        var v = _voices[voice];
+        var s = v.Settings;
+        _events.Add(new AudioEvent(kind, v.Clip, voice, s.Volume, s.Pitch, s.Loop, s.Position, _frame));
+    }
+
+    private struct VoiceState
+    {
+        public string Clip;
+        public VoiceSettings Settings;
+        public bool Playing;
+        public bool Live;
+    }
+}
