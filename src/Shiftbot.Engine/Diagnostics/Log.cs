@@ -12,10 +12,11 @@ public static class Log
     /// <summary>The logger used when no game is running on this thread.</summary>
     public static Logger Fallback { get; } = new();
 
+    /// <summary>The logger of this thread's game; a host sets it early so lines written before the game exists land in its file.</summary>
     public static Logger Current
     {
         get => _current ?? Fallback;
-        internal set => _current = value;
+        set => _current = value;
     }
 
     public static void Debug(string message) => Current.Write(LogLevel.Debug, message);

@@ -1,0 +1,62 @@
+using System.Globalization;
+
+namespace Shiftbot.Desktop;
+
+/// <summary>
+/// The options the game takes:
+/// <c>shiftbot [--headless] [--script FILE] [--data-dir DIR] [--content-dir DIR] [--scene NAME|INDEX] [--fps N] [--frames N]</c>.
+/// </summary>
+public sealed class CommandLine
+{
+    public const string Usage =
+        "usage: shiftbot [--headless] [--script FILE] [--data-dir DIR] [--content-dir DIR] [--scene NAME|INDEX] [--fps N] [--frames N]";
+
+    public bool Headless { get; private set; }
+    public string? Script { get; private set; }
+    public string? DataDir { get; private set; }
+    public string? ContentDir { get; private set; }
+    public string? Scene { get; private set; }
+    public int Fps { get; private set; } = 60;
+
+    /// <summary>Stop after this many frames (headless runs and smoke tests); null runs until quit.</summary>
+    public int? Frames { get; private set; }
+
+    public bool Help { get; private set; }
+
+    /// <summary>Reads the arguments; throws <see cref="ArgumentException"/> with a message for the player on a bad one.</summary>
+    public static CommandLine Parse(IReadOnlyList<string> args)
+    {
+        var o = new CommandLine();
+        for (int i = 0; i < args.Count; i++)
+        {
+            string a = args[i];
+            switch (a)
+            {
+                case "--headless": o.Headless = true; break;
+                case "--script": o.Script = Value(args, ref i, a); break;
+                case "--data-dir": o.DataDir = Value(args, ref i, a); break;
+                case "--content-dir": o.ContentDir = Value(args, ref i, a); break;
+                case "--scene": o.Scene = Value(args, ref i, a); break;
+                case "--fps": o.Fps = Positive(Value(args, ref i, a), a); break;
+                case "--frames": o.Frames = Positive(Value(args, ref i, a), a); break;
+                case "-h" or "--help": o.Help = true; break;
+                default: throw new ArgumentException("unknown option '" + a + "'");
+            }
+        }
+        return o;
+    }
+
+    private static string Value(IReadOnlyList<string> args, ref int i, string option)
+    {
+        if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal))
+            throw new ArgumentException(option + " needs a value");
+        return args[++i];
+    }
+
+    private static int Positive(string text, string option)
+    {
+        if (!int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out int n) || n <= 0)
+            throw new ArgumentException(option + " takes a whole number above 0, not '" + text + "'");
+        return n;
+    }
+}

@@ -1,0 +1,93 @@
+using Shiftbot.Engine.Core;
+using Shiftbot.Engine.Diagnostics;
+using Shiftbot.Engine.Scenes;
+using Shiftbot.Engine.Storage;
+using Shiftbot.Game.Content;
+
+namespace Shiftbot.Desktop;
+
+/// <summary>One run of the game as the command line asks for it: its folders, log, store and scenes.</summary>
+public sealed class GameSession : IDisposable
+{
+    public const string LogFileName = "shiftbot.log";
+
+    private GameSession(Runtime runtime, string dataFolder, string contentFolder)
+    {
+        Runtime = runtime;
+        DataFolder = dataFolder;
+        ContentFolder = contentFolder;
+    }
+
+    public Runtime Runtime { get; }
+
+    public string DataFolder { get; }
+
+    public string ContentFolder { get; }
+
+    /// <summary>Makes the game: the log file and the store in the data folder, the build list, nothing loaded yet.</summary>
+    public static GameSession Create(CommandLine options, BuildList? buildList = null)
+    {
+        string dataFolder = Path.GetFullPath(options.DataDir ?? DataFolders.DefaultDataFolder());
+        string contentFolder = Path.GetFullPath(options.ContentDir ?? DataFolders.DefaultContentFolder());
+
+        var logger = new Logger { EchoToConsole = true, EchoErrorsOnly = options.Script is not null };
+        logger.OpenFile(Path.Combine(dataFolder, LogFileName));
+        // Lines written while the store opens (a damaged file moved aside) belong in this run's log file.
+        Log.Current = logger;
+
+        IPersistentStore store;
+        try
+        {
+            store = SqliteStore.Open(dataFolder);
+        }
+        catch (StoreException e)
+        {
+            // The saved file stays as it is; this run plays on without keeping progress.
+            logger.Write(LogLevel.Error, "the store in " + dataFolder + " could not be opened (" + e.Message +
+                "); progress made in this run will not be kept");
+            store = new MemoryStore();
+        }
+
+        var runtime = new Runtime(new RuntimeOptions
+        {
+            BuildList = buildList ?? GameBuildList.Create(),
+            Store = store,
+            Logger = logger,
+            DataFolder = dataFolder,
+            ContentFolder = contentFolder,
+        });
+        return new GameSession(runtime, dataFolder, contentFolder);
+    }
+
+    /// <summary>Asks for the first scene: the one named on the command line, else the build list's start.
+    /// Returns false (with the reason) when the named scene is not in the build list.</summary>
+    public bool LoadFirstScene(string? scene, out string? problem)
+    {
+        problem = null;
+        var scenes = Runtime.Scenes;
+        if (scene is not null)
+        {
+            bool isIndex = int.TryParse(scene, System.Globalization.NumberStyles.Integer, System.Globalization.CultureInfo.InvariantCulture, out int index);
+            bool known = isIndex ? scenes.BuildList.Contains(index) : scenes.BuildList.IndexOf(scene) >= 0;
+            if (!known)
+            {
+                problem = "no scene '" + scene + "' in the build list";
+                return false;
+            }
+            return isIndex ? scenes.Load(index) : scenes.Load(scene);
+        }
+        int start = scenes.BuildList.ResolveStartIndex();
+        if (start < 0)
+        {
+            Log.Debug("The build list has no scenes yet: the game runs an empty scene");
+            return true;
+        }
+        return scenes.Load(start);
+    }
+
+    public void Dispose()
+    {
+        Runtime.Dispose();
+        Runtime.Logger.Dispose();
+    }
+}

@@ -1,0 +1,68 @@
+using Shiftbot.Engine.Automation;
+using Shiftbot.Engine.Timing;
+
+namespace Shiftbot.Desktop;
+
+public static class Program
+{
+    public static int Main(string[] args)
+    {
+        CommandLine options;
+        try
+        {
+            options = CommandLine.Parse(args);
+        }
+        catch (ArgumentException e)
+        {
+            Console.Error.WriteLine("shiftbot: " + e.Message);
+            Console.Error.WriteLine(CommandLine.Usage);
+            return ScriptRunner.ExitLineFailed;
+        }
+        if (options.Help)
+        {
+            Console.WriteLine(CommandLine.Usage);
+            return 0;
+        }
+        return Run(options, Console.Out, Console.Error);
+    }
+
+    /// <summary>Runs the game as the options say; returns the process exit status.</summary>
+    public static int Run(CommandLine options, TextWriter output, TextWriter errors)
+    {
+        string[]? scriptLines = null;
+        if (options.Script is not null)
+        {
+            try
+            {
+                scriptLines = File.ReadAllLines(options.Script);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                errors.WriteLine("shiftbot: the script " + options.Script + " could not be read: " + e.Message);
+                return ScriptRunner.ExitLineFailed;
+            }
+        }
+
+        if (!options.Headless)
+            errors.WriteLine("shiftbot: this build has no game window yet; running headless on the fixed clock");
+
+        using var session = GameSession.Create(options);
+        var runtime = session.Runtime;
+        var driver = new FixedRateDriver(runtime, options.Fps);
+        if (!session.LoadFirstScene(options.Scene, out var problem))
+        {
+            errors.WriteLine("shiftbot: " + problem);
+            return ScriptRunner.ExitLineFailed;
+        }
+        driver.Frame();
+
+        if (scriptLines is not null)
+        {
+            var runner = new ScriptRunner(runtime, new HeadlessPump(driver), new ScriptControls(runtime), output);
+            return runner.Run(scriptLines, options.Script!, errors);
+        }
+
+        for (int frame = 1; options.Frames is not { } limit || frame < limit; frame++) driver.Frame();
+        return 0;
+    }
+}

@@ -1,0 +1,82 @@
+namespace Shiftbot.Desktop.Tests;
+
+/// <summary>The game run headless from the command line, as a player or CI would run it.</summary>
+public sealed class HeadlessRunTests
+{
+    [Fact]
+    public void Store_keys_of_all_three_types_survive_into_a_second_process()
+    {
+        using var temp = new TempFolder();
+        string data = System.IO.Path.Combine(temp.Path, "data");
+        var write = GameProcess.Run("--headless", "--data-dir", data, "--script", temp.File("write.txt", """
+            store set Coins 250
+            store set Volume f:0.75
+            store set GameId "shiftbot city"
+            print store Coins
+            """));
+        Assert.True(write.ExitCode == 0, write.Errors);
+        Assert.Contains("store Coins = 250", write.Output);
+
+        var read = GameProcess.Run("--headless", "--data-dir", data, "--script", temp.File("read.txt", """
+            print store Coins
+            print store Volume
+            print store GameId
+            print store Diamonds
+            """));
+        Assert.True(read.ExitCode == 0, read.Errors);
+        Assert.Equal(new[]
+        {
+            "store Coins = 250",
+            "store Volume = 0.75",
+            "store GameId = shiftbot city",
+            "store Diamonds = (absent)",
+        }, GameProcess.Lines(read.Output));
+        Assert.True(File.Exists(System.IO.Path.Combine(data, "shiftbot.log")));
+    }
+
+    [Fact]
+    public void A_garbage_database_is_moved_aside_and_the_game_plays_on_a_fresh_store()
+    {
+        using var temp = new TempFolder();
+        string data = System.IO.Path.Combine(temp.Path, "data");
+        Directory.CreateDirectory(data);
+        File.WriteAllBytes(System.IO.Path.Combine(data, "store.db"), System.Text.Encoding.ASCII.GetBytes(new string('x', 4096)));
+
+        var run = GameProcess.Run("--headless", "--data-dir", data, "--script", temp.File("run.txt", """
+            print store Coins
+            store set Coins 5
+            print store Coins
+            """));
+        Assert.True(run.ExitCode == 0, run.Errors);
+        Assert.Equal(new[] { "store Coins = (absent)", "store Coins = 5" }, GameProcess.Lines(run.Output));
+        Assert.Single(GameProcess.Lines(run.Errors), l => l.Contains("store.db"));
+        Assert.Contains(Directory.GetFiles(data), f => f.Contains("store.db.damaged"));
+        Assert.Contains("store.db", File.ReadAllText(System.IO.Path.Combine(data, "shiftbot.log")));
+    }
+
+    [Theory]
+    [InlineData("frames 2\nwarp 9\nframes 1\n", "run.txt:2: unknown command 'warp'")]
+    [InlineData("print Nowhere.thing\n", "run.txt:1: no type named 'Nowhere'")]
+    [InlineData("scene \"No Such Scene\"\n", "run.txt:1: no scene 'No Such Scene' in the build list")]
+    public void A_script_line_that_cannot_run_exits_2_with_its_number_and_reason(string script, string error)
+    {
+        using var temp = new TempFolder();
+        string path = System.IO.Path.Combine(temp.Path, "run.txt");
+        File.WriteAllText(path, script);
+        var run = GameProcess.Run("--headless", "--data-dir", temp.Path, "--script", path);
+        Assert.Equal(2, run.ExitCode);
+        Assert.Contains(error.Replace("run.txt", path), run.Errors);
+    }
+
+    [Theory]
+    [InlineData("--fps", "0")]
+    [InlineData("--warp")]
+    [InlineData("--scene", "Nowhere")]
+    public void Bad_options_exit_2_with_a_reason(params string[] args)
+    {
+        using var temp = new TempFolder();
+        var run = GameProcess.Run(new[] { "--headless", "--data-dir", temp.Path, "--frames", "1" }.Concat(args).ToArray());
+        Assert.Equal(2, run.ExitCode);
+        Assert.StartsWith("shiftbot: ", run.Errors);
+    }
+}
