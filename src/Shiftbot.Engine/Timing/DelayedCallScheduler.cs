@@ -8,12 +8,18 @@ namespace Shiftbot.Engine.Timing;
 /// Delayed calls by method name and delayed destroys, in game time, fired in the order they fall due.
 /// A call still fires when its component is disabled or its object inactive; destroying the object
 /// cancels it. A call made while the calls are being fired waits at least until the next frame.
+/// A repeating call fires once for every period of game time that has passed, several times in one
+/// frame if its rate is quicker than the frames, so a count kept by it does not depend on the frame rate.
 /// </summary>
 public sealed class DelayedCallScheduler
 {
+    /// <summary>The quickest repeat; a quicker rate is taken as this, so that one long frame stays bounded.</summary>
+    public const float MinimumRate = 0.0001f;
+
     private readonly Runtime _runtime;
     private readonly PriorityQueue<DelayedCall, (double Due, long Order)> _queue = new();
     private readonly List<DelayedCall> _pending = new(); // the same calls, for cancelling and asking by name
+    private readonly List<(DelayedCall Call, (double, long) Key)> _deferred = new();
     private readonly Stack<DelayedCall> _pool = new();
     private long _nextOrder;
 
@@ -34,7 +40,7 @@ public sealed class DelayedCallScheduler
         call.Target = target;
         call.Name = methodName;
         call.Action = MakeAction(method, target);
-        call.Rate = rate;
+        call.Rate = rate > 0f ? Math.Max(rate, MinimumRate) : -1f;
         Enqueue(call, _runtime.Clock.TimeExact + Math.Max(0f, delay));
     }
 
@@ -75,9 +81,15 @@ public sealed class DelayedCallScheduler
     {
         double now = _runtime.Clock.TimeExact + GameClock.Tolerance;
         long limit = _nextOrder; // calls made from inside these calls wait for the next frame
-        while (_queue.TryPeek(out var call, out var key) && key.Due <= now && key.Order < limit)
+        while (_queue.TryPeek(out var call, out var key) && key.Due <= now)
         {
             _queue.Dequeue();
+            if (key.Order >= limit)
+            {
+                // Set aside rather than stop at it: the calls due after it must not wait a frame.
+                _deferred.Add((call, key));
+                continue;
+            }
             if (call.Cancelled || (call.Target is not null && (call.Target.Destroyed || call.Target.SceneObject.IsDestroyed)))
             {
                 Release(call);
@@ -85,10 +97,12 @@ public sealed class DelayedCallScheduler
             }
             Fire(call);
             if (call.Repeats && !call.Cancelled)
-                Enqueue(call, key.Due + call.Rate, keepListed: true);
+                Requeue(call, key.Due + call.Rate); // keeps its order, so it may fire again this frame
             else
                 Release(call);
         }
+        for (int i = 0; i < _deferred.Count; i++) _queue.Enqueue(_deferred[i].Call, _deferred[i].Key);
+        _deferred.Clear();
     }
 
     private void Fire(DelayedCall call)
@@ -109,16 +123,24 @@ public sealed class DelayedCallScheduler
         }
         catch (Exception e)
         {
-            Log.Exception("Delayed call " + call.Name + " on " + call.Target, e);
+            // A method with a result is called through reflection, which wraps what it throws.
+            var thrown = e is TargetInvocationException { InnerException: { } inner } ? inner : e;
+            Log.Exception("Delayed call " + call.Name + " on " + call.Target, thrown);
         }
     }
 
-    private void Enqueue(DelayedCall call, double due, bool keepListed = false)
+    private void Enqueue(DelayedCall call, double due)
     {
         call.Due = due;
         call.Order = _nextOrder++;
         _queue.Enqueue(call, (due, call.Order));
-        if (!keepListed) _pending.Add(call);
+        _pending.Add(call);
+    }
+
+    private void Requeue(DelayedCall call, double due)
+    {
+        call.Due = due;
+        _queue.Enqueue(call, (due, call.Order));
     }
 
     private DelayedCall Rent() => _pool.Count > 0 ? _pool.Pop() : new DelayedCall();

@@ -186,4 +186,20 @@ public class DelayedCallTests
         game.Step(3);
         Assert.Equal(new[] { "Chain@1", "A@2" }, Calls(game));
     }
+
+    [Fact]
+    public void ARepeatingCallFasterThanTheFrameRateKeepsUpAndStarvesNoOther()
+    {
+        using var game = new TestGame();
+        var c = game.Make<Caller>("c");
+        c.InvokeRepeating(nameof(Caller.A), 0f, 0.005f);
+        c.Invoke(nameof(Caller.B), 0.1f);
+        game.Step(60);
+
+        var calls = Calls(game);
+        // 0, 0.005, …, 1.0: one firing per 5 ms of game time, however the frames fall.
+        Assert.Equal(201, calls.Count(e => e.StartsWith('A')));
+        Assert.Equal(new[] { "B@6" }, calls.Where(e => e.StartsWith('B')));
+        Assert.Equal(3, calls.Count(e => e == "A@2")); // 20, 25 and 30 ms
+    }
 }
