@@ -192,7 +192,7 @@ public sealed class Runtime : IDisposable
         for (int i = 0; i < count; i++)
         {
             var c = list[i];
-            if (c is null || !c.Started || c.SceneObject.PendingDestroy) continue;
+            if (c is null || !c.Started || c.SceneObject.IsDying) continue;
             try
             {
                 switch (hook)
@@ -215,7 +215,7 @@ public sealed class Runtime : IDisposable
         for (int i = 0; i < count; i++)
         {
             var c = _guis[i];
-            if (c is null || !c.Started || c.SceneObject.PendingDestroy) continue;
+            if (c is null || !c.Started || c.SceneObject.IsDying) continue;
             try
             {
                 c.OnGui(e);
@@ -233,7 +233,7 @@ public sealed class Runtime : IDisposable
         {
             var c = _startQueue[i];
             c.StartQueued = false;
-            if (c.Started || !c.EffectivelyEnabled || c.Destroyed || c.SceneObject.PendingDestroy) continue;
+            if (c.Started || !c.EffectivelyEnabled || c.Destroyed || c.SceneObject.IsDying) continue;
             c.Started = true;
             if ((c.Hooks & Hooks.Start) != 0) Call(c, Hooks.Start);
         }

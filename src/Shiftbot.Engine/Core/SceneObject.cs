@@ -54,7 +54,7 @@ public sealed class SceneObject
         {
             value ??= Untagged;
             if (_tag == value) return;
-            Runtime.Tags.Move(this, _tag, value);
+            if (!IsDestroyed) Runtime.Tags.Move(this, _tag, value); // a destroyed object stays out of the index
             _tag = value;
         }
     }
@@ -87,6 +87,18 @@ public sealed class SceneObject
 
     /// <summary>A destroy has been asked for; it takes effect at the end of the frame.</summary>
     public bool PendingDestroy { get; internal set; }
+
+    /// <summary>A destroy has been asked for this object or one above it: from then on it gets no ticks
+    /// and is not found, like the rest of what goes with it at the frame's end.</summary>
+    internal bool IsDying
+    {
+        get
+        {
+            for (var o = this; o is not null; o = o.Parent)
+                if (o.PendingDestroy) return true;
+            return false;
+        }
+    }
 
     public bool CompareTag(string tag) => _tag == tag;
 

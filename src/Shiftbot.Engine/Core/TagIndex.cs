@@ -49,6 +49,11 @@ internal sealed class TagIndex
         return n;
     }
 
-    internal static bool IsFindable(SceneObject o) =>
-        !o.IsDestroyed && !o.PendingDestroy && o.Scene.IsLoaded && o.ActiveInHierarchy;
+    internal static bool IsFindable(SceneObject o)
+    {
+        if (o.IsDestroyed || !o.Scene.IsLoaded) return false;
+        for (var p = o; p is not null; p = p.Parent)
+            if (!p.ActiveSelf || p.PendingDestroy) return false;
+        return true;
+    }
 }

@@ -199,6 +199,29 @@ public class FindAndSpawnTests
         Approx.Equal(new Vector3(0, 0, 5), copy.Transform.Position);
     }
 
+    [Fact]
+    public void DestroyTakesEffectAtTheEndOfTheFrame()
+    {
+        using var game = new TestGame();
+        var victim = game.Make<Recorder>("victim");
+        var child = game.Make<Recorder>("child", victim.SceneObject);
+        child.SceneObject.Tag = "Wheel";
+        game.Step();
+        game.Journal.Clear();
+
+        Component.Destroy(victim.SceneObject);
+        Assert.False(victim.SceneObject.IsDestroyed);
+        Assert.True(victim.SceneObject.PendingDestroy);
+        Assert.Null(game.Runtime.FindWithTag("Wheel")); // what goes with it is out of the lookups too
+        game.Step();
+
+        // No more ticks once asked for; the hooks come at the frame's end, the object's own first.
+        Assert.Equal(new[] { "victim.OnDisable", "victim.OnDestroy", "child.OnDisable", "child.OnDestroy" }, game.TakeJournal());
+        Assert.True(victim.SceneObject.IsDestroyed);
+        Assert.True(child.SceneObject.IsDestroyed);
+        Assert.False(victim.IsAlive);
+        Assert.DoesNotContain(victim.SceneObject, game.Runtime.Scenes.Active.Roots);
+    }
 
     [Fact]
     public void ADelayedDestroyWaitsInGameTime()
