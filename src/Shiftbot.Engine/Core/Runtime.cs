@@ -362,10 +362,15 @@ public sealed class Runtime : IDisposable
     /// <summary>Ends a scene: every object in it is destroyed, hooks and all.</summary>
     internal void Unload(Scene scene)
     {
-        var roots = scene.Roots.ToArray();
-        foreach (var root in roots) Teardown(root);
-        scene.ClearRoots();
+        // The scene stops being live before its objects go: what their last hooks make (debris from a
+        // destroy hook) is never woken and goes with the scene, rather than ticking on in no scene at all.
         scene.IsLoaded = false;
+        while (scene.Roots.Count > 0)
+        {
+            var roots = scene.Roots.ToArray();
+            scene.ClearRoots();
+            foreach (var root in roots) Teardown(root);
+        }
     }
 
     /// <summary>Drops a scene that was built but never became live (its hooks never ran).</summary>

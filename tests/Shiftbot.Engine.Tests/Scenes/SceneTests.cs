@@ -248,4 +248,30 @@ public class SceneTests
         Assert.DoesNotContain(game.Hooks, e => e.StartsWith("half", StringComparison.Ordinal));
         Assert.Contains("no road here", Assert.Single(game.Errors), StringComparison.Ordinal);
     }
+
+    /// <summary>Leaves debris behind when it goes, as a wrecked car does.</summary>
+    private sealed class Wreck : Component
+    {
+        protected internal override void OnDestroy() => new SceneObject("debris").AddComponent<Recorder>();
+    }
+
+    [Fact]
+    public void WhatADyingSceneMakesInItsLastHooksGoesWithIt()
+    {
+        var list = new BuildList()
+            .Add("race", _ => new SceneObject("car").AddComponent<Wreck>())
+            .Add("menu", _ => new SceneObject("menu-root").AddComponent<Recorder>());
+        using var game = new TestGame(list);
+        game.Runtime.Scenes.Load("race");
+        game.Step();
+        game.Runtime.Scenes.Load("menu");
+        game.Step();
+        game.Journal.Clear();
+        game.Step(3);
+
+        Assert.Null(game.Runtime.Find("debris"));
+        Assert.DoesNotContain(game.Journal, e => e.StartsWith("debris.", StringComparison.Ordinal));
+        Assert.Equal(3, game.Journal.Count(e => e == "menu-root.Tick"));
+        Assert.Empty(game.Errors);
+    }
 }
