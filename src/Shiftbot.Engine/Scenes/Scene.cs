@@ -23,6 +23,9 @@ public sealed class Scene
 
     public IReadOnlyList<SceneObject> Roots => _roots;
 
+    /// <summary>Objects its builder asked to keep across loads: they wake with the scene and then move out of it.</summary>
+    internal List<SceneObject>? KeepOnActivation;
+
     internal void AddRoot(SceneObject obj) => _roots.Add(obj);
 
     internal void RemoveRoot(SceneObject obj) => _roots.Remove(obj);

@@ -90,7 +90,19 @@ public sealed class SceneManager
     public void KeepAcrossLoads(SceneObject obj)
     {
         if (obj.Parent is not null) obj.SetParent(null);
-        if (obj.Scene == Kept) return;
+        if (obj.Scene == Kept || obj.IsDestroyed) return;
+        if (!obj.Scene.IsLoaded)
+        {
+            // Asked by a scene's builder: the object wakes with its scene, in its place among the roots,
+            // and is kept from then on; if that scene never becomes live, it goes with it.
+            (obj.Scene.KeepOnActivation ??= new List<SceneObject>()).Add(obj);
+            return;
+        }
+        MoveToKept(obj);
+    }
+
+    private void MoveToKept(SceneObject obj)
+    {
         obj.Scene.RemoveRoot(obj);
         obj.SetSceneRecursive(Kept);
         Kept.AddRoot(obj);
@@ -160,6 +172,12 @@ public sealed class SceneManager
         Active = scene;
         scene.IsLoaded = true;
         _runtime.Awaken(scene);
+        if (scene.KeepOnActivation is { } keep)
+        {
+            scene.KeepOnActivation = null;
+            foreach (var obj in keep)
+                if (!obj.IsDestroyed && obj.Scene == scene) KeepAcrossLoads(obj);
+        }
     }
 
     private void AbandonAsync()

@@ -274,4 +274,57 @@ public class SceneTests
         Assert.Equal(3, game.Journal.Count(e => e == "menu-root.Tick"));
         Assert.Empty(game.Errors);
     }
+
+    /// <summary>Stands for the ads SDK's object: made by the first scene's builder and kept for the whole game.</summary>
+    private sealed class Service : Recorder;
+
+    [Fact]
+    public void AnObjectKeptAcrossLoadsByItsScenesBuilderWakesWithThatScene()
+    {
+        var list = new BuildList()
+            .Add("boot", _ =>
+            {
+                var sdk = new SceneObject("sdk");
+                sdk.AddComponent<Service>();
+                sdk.Runtime.Scenes.KeepAcrossLoads(sdk);
+                new SceneObject("boot-root").AddComponent<Recorder>();
+            })
+            .Add("menu", _ => new SceneObject("menu-root").AddComponent<Recorder>());
+        using var game = new TestGame(list);
+        game.Runtime.Scenes.Load("boot");
+        game.Step();
+        Assert.Equal(new[] { "sdk.OnCreate", "sdk.OnEnable", "boot-root.OnCreate", "boot-root.OnEnable", "sdk.OnStart", "boot-root.OnStart" },
+            game.TakeJournal());
+
+        game.Runtime.Scenes.Load("menu");
+        game.Step(2);
+        var sdk = game.Runtime.Find("sdk")!;
+        Assert.Same(game.Runtime.Scenes.Kept, sdk.Scene);
+        Assert.Equal(2, game.Journal.Count(e => e == "sdk.Tick"));
+        Assert.DoesNotContain(game.Hooks, e => e.StartsWith("sdk.", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void AnObjectKeptByTheBuilderOfABackgroundLoadThatIsAbandonedGoesWithIt()
+    {
+        var list = new BuildList()
+            .Add("menu", _ => new SceneObject("menu-root").AddComponent<Recorder>())
+            .Add("race", _ =>
+            {
+                var radio = new SceneObject("radio");
+                radio.AddComponent<Recorder>();
+                radio.Runtime.Scenes.KeepAcrossLoads(radio);
+            });
+        using var game = new TestGame(list);
+        game.Runtime.Scenes.Load("menu");
+        game.Step();
+        game.Runtime.Scenes.LoadAsync("race", allowActivation: false);
+        game.Step();
+        game.Runtime.Scenes.Load("menu");
+        game.Step(2);
+
+        Assert.Null(game.Runtime.Find("radio"));
+        Assert.Empty(game.Runtime.Scenes.Kept.Roots);
+        Assert.DoesNotContain(game.Journal, e => e.StartsWith("radio.", StringComparison.Ordinal));
+    }
 }
