@@ -1,6 +1,7 @@
 using System.Numerics;
 using Shiftbot.Engine.Audio;
 using Shiftbot.Engine.Diagnostics;
+using Shiftbot.Engine.Input;
 using Shiftbot.Engine.Scenes;
 using Shiftbot.Engine.Storage;
 using Shiftbot.Engine.Timing;
@@ -42,6 +43,11 @@ public sealed class Runtime : IDisposable
         Scenes = new SceneManager(this, options.BuildList ?? new BuildList());
         Sequences = new SequenceScheduler(this);
         DelayedCalls = new DelayedCallScheduler(this);
+        // Input is polled before any other system, and the UI routes it right after, first thing in the frame.
+        Input = new InputState();
+        AddSystem(Input);
+        Ui = new UiSystem(Input);
+        AddSystem(Ui);
         Audio = new AudioSystem(this, options.AudioBackend ?? new AudioRecorder());
         AddSystem(Audio);
         Web = new WebSystem(this, options.Web ?? new WebOptions());
@@ -59,6 +65,12 @@ public sealed class Runtime : IDisposable
     public SequenceScheduler Sequences { get; }
 
     public DelayedCallScheduler DelayedCalls { get; }
+
+    /// <summary>Keys, pointer, gamepad and the scripted joystick, this frame.</summary>
+    public InputState Input { get; }
+
+    /// <summary>The canvases and pointer routing; scripts and key bindings click buttons through it.</summary>
+    public UiSystem Ui { get; }
 
     public Logger Logger { get; }
 

@@ -1,0 +1,59 @@
+namespace Shiftbot.Engine.Ui;
+
+/// <summary>
+/// A line or block of text in its rectangle. <see cref="Version"/> moves on only when the text itself
+/// changes, so the renderer keeps its encoded copy until then, and the <c>&lt;size=N&gt;</c> runs are
+/// parsed once per change, never per frame.
+/// </summary>
+public sealed class Text : Graphic
+{
+    private string _value = "";
+    private TextRun[] _runs = Array.Empty<TextRun>();
+    private int _runsVersion;
+    private bool _runsRich = true;
+
+    public Text()
+    {
+        // A label on a button must not steal the button's press; a text that should block sets this on.
+        RaycastTarget = false;
+    }
+
+    public string Value
+    {
+        get => _value;
+        set
+        {
+            value ??= "";
+            if (string.Equals(_value, value, StringComparison.Ordinal)) return;
+            _value = value;
+            Version++;
+        }
+    }
+
+    /// <summary>Counts the changes of <see cref="Value"/>.</summary>
+    public int Version { get; private set; }
+
+    /// <summary>Size in reference pixels; the HUD keeps to 18 and above.</summary>
+    public int FontSize { get; set; } = 24;
+
+    public TextAlignment Alignment { get; set; } = TextAlignment.UpperLeft;
+
+    /// <summary>Whether <c>&lt;size=N&gt;</c> tags are markup (on) or shown as written (off).</summary>
+    public bool SupportRichText { get; set; } = true;
+
+    /// <summary>The text as runs of one size each, re-read only after the text changes.</summary>
+    public IReadOnlyList<TextRun> Runs
+    {
+        get
+        {
+            if (_runsVersion != Version || _runsRich != SupportRichText)
+            {
+                _runs = SupportRichText ? RichText.Parse(_value)
+                    : _value.Length == 0 ? Array.Empty<TextRun>() : new[] { new TextRun(_value, null) };
+                _runsVersion = Version;
+                _runsRich = SupportRichText;
+            }
+            return _runs;
+        }
+    }
+}
