@@ -180,6 +180,48 @@ public class HookTests
         Assert.Empty(game.Errors);
     }
 
+    /// <summary>Switches its target off and on again from its tick, as a panel refreshed by a hide and show is.</summary>
+    private sealed class Flicker : Component
+    {
+        public Component? Target;
+        public bool ByObject;
+
+        protected internal override void Tick()
+        {
+            if (ByObject)
+            {
+                Target!.SceneObject.SetActive(false);
+                Target.SceneObject.SetActive(true);
+            }
+            else
+            {
+                Target!.Enabled = false;
+                Target.Enabled = true;
+            }
+        }
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void AComponentSwitchedOffAndOnWithinAFrameKeepsItsTickAndItsPlace(bool byObject)
+    {
+        using var game = new TestGame();
+        var flicker = game.Make<Flicker>("flicker");
+        var target = game.Make<Recorder>("target");
+        game.Make<Recorder>("after");
+        flicker.Target = target;
+        flicker.ByObject = byObject;
+        game.Step(); // frame 1: all start
+        game.Journal.Clear();
+        game.Step();
+
+        Assert.Equal(new[] { "target.OnDisable", "target.OnEnable", "target.Tick", "after.Tick", "target.LateTick", "after.LateTick" },
+            game.TakeJournal());
+        game.Step(4);
+        Assert.Equal(4, game.Journal.Count(e => e == "target.Tick"));
+    }
+
     private sealed class Plain : Component;
 
     private class TickOnly : Component
