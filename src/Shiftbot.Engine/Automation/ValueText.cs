@@ -11,9 +11,6 @@ public static class ValueText
 {
     private static readonly CultureInfo Inv = CultureInfo.InvariantCulture;
 
-    /// <summary>Lets a type choose the text a script prints for it (a UI text prints its text).</summary>
-    public static Func<object, string?>? CustomFormat { get; set; }
-
     public static string Format(object? value)
     {
         switch (value)
@@ -30,9 +27,8 @@ public static class ValueText
             case Quaternion q: return "(" + F2(q.X) + ", " + F2(q.Y) + ", " + F2(q.Z) + ", " + F2(q.W) + ")";
             case SceneObject o: return o.Name;
             case Transform t: return t.SceneObject.Name;
+            case Ui.Text text: return text.Value;
         }
-        if (CustomFormat?.Invoke(value) is { } custom) return custom;
-        if (value is IUiDisplayText text) return text.DisplayText;
         if (value is Component c) return c.SceneObject.Name;
         if (value is IEnumerable items)
         {
@@ -107,10 +103,4 @@ public static class ValueText
                 throw new ScriptError("'" + parts[i] + "' is not a number");
         return result;
     }
-}
-
-/// <summary>A component whose printed value is a text it shows (a UI text) rather than its object's name.</summary>
-public interface IUiDisplayText
-{
-    string DisplayText { get; }
 }
