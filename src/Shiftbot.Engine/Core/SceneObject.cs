@@ -196,7 +196,9 @@ public sealed class SceneObject
         var position = Transform.Position;
         var rotation = Transform.WorldRotation;
         var scale = Transform.LossyScale;
-        bool wasActive = ActiveInHierarchy;
+        // Live means active in a live scene: moving between a scene still being built and a live one
+        // (the kept objects' scene) wakes or sends to sleep as much as a change of activity does.
+        bool wasLive = ActiveInHierarchy && Scene.IsLoaded;
 
         if (Parent is null) Scene.RemoveRoot(this);
         else Parent._children.Remove(this);
@@ -215,7 +217,7 @@ public sealed class SceneObject
         if (keepWorldPose) Transform.SetWorldPose(position, rotation, scale);
         else Transform.Touch();
 
-        if (wasActive != ActiveInHierarchy) Runtime.RefreshSubtree(this, deactivated: wasActive);
+        if (wasLive != (ActiveInHierarchy && Scene.IsLoaded)) Runtime.RefreshSubtree(this, deactivated: wasLive);
     }
 
     internal void SetSceneRecursive(Scene scene)

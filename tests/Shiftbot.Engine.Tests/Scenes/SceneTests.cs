@@ -327,4 +327,37 @@ public class SceneTests
         Assert.Empty(game.Runtime.Scenes.Kept.Roots);
         Assert.DoesNotContain(game.Journal, e => e.StartsWith("radio.", StringComparison.Ordinal));
     }
+
+    [Fact]
+    public void MovingBetweenASceneStillBuildingAndALiveOneWakesOrSendsToSleep()
+    {
+        var list = new BuildList()
+            .Add("menu", _ => new SceneObject("menu-root").AddComponent<Recorder>())
+            .Add("race", _ =>
+            {
+                new SceneObject("racer").AddComponent<Recorder>();
+                new SceneObject("track");
+            });
+        using var game = new TestGame(list);
+        var scenes = game.Runtime.Scenes;
+        scenes.Load("menu");
+        game.Step();
+        var keeper = game.Make("keeper");
+        scenes.KeepAcrossLoads(keeper);
+        var load = scenes.LoadAsync("race", allowActivation: false)!;
+        game.Step(); // built, held back
+        game.Journal.Clear();
+        var racer = load.Built!.Roots.First(o => o.Name == "racer");
+        var track = load.Built!.Roots.First(o => o.Name == "track");
+
+        racer.SetParent(keeper); // into the live kept scene: it wakes now
+        game.Runtime.Find("menu-root")!.SetParent(track); // into the scene still building: it sleeps
+        Assert.Equal(new[] { "racer.OnCreate", "racer.OnEnable", "menu-root.OnDisable" }, game.TakeJournal());
+
+        load.AllowActivation = true;
+        game.Step();
+        Assert.Equal(new[] { "racer.OnStart", "menu-root.OnEnable" }, game.Hooks);
+        Assert.Same(scenes.Kept, racer.Scene);
+        Assert.Same(scenes.Active, game.Runtime.Find("track/menu-root")!.Scene);
+    }
 }
