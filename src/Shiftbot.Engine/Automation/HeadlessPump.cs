@@ -1,7 +1,6 @@
-using Shiftbot.Engine.Automation;
 using Shiftbot.Engine.Timing;
 
-namespace Shiftbot.Desktop;
+namespace Shiftbot.Engine.Automation;
 
 /// <summary>Frames for a headless run: the fixed clock, as fast as the machine goes, nothing drawn.</summary>
 public sealed class HeadlessPump : IFramePump

@@ -56,7 +56,7 @@ public sealed class ScriptControlsTests : IDisposable
         });
         _runtime = new Runtime(new RuntimeOptions { BuildList = scenes });
         var driver = new FixedRateDriver(_runtime, 60);
-        _runner = new ScriptRunner(_runtime, new Pump(driver), new ScriptControls(_runtime), _out);
+        _runner = new ScriptRunner(_runtime, new HeadlessPump(driver), new ScriptControls(_runtime), _out);
     }
 
     private static void MakeButton(SceneObject canvas, string name, InputWatcher watcher, string argument, bool interactable)
@@ -111,16 +111,5 @@ public sealed class ScriptControlsTests : IDisposable
         Assert.Equal(new Vector2(0.5f, -1f), watcher.stick);
         Assert.Equal(0, Run("stick 0 0", "frames 1"));
         Assert.Equal(Vector2.Zero, watcher.stick);
-    }
-
-    private sealed class Pump : IFramePump
-    {
-        private readonly FixedRateDriver _driver;
-
-        public Pump(FixedRateDriver driver) => _driver = driver;
-
-        public void Frame() => _driver.Frame();
-
-        public void Screenshot(string path) => throw new ScriptError("no window");
     }
 }

@@ -66,7 +66,7 @@ public sealed class ScriptRunnerTests : IDisposable
             });
         _runtime = new Runtime(new RuntimeOptions { BuildList = scenes });
         var driver = new FixedRateDriver(_runtime, 60);
-        _runner = new ScriptRunner(_runtime, new TestPump(driver), new NoControls(), _out);
+        _runner = new ScriptRunner(_runtime, new HeadlessPump(driver), new NoControls(), _out);
     }
 
     public void Dispose() => _runtime.Dispose();
@@ -241,17 +241,6 @@ public sealed class ScriptRunnerTests : IDisposable
         int exit = Run("print timescale", "quit", "jump");
         Assert.Equal(0, exit);
         Assert.True(_runner.Quit);
-    }
-
-    private sealed class TestPump : IFramePump
-    {
-        private readonly FixedRateDriver _driver;
-
-        public TestPump(FixedRateDriver driver) => _driver = driver;
-
-        public void Frame() => _driver.Frame();
-
-        public void Screenshot(string path) => throw new ScriptError("no window");
     }
 
     private sealed class NoControls : IScriptControls
