@@ -16,12 +16,19 @@ public static class Wait
 
     /// <summary>Waits this many seconds of game time (standing still while the time scale is 0);
     /// 0 resumes on the next frame.</summary>
-    public static WaitSeconds Seconds(float seconds) =>
-        Scaled.Count < CacheLimit ? Scaled.GetOrAdd(seconds, static s => new WaitSeconds(s)) : new WaitSeconds(seconds);
+    public static WaitSeconds Seconds(float seconds)
+    {
+        // Look up first: counting a concurrent dictionary takes all its locks, too dear for every yield.
+        if (Scaled.TryGetValue(seconds, out var wait)) return wait;
+        return Scaled.Count < CacheLimit ? Scaled.GetOrAdd(seconds, static s => new WaitSeconds(s)) : new WaitSeconds(seconds);
+    }
 
     /// <summary>Waits this many seconds of real time, paused game or not.</summary>
-    public static WaitRealSeconds RealSeconds(float seconds) =>
-        Real.Count < CacheLimit ? Real.GetOrAdd(seconds, static s => new WaitRealSeconds(s)) : new WaitRealSeconds(seconds);
+    public static WaitRealSeconds RealSeconds(float seconds)
+    {
+        if (Real.TryGetValue(seconds, out var wait)) return wait;
+        return Real.Count < CacheLimit ? Real.GetOrAdd(seconds, static s => new WaitRealSeconds(s)) : new WaitRealSeconds(seconds);
+    }
 
     /// <summary>Resumes after this frame has been drawn.</summary>
     public static WaitEndOfFrame EndOfFrame { get; } = new();
