@@ -15,7 +15,9 @@ public static class Wait
     private static readonly ConcurrentDictionary<float, WaitRealSeconds> Real = new();
 
     /// <summary>Waits this many seconds of game time (standing still while the time scale is 0);
-    /// 0 resumes on the next frame.</summary>
+    /// 0 resumes on the next frame. Asked for in frame k of a run at 60 frames a second, 1 s resumes in
+    /// frame k + 60: the first frame whose game time has reached it, sixty frame times that a float
+    /// makes a hair short of a second counting as a second (<see cref="GameClock"/>'s tolerance).</summary>
     public static WaitSeconds Seconds(float seconds)
     {
         // Look up first: counting a concurrent dictionary takes all its locks, too dear for every yield.
