@@ -7,8 +7,10 @@ namespace Shiftbot.Engine.Core;
 
 /// <summary>
 /// Copies a scene object and everything below it. Component fields are copied; a field that points at
-/// an object, transform or component inside the copied hierarchy points at its copy; arrays and lists
-/// are copied too (with the same re-pointing), so the copy never shares them with the original.
+/// an object, transform or component inside the copied hierarchy points at its copy, and so does a handler
+/// bound to one of its components; arrays and lists are copied too (with the same re-pointing), so the
+/// copy never shares them with the original. Other objects a field holds (clips, settings, dictionaries)
+/// are shared with the template, as assets are: a component that keeps per-copy state in them makes it in its hooks.
 /// </summary>
 internal static class Cloner
 {
@@ -98,6 +100,8 @@ internal static class Cloner
         {
             case SceneObject or Transform or Component:
                 return map.TryGetValue(value, out var copy) ? copy : value;
+            case Delegate d:
+                return RepointDelegate(d, map);
             case Array array:
                 var arrayCopy = (Array)array.Clone();
                 if (!array.GetType().GetElementType()!.IsValueType)
@@ -111,6 +115,20 @@ internal static class Cloner
             default:
                 return value;
         }
+    }
+
+    /// <summary>A handler bound to a component of the template calls the same method on its copy.</summary>
+    private static Delegate RepointDelegate(Delegate d, Dictionary<object, object> map)
+    {
+        var parts = d.GetInvocationList();
+        if (parts.Length > 1)
+        {
+            var combined = new Delegate?[parts.Length];
+            for (int i = 0; i < parts.Length; i++) combined[i] = RepointDelegate(parts[i], map);
+            return Delegate.Combine(combined)!;
+        }
+        if (d.Target is not { } target || !map.TryGetValue(target, out var copy)) return d;
+        return Delegate.CreateDelegate(d.GetType(), copy, d.Method);
     }
 
     private static FieldInfo[] FieldsOf(Type type) => FieldsByType.GetOrAdd(type, static t =>

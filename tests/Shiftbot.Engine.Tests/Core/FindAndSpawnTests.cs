@@ -108,6 +108,9 @@ public class FindAndSpawnTests
         public int[] Ammo = Array.Empty<int>();
         public Vector3 Offset;
         public string Label = "";
+        public Action? OnFire;
+
+        public void Shoot() => TestJournal.Note(this, "Shoot");
     }
 
     [Fact]
@@ -133,6 +136,8 @@ public class FindAndSpawnTests
         rig.Ammo = new[] { 1, 2, 3 };
         rig.Offset = new Vector3(4, 5, 6);
         rig.Label = "north";
+        rig.OnFire = rig.Shoot;
+        rig.OnFire += rig.Shoot;
         var muzzleRig = muzzle.AddComponent<Recorder>();
         template.SetActive(true);
         game.Step();
@@ -169,6 +174,11 @@ public class FindAndSpawnTests
         Assert.Equal(rig.Offset, copyRig.Offset);
         Assert.Equal("north", copyRig.Label);
         Assert.NotSame(muzzleRig, copyMuzzle.GetComponent<Recorder>());
+        copy.Name = "copy";
+        copyRig.OnFire!();
+        Assert.Equal(new[] { "copy.Shoot", "copy.Shoot" }, game.TakeJournal()); // the handler calls the copy's own method
+        rig.OnFire!();
+        Assert.Equal(new[] { "turret.Shoot", "turret.Shoot" }, game.TakeJournal());
 
         // The template is untouched.
         Assert.Same(barrel, rig.Barrel);
@@ -176,7 +186,7 @@ public class FindAndSpawnTests
         Assert.Equal(new[] { barrel, world }, rig.Parts);
 
         game.Step();
-        Assert.Equal(new[] { "turret.OnStart", "muzzle.OnStart" }, game.Hooks.Where(e => e.EndsWith("OnStart", StringComparison.Ordinal)));
+        Assert.Equal(new[] { "copy.OnStart", "muzzle.OnStart" }, game.Hooks.Where(e => e.EndsWith("OnStart", StringComparison.Ordinal)));
     }
 
     [Fact]
