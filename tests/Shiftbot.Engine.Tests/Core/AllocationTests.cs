@@ -86,10 +86,9 @@ public class AllocationTests(ITestOutputHelper output)
         game.Step(300); // warm-up: every path taken, every list at its size
 
         // Ten rounds of 60 frames. The game's own thread must allocate nothing in any of them. The
-        // process-wide count also sees the test runner's threads at work (reporting other tests), so
-        // the quietest round stands for the game.
-        // (The figures are written out only afterwards: the runner handles each written line on a thread
-        // of its own, which would count.)
+        // process-wide count also sees the test runner's threads at work (reporting the tests before
+        // this one), so the quietest round stands for the game. The figures are written out only
+        // afterwards: the runner handles each written line on a thread of its own, which would count.
         long quietestTotal = long.MaxValue;
         var figures = new (long Total, long Thread)[10];
         for (int round = 0; round < figures.Length; round++)
