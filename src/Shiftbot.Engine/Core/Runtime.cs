@@ -576,5 +576,6 @@ public sealed class Runtime : IDisposable
         foreach (var system in _fixedSystems) (system as IDisposable)?.Dispose();
         (Store as IDisposable)?.Dispose();
         if (_current == this) _current = null;
+        if (Log.Current == Logger) Log.Current = Log.Fallback;
     }
 }

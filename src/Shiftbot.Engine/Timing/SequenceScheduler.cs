@@ -74,8 +74,21 @@ public sealed class SequenceScheduler
     internal void Stop(Sequence s)
     {
         s.Running = false;
-        s.Stack.Clear();
         s.Condition = null;
+        // Let the routines run their finally blocks, innermost first; one that throws there is only logged.
+        for (int i = s.Stack.Count - 1; i >= 0; i--)
+        {
+            if (s.Stack[i] is not IDisposable routine) continue;
+            try
+            {
+                routine.Dispose();
+            }
+            catch (Exception e)
+            {
+                Log.Exception("Sequence " + s.Name + " on " + s.Owner + " while stopping", e);
+            }
+        }
+        s.Stack.Clear();
     }
 
     internal void StopAll(Component owner)

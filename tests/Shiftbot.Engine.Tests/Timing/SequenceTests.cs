@@ -41,6 +41,18 @@ public class SequenceTests
             }
         }
 
+        public IEnumerator Guarded()
+        {
+            try
+            {
+                yield return Inner();
+            }
+            finally
+            {
+                TestJournal.Note(this, "cleaned up@" + Clock.FrameCount);
+            }
+        }
+
         public IEnumerator Count(int times)
         {
             for (int i = 0; i < times; i++)
@@ -226,6 +238,20 @@ public class SequenceTests
         Assert.False(b.IsRunning);
         Assert.True(theirs.IsRunning);
         Assert.Equal(new[] { "other.theirs@4", "other.theirs@5" }, game.Hooks);
+    }
+
+    [Fact]
+    public void AStoppedSequenceRunsItsFinallyBlocks()
+    {
+        var (game, host) = NewGame();
+        using var _ = game;
+        host.StartSequence(host.Guarded());
+        game.Step(3);
+        host.StopAllSequences();
+        Assert.Equal(new[] { "host.inner begins@1" }, game.Hooks.Take(1));
+        Assert.Single(game.Hooks, h => h.StartsWith("host.cleaned up", StringComparison.Ordinal));
+        game.Step(40);
+        Assert.Single(game.Hooks, h => h.StartsWith("host.cleaned up", StringComparison.Ordinal));
     }
 
     public static TheoryData<string, bool> OwnerChanges => new()
