@@ -1,0 +1,45 @@
+using System.Globalization;
+
+namespace Shiftbot.Bench;
+
+/// <summary>The benchmark's command line: <c>[--frames N] [--cars N] [--json] [--only NAME[,NAME…]]</c>.</summary>
+public sealed class BenchOptions
+{
+    public int Frames { get; private set; } = 600;
+    public int Cars { get; private set; } = 40;
+    public bool Json { get; private set; }
+    public HashSet<string> Only { get; } = new(StringComparer.OrdinalIgnoreCase);
+
+    public static BenchOptions Parse(string[] args)
+    {
+        var o = new BenchOptions();
+        for (int i = 0; i < args.Length; i++)
+        {
+            switch (args[i])
+            {
+                case "--frames": o.Frames = Positive(args, ref i); break;
+                case "--cars": o.Cars = Positive(args, ref i); break;
+                case "--json": o.Json = true; break;
+                case "--only":
+                    foreach (var name in Next(args, ref i).Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries)) o.Only.Add(name);
+                    break;
+                default: throw new ArgumentException("unknown option '" + args[i] + "'");
+            }
+        }
+        return o;
+    }
+
+    private static string Next(string[] args, ref int i)
+    {
+        if (i + 1 >= args.Length) throw new ArgumentException(args[i] + " needs a value");
+        return args[++i];
+    }
+
+    private static int Positive(string[] args, ref int i)
+    {
+        string option = args[i], text = Next(args, ref i);
+        if (!int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out int n) || n <= 0)
+            throw new ArgumentException(option + " takes a whole number above 0");
+        return n;
+    }
+}

@@ -1,0 +1,52 @@
+using System.Diagnostics;
+using Shiftbot.Engine.Core;
+using Shiftbot.Engine.Timing;
+
+namespace Shiftbot.Bench;
+
+/// <summary>The engine's frame loop with 1,000 ticking components: time and bytes per frame, beside a bare loop calling the same ticks.</summary>
+public sealed class FrameLoopFigure : IBenchFigure
+{
+    public string Name => "frameloop";
+
+    private sealed class Spinner : Component
+    {
+        public float Angle;
+
+        protected override void Tick() => Angle += Clock.DeltaTime;
+    }
+
+    public IEnumerable<BenchResult> Run(BenchOptions options, TextWriter log)
+    {
+        const int count = 1000;
+        using var runtime = new Runtime();
+        var spinners = new Spinner[count];
+        for (int i = 0; i < count; i++) spinners[i] = new SceneObject("spinner " + i).AddComponent<Spinner>();
+        var driver = new FixedRateDriver(runtime, 60);
+        driver.Frames(300);
+
+        var times = new double[options.Frames];
+        long before = GC.GetTotalAllocatedBytes(true);
+        for (int f = 0; f < options.Frames; f++)
+        {
+            long start = Stopwatch.GetTimestamp();
+            driver.Frame();
+            times[f] = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+        }
+        long bytes = GC.GetTotalAllocatedBytes(true) - before;
+
+        // The floor: the same ticks called straight from an array.
+        var bare = new double[options.Frames];
+        var angles = new float[count];
+        for (int f = 0; f < options.Frames; f++)
+        {
+            long start = Stopwatch.GetTimestamp();
+            for (int i = 0; i < count; i++) angles[i] += 1f / 60f;
+            bare[f] = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+        }
+
+        yield return new BenchResult("frame loop, 1000 ticking components, median", "ms", Stats.Median(times), Stats.Median(bare));
+        yield return new BenchResult("frame loop, 1000 ticking components, p99", "ms", Stats.Percentile(times, 0.99), Stats.Percentile(bare, 0.99));
+        yield return new BenchResult("frame loop, bytes allocated per frame", "B", (double)bytes / options.Frames);
+    }
+}

@@ -1,0 +1,47 @@
+using System.Text.Json;
+
+namespace Shiftbot.Bench;
+
+/// <summary>
+/// Measures the game against the libraries' own floor and prints one line per figure (or JSON with
+/// <c>--json</c>). Figures are the classes of this assembly that implement <see cref="IBenchFigure"/>.
+/// </summary>
+public static class Program
+{
+    public static int Main(string[] args)
+    {
+        BenchOptions options;
+        try
+        {
+            options = BenchOptions.Parse(args);
+        }
+        catch (ArgumentException e)
+        {
+            Console.Error.WriteLine("bench: " + e.Message);
+            Console.Error.WriteLine("usage: Shiftbot.Bench [--frames N] [--cars N] [--json] [--only NAME[,NAME…]]");
+            return 2;
+        }
+
+        var figures = typeof(Program).Assembly.GetTypes()
+            .Where(t => typeof(IBenchFigure).IsAssignableFrom(t) && t is { IsInterface: false, IsAbstract: false })
+            .Select(t => (IBenchFigure)Activator.CreateInstance(t)!)
+            .Where(f => options.Only.Count == 0 || options.Only.Contains(f.Name))
+            .OrderBy(f => f.Name, StringComparer.Ordinal)
+            .ToList();
+
+        var results = new List<BenchResult>();
+        var log = options.Json ? Console.Error : Console.Out;
+        foreach (var figure in figures)
+        {
+            foreach (var result in figure.Run(options, Console.Error))
+            {
+                results.Add(result);
+                if (!options.Json) Console.WriteLine(result.ToLine());
+            }
+        }
+        if (options.Json)
+            Console.WriteLine(JsonSerializer.Serialize(results, new JsonSerializerOptions { WriteIndented = true }));
+        log.Flush();
+        return 0;
+    }
+}
