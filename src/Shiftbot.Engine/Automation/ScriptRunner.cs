@@ -185,7 +185,9 @@ public sealed class ScriptRunner
                 foreach (var line in _runtime.Logger.TakeUnread()) _out.WriteLine("log: " + line);
                 return;
             case "scene":
-                text = _runtime.Scenes.ActiveName + " (" + _runtime.Scenes.ActiveBuildIndex.ToString(CultureInfo.InvariantCulture) + ")";
+                text = _runtime.Scenes.ActiveBuildIndex < 0
+                    ? "(none)"
+                    : _runtime.Scenes.ActiveName + " (" + _runtime.Scenes.ActiveBuildIndex.ToString(CultureInfo.InvariantCulture) + ")";
                 break;
             case "timescale":
                 text = ValueText.Format(_runtime.Clock.TimeScale);

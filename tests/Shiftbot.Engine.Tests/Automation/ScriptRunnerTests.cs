@@ -238,9 +238,10 @@ public sealed class ScriptRunnerTests : IDisposable
     [Fact]
     public void Quit_ends_the_run_before_the_remaining_lines()
     {
-        int exit = Run("print timescale", "quit", "jump");
+        int exit = Run("print scene", "quit", "jump");
         Assert.Equal(0, exit);
         Assert.True(_runner.Quit);
+        Assert.Equal(new[] { "scene = (none)" }, Printed());
     }
 
     private sealed class NoControls : IScriptControls
