@@ -38,6 +38,18 @@ public sealed class Text : Graphic
 
     public TextAlignment Alignment { get; set; } = TextAlignment.UpperLeft;
 
+    /// <summary>The bold face of the game's font rather than the regular one.</summary>
+    public bool Bold { get; set; }
+
+    /// <summary>A drop shadow or outline behind the letters; the HUD sets one on every text over the 3D view.</summary>
+    public TextEffect Effect { get; set; } = TextEffect.None;
+
+    /// <summary>The shadow's or outline's colour; its alpha is multiplied by the text's own.</summary>
+    public Color EffectColor { get; set; } = new(0f, 0f, 0f, 0.8f);
+
+    /// <summary>How far the shadow falls, or how thick the outline is, in reference pixels.</summary>
+    public float EffectDistance { get; set; } = 2f;
+
     /// <summary>Whether <c>&lt;size=N&gt;</c> tags are markup (on) or shown as written (off).</summary>
     public bool SupportRichText { get; set; } = true;
 
