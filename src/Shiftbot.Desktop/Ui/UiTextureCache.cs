@@ -1,0 +1,74 @@
+using Raylib_cs;
+using EngineTexture = Shiftbot.Engine.Rendering.Texture;
+
+namespace Shiftbot.Desktop.Ui;
+
+/// <summary>
+/// The GPU copies of the textures the UI draws: each engine texture is uploaded the first time an
+/// image shows it and kept; one no image has shown for a while (an icon whose promotion has gone) is
+/// unloaded, and uploaded again should it come back.
+/// </summary>
+internal sealed unsafe class UiTextureCache : IDisposable
+{
+    private const int ForgetAfterFrames = 600;
+
+    private readonly Dictionary<EngineTexture, Entry> _uploaded = new();
+    private readonly List<EngineTexture> _stale = new();
+
+    public int Count => _uploaded.Count;
+
+    public Texture2D Get(EngineTexture texture, int frame)
+    {
+        if (!_uploaded.TryGetValue(texture, out var entry))
+        {
+            entry = new Entry { Gpu = Upload(texture) };
+            _uploaded.Add(texture, entry);
+        }
+        entry.LastUsed = frame;
+        return entry.Gpu;
+    }
+
+    /// <summary>Unloads the textures not drawn in the last <see cref="ForgetAfterFrames"/> frames.</summary>
+    public void Sweep(int frame)
+    {
+        foreach (var (texture, entry) in _uploaded)
+            if (frame - entry.LastUsed > ForgetAfterFrames) _stale.Add(texture);
+        foreach (var texture in _stale)
+        {
+            Raylib.UnloadTexture(_uploaded[texture].Gpu);
+            _uploaded.Remove(texture);
+        }
+        _stale.Clear();
+    }
+
+    public void Dispose()
+    {
+        foreach (var entry in _uploaded.Values) Raylib.UnloadTexture(entry.Gpu);
+        _uploaded.Clear();
+    }
+
+    private static Texture2D Upload(EngineTexture texture)
+    {
+        // Our textures are RGBA rows from the top, as Raylib's images are; the GPU gets its own copy.
+        fixed (byte* pixels = texture.Pixels)
+        {
+            var image = new Image
+            {
+                Data = pixels,
+                Width = texture.Width,
+                Height = texture.Height,
+                Mipmaps = 1,
+                Format = PixelFormat.UncompressedR8G8B8A8,
+            };
+            var gpu = Raylib.LoadTextureFromImage(image);
+            Raylib.SetTextureFilter(gpu, TextureFilter.Bilinear);
+            return gpu;
+        }
+    }
+
+    private sealed class Entry
+    {
+        public Texture2D Gpu;
+        public int LastUsed;
+    }
+}
