@@ -27,6 +27,12 @@ public sealed class Texture
     /// <summary>RGBA, four bytes a pixel, <see cref="Width"/> pixels a row, the top row first.</summary>
     public byte[] Pixels { get; }
 
+    /// <summary>Counts the changes announced by <see cref="MarkChanged"/>: the host uploads the pixels again when it moves on.</summary>
+    public int Version { get; private set; }
+
+    /// <summary>Says the pixels have been written to since the texture was last drawn.</summary>
+    public void MarkChanged() => Version++;
+
     /// <summary>The pixel at column <paramref name="x"/> of row <paramref name="y"/> (from the top), as (r, g, b, a).</summary>
     public (byte R, byte G, byte B, byte A) GetPixel(int x, int y)
     {

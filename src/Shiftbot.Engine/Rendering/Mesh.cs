@@ -1,0 +1,300 @@
+using System.Collections.Concurrent;
+using System.Numerics;
+
+namespace Shiftbot.Engine.Rendering;
+
+/// <summary>
+/// Triangles to draw: a position, a normal and a texture coordinate per vertex, three indices a
+/// triangle. Coordinates are the game's own (Y up, +Z forward, +X right); a triangle faces the side from
+/// which its corners run clockwise, the side that cross(b − a, c − a) points to, and only that side is
+/// drawn. A mesh never changes once made, so the host uploads it once and any number of renderers share
+/// it. The primitives are flat-shaded (every face has its own vertices and normal, the game's low-poly
+/// look) and centred on the origin; asking twice for the same primitive gives the same mesh, so that the
+/// renderers of one shape and one material are drawn together.
+/// </summary>
+public sealed class Mesh
+{
+    /// <summary>The most vertices one mesh holds (the host indexes them with 16 bits).</summary>
+    public const int MaxVertices = 65535;
+
+    private enum Shape { Box, Cylinder, Sphere, Plane, Cone }
+
+    private static readonly ConcurrentDictionary<(Shape, float, float, float, int, int), Mesh> Shared = new();
+
+    private readonly Vector3[] _positions;
+    private readonly Vector3[] _normals;
+    private readonly Vector2[] _texCoords;
+    private readonly int[] _indices;
+
+    /// <summary>A mesh from its vertices and triangles (copied). Every array but the indices has one entry a vertex.</summary>
+    public Mesh(string name, IReadOnlyList<Vector3> positions, IReadOnlyList<Vector3> normals, IReadOnlyList<Vector2> texCoords,
+        IReadOnlyList<int> indices)
+    {
+        ArgumentNullException.ThrowIfNull(positions);
+        ArgumentNullException.ThrowIfNull(normals);
+        ArgumentNullException.ThrowIfNull(texCoords);
+        ArgumentNullException.ThrowIfNull(indices);
+        int count = positions.Count;
+        if (count > MaxVertices)
+            throw new ArgumentException("a mesh holds at most " + MaxVertices + " vertices, not " + count + "; split it into parts", nameof(positions));
+        if (normals.Count != count || texCoords.Count != count)
+            throw new ArgumentException("a mesh needs one normal and one texture coordinate per position", nameof(normals));
+        if (indices.Count % 3 != 0)
+            throw new ArgumentException("triangles take three indices each, not " + indices.Count + " in all", nameof(indices));
+
+        _positions = new Vector3[count];
+        _normals = new Vector3[count];
+        _texCoords = new Vector2[count];
+        _indices = new int[indices.Count];
+        var min = new Vector3(float.MaxValue);
+        var max = new Vector3(float.MinValue);
+        for (int i = 0; i < count; i++)
+        {
+            var p = positions[i];
+            if (!float.IsFinite(p.X) || !float.IsFinite(p.Y) || !float.IsFinite(p.Z))
+                throw new ArgumentException("vertex " + i + " of mesh '" + name + "' is not a finite point", nameof(positions));
+            _positions[i] = p;
+            _normals[i] = normals[i];
+            _texCoords[i] = texCoords[i];
+            min = Vector3.Min(min, p);
+            max = Vector3.Max(max, p);
+        }
+        for (int i = 0; i < _indices.Length; i++)
+        {
+            int index = indices[i];
+            if ((uint)index >= (uint)count)
+                throw new ArgumentOutOfRangeException(nameof(indices), "index " + index + " of mesh '" + name + "' is past its " + count + " vertices");
+            _indices[i] = index;
+        }
+        Name = name ?? "";
+        BoundsMin = count > 0 ? min : Vector3.Zero;
+        BoundsMax = count > 0 ? max : Vector3.Zero;
+    }
+
+    public string Name { get; }
+
+    public ReadOnlySpan<Vector3> Positions => _positions;
+
+    /// <summary>Unit normals, one a vertex, pointing out of the side that is drawn.</summary>
+    public ReadOnlySpan<Vector3> Normals => _normals;
+
+    /// <summary>Texture coordinates, (0, 0) at the top-left of a texture.</summary>
+    public ReadOnlySpan<Vector2> TexCoords => _texCoords;
+
+    public ReadOnlySpan<int> Indices => _indices;
+
+    public int VertexCount => _positions.Length;
+
+    public int TriangleCount => _indices.Length / 3;
+
+    /// <summary>The corners of the box that holds every vertex, in the mesh's own coordinates.</summary>
+    public Vector3 BoundsMin { get; }
+
+    public Vector3 BoundsMax { get; }
+
+    /// <summary>
+    /// A flat-shaded mesh of the given triangles (clockwise seen from the side that is drawn): every
+    /// triangle gets its own three vertices and the normal of its face. For content shapes such as a
+    /// wedge, a ramp or a roof.
+    /// </summary>
+    public static Mesh FromTriangles(string name, IReadOnlyList<Vector3> positions, IReadOnlyList<int> indices, IReadOnlyList<Vector2>? texCoords = null)
+    {
+        ArgumentNullException.ThrowIfNull(positions);
+        ArgumentNullException.ThrowIfNull(indices);
+        if (indices.Count % 3 != 0)
+            throw new ArgumentException("triangles take three indices each, not " + indices.Count + " in all", nameof(indices));
+        if (texCoords is not null && texCoords.Count != positions.Count)
+            throw new ArgumentException("one texture coordinate per position", nameof(texCoords));
+        var builder = new FlatMeshBuilder();
+        for (int i = 0; i < indices.Count; i += 3)
+        {
+            int a = indices[i], b = indices[i + 1], c = indices[i + 2];
+            if ((uint)a >= (uint)positions.Count || (uint)b >= (uint)positions.Count || (uint)c >= (uint)positions.Count)
+                throw new ArgumentOutOfRangeException(nameof(indices), "triangle " + i / 3 + " of mesh '" + name + "' points past its " + positions.Count + " positions");
+            builder.AddTriangle(positions[a], positions[b], positions[c],
+                texCoords?[a] ?? Vector2.Zero, texCoords?[b] ?? Vector2.Zero, texCoords?[c] ?? Vector2.Zero);
+        }
+        return builder.ToMesh(name);
+    }
+
+    // ---- primitives --------------------------------------------------------------------------------
+
+    /// <summary>A box of that size (full side lengths), centred on the origin.</summary>
+    public static Mesh Box(Vector3 size) => Box(size.X, size.Y, size.Z);
+
+    public static Mesh Box(float width, float height, float depth)
+    {
+        Positive(width, nameof(width));
+        Positive(height, nameof(height));
+        Positive(depth, nameof(depth));
+        return Shared.GetOrAdd((Shape.Box, width, height, depth, 0, 0), static key => BuildBox(key.Item2, key.Item3, key.Item4));
+    }
+
+    /// <summary>A cube with sides of that length.</summary>
+    public static Mesh Cube(float size = 1f) => Box(size, size, size);
+
+    /// <summary>An upright cylinder (round in X and Z, <paramref name="height"/> along Y) centred on the origin.</summary>
+    public static Mesh Cylinder(float radius, float height, int slices = 12)
+    {
+        Positive(radius, nameof(radius));
+        Positive(height, nameof(height));
+        AtLeast(slices, 3, nameof(slices));
+        return Shared.GetOrAdd((Shape.Cylinder, radius, height, 0f, slices, 0), static key => BuildCylinder(key.Item2, key.Item3, key.Item5));
+    }
+
+    /// <summary>A sphere of <paramref name="rings"/> bands from pole to pole and <paramref name="slices"/> around, centred on the origin.</summary>
+    public static Mesh Sphere(float radius, int rings = 8, int slices = 12)
+    {
+        Positive(radius, nameof(radius));
+        AtLeast(rings, 2, nameof(rings));
+        AtLeast(slices, 3, nameof(slices));
+        return Shared.GetOrAdd((Shape.Sphere, radius, 0f, 0f, rings, slices), static key => BuildSphere(key.Item2, key.Item5, key.Item6));
+    }
+
+    /// <summary>A flat rectangle on the XZ plane facing up (+Y): ground, roads, roofs.</summary>
+    public static Mesh Plane(float width, float depth)
+    {
+        Positive(width, nameof(width));
+        Positive(depth, nameof(depth));
+        return Shared.GetOrAdd((Shape.Plane, width, depth, 0f, 0, 0), static key => BuildPlane(key.Item2, key.Item3));
+    }
+
+    /// <summary>An upright cone, its round base at −height/2 and its tip at +height/2 on Y.</summary>
+    public static Mesh Cone(float radius, float height, int slices = 12)
+    {
+        Positive(radius, nameof(radius));
+        Positive(height, nameof(height));
+        AtLeast(slices, 3, nameof(slices));
+        return Shared.GetOrAdd((Shape.Cone, radius, height, 0f, slices, 0), static key => BuildCone(key.Item2, key.Item3, key.Item5));
+    }
+
+    private static Mesh BuildBox(float width, float height, float depth)
+    {
+        var half = new Vector3(width, height, depth) * 0.5f;
+        var b = new FlatMeshBuilder();
+        // Each face as seen from outside: its normal, and which way is up on it.
+        AddFace(b, half, Vector3.UnitX, Vector3.UnitY);
+        AddFace(b, half, -Vector3.UnitX, Vector3.UnitY);
+        AddFace(b, half, Vector3.UnitZ, Vector3.UnitY);
+        AddFace(b, half, -Vector3.UnitZ, Vector3.UnitY);
+        AddFace(b, half, Vector3.UnitY, Vector3.UnitZ);
+        AddFace(b, half, -Vector3.UnitY, -Vector3.UnitZ);
+        return b.ToMesh(Label("box", width, height, depth));
+    }
+
+    private static void AddFace(FlatMeshBuilder b, Vector3 half, Vector3 normal, Vector3 up)
+    {
+        // The right of someone facing the face from outside (looking along −normal with that up).
+        var right = Vector3.Cross(normal, up);
+        var centre = normal * half;
+        var r = right * half;
+        var u = up * half;
+        b.AddQuad(centre - r - u, centre - r + u, centre + r + u, centre + r - u,
+            new Vector2(0f, 1f), new Vector2(0f, 0f), new Vector2(1f, 0f), new Vector2(1f, 1f), normal);
+    }
+
+    private static Mesh BuildCylinder(float radius, float height, int slices)
+    {
+        var b = new FlatMeshBuilder();
+        float top = height * 0.5f, bottom = -top;
+        for (int i = 0; i < slices; i++)
+        {
+            var p0 = Around(radius, i, slices);
+            var p1 = Around(radius, i + 1, slices);
+            float u0 = (float)i / slices, u1 = (float)(i + 1) / slices;
+            var outward = Vector3.Normalize(p0 + p1);
+            b.AddQuad(p0 + new Vector3(0f, bottom, 0f), p0 + new Vector3(0f, top, 0f), p1 + new Vector3(0f, top, 0f), p1 + new Vector3(0f, bottom, 0f),
+                new Vector2(u0, 1f), new Vector2(u0, 0f), new Vector2(u1, 0f), new Vector2(u1, 1f), outward);
+            b.AddTriangle(new Vector3(0f, top, 0f), p0 + new Vector3(0f, top, 0f), p1 + new Vector3(0f, top, 0f),
+                Cap(Vector3.Zero, radius), Cap(p0, radius), Cap(p1, radius), Vector3.UnitY);
+            b.AddTriangle(new Vector3(0f, bottom, 0f), p0 + new Vector3(0f, bottom, 0f), p1 + new Vector3(0f, bottom, 0f),
+                Cap(Vector3.Zero, radius), Cap(p0, radius), Cap(p1, radius), -Vector3.UnitY);
+        }
+        return b.ToMesh(Label("cylinder", radius, height, slices));
+    }
+
+    private static Mesh BuildCone(float radius, float height, int slices)
+    {
+        var b = new FlatMeshBuilder();
+        float top = height * 0.5f, bottom = -top;
+        var tip = new Vector3(0f, top, 0f);
+        for (int i = 0; i < slices; i++)
+        {
+            var p0 = Around(radius, i, slices) + new Vector3(0f, bottom, 0f);
+            var p1 = Around(radius, i + 1, slices) + new Vector3(0f, bottom, 0f);
+            float u0 = (float)i / slices, u1 = (float)(i + 1) / slices;
+            // Outward for a side face of a cone whose middle is the origin: away from the axis and up.
+            var outward = Vector3.Normalize(new Vector3(p0.X + p1.X, 0f, p0.Z + p1.Z)) * height + new Vector3(0f, radius, 0f);
+            b.AddTriangle(tip, p0, p1, new Vector2((u0 + u1) * 0.5f, 0f), new Vector2(u0, 1f), new Vector2(u1, 1f), outward);
+            b.AddTriangle(new Vector3(0f, bottom, 0f), p0, p1, Cap(Vector3.Zero, radius), Cap(p0, radius), Cap(p1, radius), -Vector3.UnitY);
+        }
+        return b.ToMesh(Label("cone", radius, height, slices));
+    }
+
+    private static Mesh BuildSphere(float radius, int rings, int slices)
+    {
+        var b = new FlatMeshBuilder();
+        for (int j = 0; j < rings; j++)
+        {
+            float v0 = (float)j / rings, v1 = (float)(j + 1) / rings;
+            for (int i = 0; i < slices; i++)
+            {
+                float u0 = (float)i / slices, u1 = (float)(i + 1) / slices;
+                var a = OnSphere(radius, j, i, rings, slices);
+                var c = OnSphere(radius, j + 1, i, rings, slices);
+                var d = OnSphere(radius, j + 1, i + 1, rings, slices);
+                var e = OnSphere(radius, j, i + 1, rings, slices);
+                var outward = a + c + d + e;
+                // The bands at the poles close in a point: triangles there, quads between.
+                if (j == 0) b.AddTriangle(a, c, d, new Vector2((u0 + u1) * 0.5f, v0), new Vector2(u0, v1), new Vector2(u1, v1), outward);
+                else if (j == rings - 1) b.AddTriangle(a, c, e, new Vector2(u0, v0), new Vector2((u0 + u1) * 0.5f, v1), new Vector2(u1, v0), outward);
+                else b.AddQuad(a, c, d, e, new Vector2(u0, v0), new Vector2(u0, v1), new Vector2(u1, v1), new Vector2(u1, v0), outward);
+            }
+        }
+        return b.ToMesh(Label("sphere", radius, rings, slices));
+    }
+
+    private static Mesh BuildPlane(float width, float depth)
+    {
+        var b = new FlatMeshBuilder();
+        float x = width * 0.5f, z = depth * 0.5f;
+        b.AddQuad(new Vector3(-x, 0f, -z), new Vector3(-x, 0f, z), new Vector3(x, 0f, z), new Vector3(x, 0f, -z),
+            new Vector2(0f, 1f), new Vector2(0f, 0f), new Vector2(1f, 0f), new Vector2(1f, 1f), Vector3.UnitY);
+        return b.ToMesh(Label("plane", width, depth, 0));
+    }
+
+    /// <summary>Point <paramref name="i"/> of <paramref name="slices"/> round the Y axis: the first straight ahead (+Z), turning towards +X.</summary>
+    private static Vector3 Around(float radius, int i, int slices)
+    {
+        float angle = MathF.Tau * (i % slices) / slices;
+        return new Vector3(radius * MathF.Sin(angle), 0f, radius * MathF.Cos(angle));
+    }
+
+    private static Vector3 OnSphere(float radius, int ring, int slice, int rings, int slices)
+    {
+        float polar = MathF.PI * ring / rings;
+        float angle = MathF.Tau * (slice % slices) / slices;
+        float across = MathF.Sin(polar);
+        // Exactly on the axis at the poles, so the closing triangles meet in one point.
+        if (ring == 0 || ring == rings) across = 0f;
+        return radius * new Vector3(across * MathF.Sin(angle), MathF.Cos(polar), across * MathF.Cos(angle));
+    }
+
+    private static Vector2 Cap(Vector3 p, float radius) => new(0.5f + p.X / (2f * radius), 0.5f - p.Z / (2f * radius));
+
+    private static string Label(string shape, float a, float b, float c) =>
+        string.Create(System.Globalization.CultureInfo.InvariantCulture, $"{shape} {a:0.###}×{b:0.###}×{c:0.###}");
+
+    private static void Positive(float value, string name)
+    {
+        if (!(value > 0f) || !float.IsFinite(value)) throw new ArgumentOutOfRangeException(name, value, "a mesh's size is a finite number above 0");
+    }
+
+    private static void AtLeast(int value, int least, string name)
+    {
+        if (value < least) throw new ArgumentOutOfRangeException(name, value, "at least " + least);
+        if (value > 256) throw new ArgumentOutOfRangeException(name, value, "at most 256");
+    }
+
+    public override string ToString() => Name.Length > 0 ? Name : VertexCount + "-vertex mesh";
+}

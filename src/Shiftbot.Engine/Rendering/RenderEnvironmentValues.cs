@@ -1,0 +1,7 @@
+using Shiftbot.Engine.Ui;
+
+namespace Shiftbot.Engine.Rendering;
+
+/// <summary>The sky, ambient light and fog a frame is drawn with (see <see cref="RenderEnvironment"/>).</summary>
+public readonly record struct RenderEnvironmentValues(
+    Color SkyTop, Color SkyHorizon, Color Ambient, Color FogColor, float FogStart, float FogEnd);

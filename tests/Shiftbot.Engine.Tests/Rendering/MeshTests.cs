@@ -1,0 +1,91 @@
+using System.Numerics;
+using Shiftbot.Engine.Rendering;
+
+namespace Shiftbot.Engine.Tests.Rendering;
+
+public class MeshTests
+{
+    public static TheoryData<string, Func<Mesh>, Vector3, float> Primitives => new()
+    {
+        // name, mesh, half extent of its bounds, volume (0 for the open plane)
+        { "box", () => Mesh.Box(2f, 1f, 3f), new Vector3(1f, 0.5f, 1.5f), 6f },
+        { "cylinder", () => Mesh.Cylinder(0.5f, 2f, 12), new Vector3(0.5f, 1f, 0.5f), 6f * 0.25f * MathF.Sin(MathF.Tau / 12f) * 2f },
+        { "cone", () => Mesh.Cone(1f, 2f, 8), new Vector3(1f, 1f, 1f), 4f * MathF.Sin(MathF.Tau / 8f) * 2f / 3f },
+        { "sphere", () => Mesh.Sphere(1f, 2, 4), new Vector3(1f, 1f, 1f), 4f / 3f }, // an octahedron
+        { "plane", () => Mesh.Plane(4f, 6f), new Vector3(2f, 0f, 3f), 0f },
+    };
+
+    [Theory]
+    [MemberData(nameof(Primitives))]
+    public void Primitives_are_centred_flat_shaded_and_every_face_turns_clockwise_to_the_outside(string name, Func<Mesh> make, Vector3 half, float volume)
+    {
+        var mesh = make();
+        Assert.True(mesh.TriangleCount > 0, name);
+        AssertNear(-half, mesh.BoundsMin);
+        AssertNear(half, mesh.BoundsMax);
+
+        var p = mesh.Positions;
+        var n = mesh.Normals;
+        var idx = mesh.Indices;
+        float signedVolume = 0f;
+        for (int t = 0; t < idx.Length; t += 3)
+        {
+            Vector3 a = p[idx[t]], b = p[idx[t + 1]], c = p[idx[t + 2]];
+            var face = Vector3.Normalize(Vector3.Cross(b - a, c - a));
+            // Flat: all three corners carry the face's own normal, and the face looks away from the middle.
+            for (int k = 0; k < 3; k++) Assert.True(Vector3.Dot(face, n[idx[t + k]]) > 0.9999f, name + " triangle " + t / 3);
+            var centroid = (a + b + c) / 3f;
+            if (volume > 0f) Assert.True(Vector3.Dot(face, centroid) > 0f, name + " triangle " + t / 3 + " faces inwards");
+            else Assert.True(face.Y > 0.9999f, "the plane faces up");
+            signedVolume += Vector3.Dot(a, Vector3.Cross(b, c)) / 6f;
+        }
+        // Closed and consistently outward: the faces enclose exactly the shape's volume.
+        Assert.Equal(volume, signedVolume, 3);
+    }
+
+    [Fact]
+    public void The_same_primitive_asked_for_twice_is_one_mesh_so_its_renderers_draw_together()
+    {
+        Assert.Same(Mesh.Box(1f, 2f, 3f), Mesh.Box(new Vector3(1f, 2f, 3f)));
+        Assert.Same(Mesh.Cube(1f), Mesh.Box(1f, 1f, 1f));
+        Assert.NotSame(Mesh.Box(1f, 2f, 3f), Mesh.Box(3f, 2f, 1f));
+        Assert.NotSame(Mesh.Cylinder(1f, 1f, 8), Mesh.Cylinder(1f, 1f, 9));
+        Assert.NotSame(Mesh.Cylinder(1f, 1f, 8), Mesh.Cone(1f, 1f, 8));
+    }
+
+    [Fact]
+    public void A_mesh_from_triangles_keeps_their_winding_and_gives_each_face_its_own_normal()
+    {
+        // A ramp's sloping face: corners clockwise seen from above and in front (−Z, +Y).
+        var mesh = Mesh.FromTriangles("ramp",
+            new[] { new Vector3(0f, 0f, 0f), new Vector3(0f, 1f, 1f), new Vector3(1f, 1f, 1f), new Vector3(1f, 0f, 0f) },
+            new[] { 0, 1, 2, 0, 2, 3 });
+        Assert.Equal(6, mesh.VertexCount);
+        var expected = Vector3.Normalize(new Vector3(0f, 1f, -1f));
+        foreach (var normal in mesh.Normals) AssertNear(expected, normal);
+    }
+
+    public static TheoryData<string, Action> BadMeshes => new()
+    {
+        { "size", () => Mesh.Box(0f, 1f, 1f) },
+        { "size", () => Mesh.Sphere(float.NaN) },
+        { "slices", () => Mesh.Cylinder(1f, 1f, 2) },
+        { "rings", () => Mesh.Sphere(1f, 1, 8) },
+        { "three indices", () => Mesh.FromTriangles("x", new[] { Vector3.Zero, Vector3.UnitX, Vector3.UnitY }, new[] { 0, 1 }) },
+        { "points past", () => Mesh.FromTriangles("x", new[] { Vector3.Zero, Vector3.UnitX, Vector3.UnitY }, new[] { 0, 1, 3 }) },
+        { "past its", () => _ = new Mesh("x", new[] { Vector3.Zero }, new[] { Vector3.UnitY }, new[] { Vector2.Zero }, new[] { 0, 0, 1 }) },
+        { "one normal", () => _ = new Mesh("x", new[] { Vector3.Zero }, Array.Empty<Vector3>(), new[] { Vector2.Zero }, Array.Empty<int>()) },
+        { "at most 65535", () => _ = new Mesh("x", new Vector3[70000], new Vector3[70000], new Vector2[70000], Array.Empty<int>()) },
+    };
+
+    [Theory]
+    [MemberData(nameof(BadMeshes))]
+    public void A_mesh_that_cannot_be_drawn_is_refused_with_the_reason(string reason, Action make)
+    {
+        var e = Assert.ThrowsAny<ArgumentException>(make);
+        Assert.Contains(reason, e.Message);
+    }
+
+    private static void AssertNear(Vector3 expected, Vector3 actual) =>
+        Assert.True(Vector3.Distance(expected, actual) < 1e-4f, "expected " + expected + ", got " + actual);
+}

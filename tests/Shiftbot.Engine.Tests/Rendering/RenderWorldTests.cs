@@ -1,0 +1,223 @@
+using System.Numerics;
+using Shiftbot.Engine.Core;
+using Shiftbot.Engine.Rendering;
+using Shiftbot.Engine.Scenes;
+using Shiftbot.Engine.Tests.Core;
+using Shiftbot.Engine.Ui;
+
+namespace Shiftbot.Engine.Tests.Rendering;
+
+public class RenderWorldTests
+{
+    private static readonly Material Red = new(new Color(1f, 0f, 0f), "red");
+    private static readonly Material Blue = new(new Color(0f, 0f, 1f), "blue");
+
+    private static MeshRenderer Part(string name, Mesh mesh, Material material, SceneObject? parent = null, bool isStatic = false) =>
+        ModelBuilder.AddPart(parent, name, mesh, material, Vector3.Zero, isStatic: isStatic).GetComponent<MeshRenderer>()!;
+
+    private static List<MeshRenderer> Drawn(RenderWorld world)
+    {
+        var all = new List<MeshRenderer>(world.StaticRenderers);
+        foreach (var batch in world.Batches)
+            for (int i = 0; i < batch.Count; i++) all.Add(batch[i]);
+        return all;
+    }
+
+    [Fact]
+    public void Moving_renderers_are_batched_by_mesh_and_material_and_static_ones_kept_apart()
+    {
+        using var game = new TestGame();
+        var world = RenderWorld.Of(game.Runtime);
+        var a = Part("a", Mesh.Cube(1f), Red);
+        var b = Part("b", Mesh.Cube(1f), Red);
+        var c = Part("c", Mesh.Cube(1f), Blue);
+        var d = Part("d", Mesh.Sphere(1f), Red);
+        var house = Part("house", Mesh.Cube(1f), Red, isStatic: true);
+
+        var filled = world.Batches.Where(x => x.Count > 0).ToList();
+        Assert.Equal(3, filled.Count);
+        Assert.Same(a.Batch, b.Batch);
+        Assert.Equal(2, a.Batch!.Count);
+        Assert.NotSame(a.Batch, c.Batch);
+        Assert.NotSame(a.Batch, d.Batch);
+        Assert.Equal(new[] { house }, world.StaticRenderers);
+        Assert.Equal(5, world.RendererCount);
+        Assert.Same(world, RenderWorld.Of(game.Runtime));
+    }
+
+    public static TheoryData<string, Action<MeshRenderer, SceneObject>, Action<MeshRenderer, SceneObject>> Hidings => new()
+    {
+        { "object off", (r, _) => r.SceneObject.SetActive(false), (r, _) => r.SceneObject.SetActive(true) },
+        { "parent off", (_, p) => p.SetActive(false), (_, p) => p.SetActive(true) },
+        { "renderer off", (r, _) => r.Enabled = false, (r, _) => r.Enabled = true },
+        { "no mesh", (r, _) => r.Mesh = null, (r, _) => r.Mesh = Mesh.Cube(1f) },
+        { "no material", (r, _) => r.Material = null, (r, _) => r.Material = Red },
+    };
+
+    [Theory]
+    [MemberData(nameof(Hidings))]
+    public void What_is_hidden_is_not_drawn_and_comes_back_when_shown(string how, Action<MeshRenderer, SceneObject> hide, Action<MeshRenderer, SceneObject> show)
+    {
+        using var game = new TestGame();
+        var world = RenderWorld.Of(game.Runtime);
+        var model = game.Make("car");
+        var moving = Part("body", Mesh.Cube(1f), Red, model);
+        var fixedPart = Part("sign", Mesh.Cube(1f), Red, model, isStatic: true);
+        var other = Part("other", Mesh.Cube(1f), Red);
+
+        hide(moving, model);
+        hide(fixedPart, model);
+        Assert.True(Drawn(world).SequenceEqual(new[] { other }), how + ": still drawn");
+
+        show(moving, model);
+        show(fixedPart, model);
+        Assert.Contains(moving, Drawn(world));
+        Assert.Contains(fixedPart, Drawn(world));
+        Assert.Equal(3, world.RendererCount);
+    }
+
+    [Fact]
+    public void Destroyed_objects_leave_the_world_at_the_end_of_the_frame_with_their_parts()
+    {
+        using var game = new TestGame();
+        var world = RenderWorld.Of(game.Runtime);
+        var car = game.Make("car");
+        Part("body", Mesh.Cube(1f), Red, car);
+        Part("wheel", Mesh.Cylinder(0.3f, 0.2f), Blue, car);
+        var kept = Part("kept", Mesh.Cube(1f), Red);
+
+        Component.Destroy(car);
+        game.Step();
+
+        Assert.Equal(new[] { kept }, Drawn(world));
+    }
+
+    [Fact]
+    public void Copies_of_a_model_join_its_batches_each_where_it_stands()
+    {
+        using var game = new TestGame();
+        var world = RenderWorld.Of(game.Runtime);
+        var template = game.Make("car");
+        template.Transform.Position = new Vector3(5f, 0f, 0f);
+        var body = Part("body", Mesh.Cube(1f), Red, template);
+        body.Transform.LocalPosition = new Vector3(0f, 1f, 0f);
+        _ = body.WorldMatrix; // the template's matrix is cached before it is copied
+
+        var copy = game.Runtime.Instantiate(template, new Vector3(-5f, 0f, 2f), Quaternion.Identity);
+        var copiedBody = copy.FindChild("body")!.GetComponent<MeshRenderer>()!;
+
+        Assert.Same(body.Batch, copiedBody.Batch);
+        Assert.Equal(2, body.Batch!.Count);
+        Assert.Equal(new Vector3(5f, 1f, 0f), body.WorldMatrix.Translation);
+        Assert.Equal(new Vector3(-5f, 1f, 2f), copiedBody.WorldMatrix.Translation);
+    }
+
+    [Fact]
+    public void The_world_matrix_follows_a_parent_that_moves_and_turns()
+    {
+        using var game = new TestGame();
+        var car = game.Make("car");
+        var wheel = ModelBuilder.AddPart(car, "wheel", Mesh.Cylinder(0.3f, 0.2f), Red, new Vector3(1f, 0f, 2f), new Vector3(0f, 0f, 90f))
+            .GetComponent<MeshRenderer>()!;
+        Assert.Equal(wheel.Transform.Position, wheel.WorldMatrix.Translation);
+
+        car.Transform.Position = new Vector3(10f, 0f, 0f);
+        car.Transform.EulerAngles = new Vector3(0f, 90f, 0f);
+
+        var expected = wheel.Transform.TransformPoint(Vector3.UnitY);
+        var actual = Vector3.Transform(Vector3.UnitY, wheel.WorldMatrix);
+        Assert.True(Vector3.Distance(expected, actual) < 1e-4f, expected + " vs " + actual);
+        Assert.True(Vector3.Distance(new Vector3(12f, 0f, -1f), wheel.WorldMatrix.Translation) < 1e-4f);
+    }
+
+    [Fact]
+    public void Changing_what_a_renderer_draws_refiles_it_and_tells_the_host_to_merge_the_statics_again()
+    {
+        using var game = new TestGame();
+        var world = RenderWorld.Of(game.Runtime);
+        var r = Part("crate", Mesh.Cube(1f), Red);
+        var first = r.Batch;
+
+        r.Material = Blue;
+        Assert.NotSame(first, r.Batch);
+        Assert.Equal(0, first!.Count);
+        Assert.Equal(Blue, r.Batch!.Material);
+
+        int version = world.StaticVersion;
+        r.IsStatic = true;
+        Assert.Null(r.Batch);
+        Assert.Contains(r, world.StaticRenderers);
+        Assert.NotEqual(version, world.StaticVersion);
+
+        version = world.StaticVersion;
+        r.Mesh = Mesh.Sphere(1f);
+        Assert.NotEqual(version, world.StaticVersion);
+
+        version = world.StaticVersion;
+        r.SceneObject.SetActive(false);
+        Assert.Empty(world.StaticRenderers);
+        Assert.NotEqual(version, world.StaticVersion);
+    }
+
+    [Fact]
+    public void A_scene_is_drawn_once_it_loads_and_the_next_one_takes_its_place()
+    {
+        var list = new BuildList()
+            .Add("Street", _ =>
+            {
+                Part("lamp", Mesh.Cylinder(0.1f, 4f), Red, isStatic: true);
+                Part("car", Mesh.Cube(1f), Blue);
+                new SceneObject("sun").AddComponent<Light>().Intensity = 0.5f;
+                new SceneObject("look").AddComponent<RenderEnvironment>().FogEnd = 90f;
+            })
+            .Add("Garage", _ => Part("bike", Mesh.Sphere(1f), Red));
+        using var game = new TestGame(list);
+        var world = RenderWorld.Of(game.Runtime);
+
+        game.Runtime.Scenes.Load("Street");
+        Assert.Equal(0, world.RendererCount); // asked for, not loaded until the frame ends
+        game.Step();
+        Assert.Equal(new[] { "car", "lamp" }, Drawn(world).Select(r => r.Name).Order());
+        Assert.Equal(0.5f, world.Sun!.Intensity);
+        Assert.Equal(90f, world.Environment.FogEnd);
+
+        game.Runtime.Scenes.Load("Garage");
+        game.Step(2);
+        Assert.Equal(new[] { "bike" }, Drawn(world).Select(r => r.Name));
+        Assert.Null(world.Sun);
+        Assert.Equal(RenderEnvironment.Default, world.Environment);
+        // The shapes of the street are forgotten with it.
+        Assert.Single(world.Batches);
+    }
+
+    [Fact]
+    public void The_sun_and_the_environment_switched_on_last_are_the_ones_in_force()
+    {
+        using var game = new TestGame();
+        var world = RenderWorld.Of(game.Runtime);
+        var day = game.Make<Light>("day");
+        var dusk = game.Make<Light>("dusk");
+        Assert.Same(dusk, world.Sun);
+        dusk.Enabled = false;
+        Assert.Same(day, world.Sun);
+        dusk.Enabled = true;
+        Assert.Same(dusk, world.Sun);
+
+        var a = game.Make<RenderEnvironment>("a");
+        a.FogStart = 10f;
+        var b = game.Make<RenderEnvironment>("b");
+        b.FogStart = 20f;
+        Assert.Equal(20f, world.Environment.FogStart);
+        b.SceneObject.SetActive(false);
+        Assert.Equal(10f, world.Environment.FogStart);
+    }
+
+    [Fact]
+    public void Light_shines_along_its_forward()
+    {
+        using var game = new TestGame();
+        var sun = game.Make<Light>("sun");
+        sun.Transform.EulerAngles = new Vector3(90f, 0f, 0f); // pitched down: straight at the ground
+        Assert.True(Vector3.Distance(-Vector3.UnitY, sun.Direction) < 1e-5f);
+    }
+}
