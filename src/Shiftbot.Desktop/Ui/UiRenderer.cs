@@ -102,11 +102,11 @@ public sealed class UiRenderer : IDisposable
         {
             int count = ImageFill.Radial(rect, image.FillAmount, _fan);
             if (sprite is null) FanSolid(count, rayColor);
-            else FanTextured(count, rect, _textures.Get(sprite.Texture, _frame), sprite.Source, rayColor);
+            else FanTextured(count, rect, _textures.Get(sprite.Texture, _frame), Inset(sprite), rayColor);
             return;
         }
 
-        var source = sprite?.Source ?? default;
+        var source = sprite is null ? default : Inset(sprite);
         var (dest, cut) = ImageFill.Crop(rect, source, image.Fill, image.FillAmount);
         if (sprite is null)
         {
@@ -115,6 +115,21 @@ public sealed class UiRenderer : IDisposable
         }
         var texture = _textures.Get(sprite.Texture, _frame);
         Raylib.DrawTexturePro(texture, ToRay(cut), ToRay(dest), Vector2.Zero, 0f, rayColor);
+    }
+
+    /// <summary>
+    /// The sprite's source, pulled in by half a texel on each side that borders other pixels of its texture
+    /// (a cell of an atlas), so the filtered edge of an enlarged sprite shows none of its neighbours.
+    /// </summary>
+    internal static Rect Inset(Sprite sprite)
+    {
+        var s = sprite.Source;
+        var t = sprite.Texture;
+        float left = s.X > 0f && s.Width > 1f ? 0.5f : 0f;
+        float top = s.Y > 0f && s.Height > 1f ? 0.5f : 0f;
+        float right = s.X + s.Width < t.Width && s.Width > 1f ? 0.5f : 0f;
+        float bottom = s.Y + s.Height < t.Height && s.Height > 1f ? 0.5f : 0f;
+        return new Rect(s.X + left, s.Y + top, s.Width - left - right, s.Height - top - bottom);
     }
 
     // The fan's points run clockwise on screen; Raylib keeps triangles wound the other way round.

@@ -62,6 +62,8 @@ internal sealed unsafe class UiTextureCache : IDisposable
             };
             var gpu = Raylib.LoadTextureFromImage(image);
             Raylib.SetTextureFilter(gpu, TextureFilter.Bilinear);
+            // Repeating would blend the opposite edge into a sprite's border when it is filtered.
+            Raylib.SetTextureWrap(gpu, TextureWrap.Clamp);
             return gpu;
         }
     }

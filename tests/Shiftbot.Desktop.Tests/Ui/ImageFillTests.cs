@@ -72,6 +72,23 @@ public class ImageFillTests
     public void An_empty_pie_has_nothing_to_draw(float amount) =>
         Assert.Equal(0, ImageFill.Radial(Dest, amount, new Vector2[ImageFill.MaxRadialPoints]));
 
+    public static TheoryData<string, Rect, Rect> Insets => new()
+    {
+        { "the whole texture: its edges are clamped, nothing to keep out", new(0, 0, 64, 32), new(0, 0, 64, 32) },
+        { "a cell inside an atlas", new(16, 8, 16, 16), new(16.5f, 8.5f, 15, 15) },
+        { "the top-left cell", new(0, 0, 16, 16), new(0, 0, 15.5f, 15.5f) },
+        { "the bottom-right cell", new(48, 16, 16, 16), new(48.5f, 16.5f, 15.5f, 15.5f) },
+        { "a one-texel line is left whole", new(10, 4, 1, 20), new(10, 4.5f, 1, 19) },
+    };
+
+    [Theory]
+    [MemberData(nameof(Insets))]
+    public void A_sprite_cut_from_an_atlas_keeps_its_neighbours_out_of_its_filtered_edges(string what, Rect source, Rect drawn)
+    {
+        var texture = new Shiftbot.Engine.Rendering.Texture(64, 32, new byte[64 * 32 * 4], what);
+        Assert.Equal(drawn, UiRenderer.Inset(new Sprite(texture, source)));
+    }
+
     /// <summary>The area of a triangle fan whose first point is its centre, whichever way it turns.</summary>
     private static float FanArea(Vector2[] points, int n)
     {
