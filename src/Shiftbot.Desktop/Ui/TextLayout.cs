@@ -32,9 +32,6 @@ internal sealed class TextLayout
     /// <summary>From the first line's ascent to the last line's descent, in pixels.</summary>
     public float Height { get; private set; }
 
-    /// <summary>The unrounded width of a line, for measuring.</summary>
-    public float LineWidth(int line) => _lines[line].Width;
-
     /// <summary>
     /// Lays out <paramref name="runs"/> at <paramref name="fontSize"/> reference pixels (a run's own size
     /// where it has one) times <paramref name="scale"/>, in a box of the given size in window pixels; a

@@ -37,8 +37,6 @@ internal sealed unsafe class UiFont : IDisposable
 
     public FontFace Face { get; }
 
-    public int AtlasCount => _atlases.Count;
-
     /// <summary>Draws laid-out glyphs with their pen positions offset by (<paramref name="x"/>, <paramref name="y"/>) window pixels.</summary>
     public void Draw(ReadOnlySpan<PlacedGlyph> glyphs, float x, float y, Color color, int frame)
     {
@@ -68,9 +66,6 @@ internal sealed unsafe class UiFont : IDisposable
             Raylib.DrawTexturePro(atlas.Font.Texture, source, dest, Vector2.Zero, 0f, color);
         }
     }
-
-    /// <summary>Makes the atlas for text of <paramref name="emPixels"/> ahead of its first frame on screen.</summary>
-    public void Prepare(float emPixels, int frame) => AtlasFor(emPixels, frame);
 
     /// <summary>Unloads the atlases not drawn from in the last <see cref="ForgetAfterFrames"/> frames.</summary>
     public void Sweep(int frame)

@@ -5,8 +5,8 @@ namespace Shiftbot.Desktop.Ui;
 
 /// <summary>
 /// The GPU copies of the textures the UI draws: each engine texture is uploaded the first time an
-/// image shows it and kept; one no image has shown for a while (an icon whose promotion has gone) is
-/// unloaded, and uploaded again should it come back.
+/// image shows it, kept, and sent again when its pixels change; one no image has shown for a while
+/// (an icon whose promotion has gone) is unloaded, and uploaded again should it come back.
 /// </summary>
 internal sealed unsafe class UiTextureCache : IDisposable
 {
@@ -15,14 +15,18 @@ internal sealed unsafe class UiTextureCache : IDisposable
     private readonly Dictionary<EngineTexture, Entry> _uploaded = new();
     private readonly List<EngineTexture> _stale = new();
 
-    public int Count => _uploaded.Count;
-
     public Texture2D Get(EngineTexture texture, int frame)
     {
         if (!_uploaded.TryGetValue(texture, out var entry))
         {
-            entry = new Entry { Gpu = Upload(texture) };
+            entry = new Entry { Gpu = Upload(texture), Version = texture.Version };
             _uploaded.Add(texture, entry);
+        }
+        else if (entry.Version != texture.Version)
+        {
+            // The game drew into the pixels (a picture it makes, a downloaded icon filled in): send them again.
+            fixed (byte* pixels = texture.Pixels) Raylib.UpdateTexture(entry.Gpu, pixels);
+            entry.Version = texture.Version;
         }
         entry.LastUsed = frame;
         return entry.Gpu;
@@ -71,6 +75,7 @@ internal sealed unsafe class UiTextureCache : IDisposable
     private sealed class Entry
     {
         public Texture2D Gpu;
+        public int Version;
         public int LastUsed;
     }
 }

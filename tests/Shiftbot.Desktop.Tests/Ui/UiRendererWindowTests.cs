@@ -62,7 +62,8 @@ public sealed unsafe class UiRendererWindowTests
         ring.Fill = FillMethod.Radial;
         ring.FillAmount = 0.5f;
         var icon = Box(hud, "icon", 460, 180, 100, 100, EngineColor.White).GetComponent<UiImage>()!;
-        icon.Sprite = new Sprite(Checker(), new Rect(0, 0, 8, 8)); // one red cell of the checker, stretched
+        var checker = Checker();
+        icon.Sprite = new Sprite(checker, new Rect(0, 0, 8, 8)); // one red cell of the checker, stretched
 
         var locked = Box(hud, "locked", 40, 320, 240, 80, Blue);
         locked.AddComponent<Button>().Interactable = false;
@@ -86,7 +87,14 @@ public sealed unsafe class UiRendererWindowTests
         runtime.Input.Scripted.PointerDown();
         driver.Frame();
 
-        var pixels = Render(runtime, width, height, out long allocated);
+        // The game paints the cell after the icon was first shown: the new pixels must reach the screen.
+        void Repaint()
+        {
+            for (int i = 0; i < checker.Pixels.Length; i += 4)
+                if (checker.Pixels[i] == 230) (checker.Pixels[i], checker.Pixels[i + 1], checker.Pixels[i + 2]) = (230, 200, 30);
+            checker.MarkChanged();
+        }
+        var pixels = Render(runtime, width, height, Repaint, out long allocated);
         Assert.Equal(0, allocated);
 
         AssertNear(Backdrop, pixels.At(1000, 600, s), 2);
@@ -95,8 +103,9 @@ public sealed unsafe class UiRendererWindowTests
         AssertNear(EngineColor.White, pixels.At(230, 230, s), 2); // the popup canvas over it
         AssertNear(Green, pixels.At(380, 200, s), 2);          // the right half of the pie
         AssertNear(Backdrop, pixels.At(320, 260, s), 2);       // not its left half
-        AssertNear(Red, pixels.At(510, 230, s), 2);            // the sprite's red cell, enlarged…
-        AssertNear(Red, pixels.At(460.5f, 279.5f, s), 2);      // …to its very edge, with none of the blue cells beside it
+        var amber = EngineColor.FromBytes(230, 200, 30);
+        AssertNear(amber, pixels.At(510, 230, s), 2);          // the sprite's cell, repainted, enlarged…
+        AssertNear(amber, pixels.At(460.5f, 279.5f, s), 2);    // …to its very edge, with none of the blue cells beside it
         var disabled = TintColors.Default.Disabled;
         AssertNear(Blend(Blue * disabled, Backdrop), pixels.At(50, 330, s), 3);
         AssertNear(Blue * TintColors.Default.Pressed, pixels.At(330, 330, s), 3);
@@ -164,8 +173,9 @@ public sealed unsafe class UiRendererWindowTests
         return Math.Abs(c.R - r) <= tolerance && Math.Abs(c.G - g) <= tolerance && Math.Abs(c.B - b) <= tolerance;
     }
 
-    /// <summary>Draws a few frames into a <paramref name="width"/>×<paramref name="height"/> target and reads the last back.</summary>
-    private static Pixels Render(Runtime runtime, int width, int height, out long allocated)
+    /// <summary>Draws frames into a <paramref name="width"/>×<paramref name="height"/> target, with
+    /// <paramref name="betweenFrames"/> before the last, and reads the last back.</summary>
+    private static Pixels Render(Runtime runtime, int width, int height, Action betweenFrames, out long allocated)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.HiddenWindow);
@@ -190,6 +200,8 @@ public sealed unsafe class UiRendererWindowTests
                 long before = GC.GetAllocatedBytesForCurrentThread();
                 for (int i = 0; i < 30; i++) Frame();
                 allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+                betweenFrames();
+                Frame();
 
                 var image = Raylib.LoadImageFromTexture(target.Texture);
                 Raylib.ImageFlipVertical(ref image); // render targets come back bottom row first
