@@ -2,6 +2,7 @@ using System.Numerics;
 using Shiftbot.Engine.Audio;
 using Shiftbot.Engine.Diagnostics;
 using Shiftbot.Engine.Input;
+using Shiftbot.Engine.Physics;
 using Shiftbot.Engine.Scenes;
 using Shiftbot.Engine.Storage;
 using Shiftbot.Engine.Timing;
@@ -52,6 +53,10 @@ public sealed class Runtime : IDisposable
         AddSystem(Audio);
         Web = new WebSystem(this, options.Web ?? new WebOptions());
         AddSystem(Web);
+        Physics = new PhysicsWorld(this);
+        AddFixedStepSystem(Physics);
+        Physics2D = new PhysicsWorld2D(this);
+        AddFixedStepSystem(Physics2D);
         MakeCurrent();
     }
 
@@ -79,6 +84,12 @@ public sealed class Runtime : IDisposable
 
     /// <summary>The game's web requests, handed over on the main loop.</summary>
     public WebSystem Web { get; }
+
+    /// <summary>The 3D physics: bodies, colliders, contacts, triggers and ray casts, stepped in the fixed steps.</summary>
+    public PhysicsWorld Physics { get; }
+
+    /// <summary>The 2D physics of the reward wheels, stepped in the same fixed steps.</summary>
+    public PhysicsWorld2D Physics2D { get; }
 
     public IPersistentStore Store { get; }
 

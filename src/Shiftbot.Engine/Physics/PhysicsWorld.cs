@@ -1,0 +1,840 @@
+using System.Numerics;
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
+using Jitter2;
+using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
+using Jitter2.Dynamics;
+using Jitter2.LinearMath;
+using Shiftbot.Engine.Core;
+using Shiftbot.Engine.Diagnostics;
+using static Shiftbot.Engine.Physics.JitterConvert;
+using JBody = Jitter2.Dynamics.RigidBody;
+
+namespace Shiftbot.Engine.Physics;
+
+/// <summary>
+/// The game's 3D physics, on Jitter2. Each fixed step (0.02 s of game time; none while the time scale is 0) it takes in
+/// what changed since the last (components switched on or off, settings, transforms moved by code), steps the world,
+/// writes the awake bodies' poses back to their transforms, works out trigger entries and exits, and then calls the
+/// contact and trigger hooks of the components on both objects. Hooks run after the step, never inside it, so they may
+/// move, spawn, switch off and destroy freely.
+/// <para>
+/// Changes made between steps are taken in lazily: a ray cast, an overlap test or a velocity set on a new body takes
+/// them in first, so a body spawned this frame can be shot and hit at once.
+/// </para>
+/// <para>
+/// Steps are single-threaded by default, so a scripted run repeats exactly; <see cref="MultiThreaded"/> spreads a big
+/// scene over the cores (Jitter's own pool) at the cost of repeatability.
+/// </para>
+/// </summary>
+public sealed class PhysicsWorld : IFixedStepSystem, IDisposable
+{
+    private static readonly object PoolLock = new();
+
+    private readonly Runtime _runtime;
+    private World? _jitter; // made on first use: most screens have no physics at all
+    private Vector3 _gravity = new(0f, -9.81f, 0f);
+    private readonly List<BodyLink> _links = new();
+    private readonly List<RigidBody> _dirtyBodies = new();
+    private readonly List<Collider> _dirtyColliders = new();
+    private readonly List<Collider> _triggers = new();
+    private readonly List<Collider> _childColliders = new();
+    private readonly List<RigidBody> _moves = new();
+    private readonly List<PhysicsEvent> _events = new();
+    private readonly Dictionary<long, Pair> _touching = new();
+    private readonly Dictionary<long, Pair> _inside = new();
+    private readonly List<long> _stale = new();
+    private readonly List<IDynamicTreeProxy> _hits = new();
+    private readonly List<Component> _receivers = new();
+    private readonly uint[] _layers = new uint[PhysicsLayers.Count];
+    private readonly DynamicTree.RayCastFilterPre _rayFilter;
+    private readonly SphereShape _probe = new(1f);
+    private int _rayMask;
+    private bool _rayTriggers;
+    private int _stepCount;
+    private bool _stepping;
+    private bool _dispatching;
+    private bool _disposed;
+
+    internal PhysicsWorld(Runtime runtime)
+    {
+        _runtime = runtime;
+        Array.Fill(_layers, uint.MaxValue);
+        SetLayersCollide(PhysicsLayers.Debris, PhysicsLayers.Debris, false);
+        _rayFilter = AcceptRay;
+    }
+
+    /// <summary>The pull on every body that uses gravity; (0, −9.81, 0) unless changed.</summary>
+    public Vector3 Gravity
+    {
+        get => _gravity;
+        set
+        {
+            _gravity = value;
+            if (_jitter is null) return;
+            _jitter.Gravity = ToJ(value);
+            WakeAll(); // resting bodies would not notice a new pull until something woke them
+        }
+    }
+
+    internal JVector GravityPerStep => ToJ(_gravity * (_runtime.Clock.FixedDeltaTime / (_jitter?.SubstepCount ?? 1)));
+
+    /// <summary>Steps on Jitter's worker threads: quicker for a big scene, but not repeatable run to run.</summary>
+    public bool MultiThreaded
+    {
+        get;
+        set
+        {
+            // The first use of Jitter's shared pool must not race another game's on a second thread.
+            if (value) lock (PoolLock) _ = Jitter2.Parallelization.ThreadPool.Instance;
+            field = value;
+        }
+    }
+
+    /// <summary>Bodies in the world, static ones included.</summary>
+    public int BodyCount
+    {
+        get
+        {
+            Flush();
+            return _links.Count;
+        }
+    }
+
+    /// <summary>Bodies awake now (moving, or not yet settled).</summary>
+    public int AwakeCount => _jitter?.RigidBodies.ActiveCount ?? 0;
+
+    // ---- layers -----------------------------------------------------------------------------------
+
+    /// <summary>Whether colliders on layers <paramref name="a"/> and <paramref name="b"/> meet (push each other and report).</summary>
+    public void SetLayersCollide(int a, int b, bool collide)
+    {
+        PhysicsLayers.Check(a);
+        PhysicsLayers.Check(b);
+        if (collide)
+        {
+            _layers[a] |= 1u << b;
+            _layers[b] |= 1u << a;
+        }
+        else
+        {
+            _layers[a] &= ~(1u << b);
+            _layers[b] &= ~(1u << a);
+        }
+        WakeAll(); // pairs resting against each other are looked at again
+    }
+
+    public bool LayersCollide(int a, int b)
+    {
+        PhysicsLayers.Check(a);
+        PhysicsLayers.Check(b);
+        return Meet(a, b);
+    }
+
+    private World Jitter
+    {
+        get
+        {
+            if (_jitter is not null) return _jitter;
+            _jitter = new World { Gravity = ToJ(_gravity), BroadPhaseFilter = new PairFilter(this) };
+            return _jitter;
+        }
+    }
+
+    private bool Meet(int a, int b) => (_layers[a] & (1u << b)) != 0;
+
+    // ---- queries -------------------------------------------------------------------------------
+
+    /// <summary>Whether a ray from <paramref name="origin"/> along <paramref name="direction"/> meets a collider within
+    /// <paramref name="maxDistance"/> (inclusive). Triggers are passed through unless <paramref name="hitTriggers"/>.</summary>
+    public bool RayCast(Vector3 origin, Vector3 direction, float maxDistance = float.PositiveInfinity,
+        int layerMask = PhysicsLayers.DefaultRaycastMask, bool hitTriggers = false) =>
+        RayCast(origin, direction, out _, maxDistance, layerMask, hitTriggers);
+
+    /// <summary>The first collider a ray from <paramref name="origin"/> along <paramref name="direction"/> meets within
+    /// <paramref name="maxDistance"/> (inclusive): the collider, the point, the surface normal and the distance.</summary>
+    public bool RayCast(Vector3 origin, Vector3 direction, out RayHit hit, float maxDistance = float.PositiveInfinity,
+        int layerMask = PhysicsLayers.DefaultRaycastMask, bool hitTriggers = false)
+    {
+        hit = default;
+        float length = direction.Length();
+        if (!(length > 1e-12f) || !(maxDistance >= 0f) || !float.IsFinite(length)) return false;
+        Prepare();
+        var dir = direction / length;
+        float max = float.IsPositiveInfinity(maxDistance) ? float.MaxValue : MathF.BitIncrement(maxDistance);
+        _rayMask = layerMask;
+        _rayTriggers = hitTriggers;
+        if (_jitter is null) return false;
+        if (!_jitter.DynamicTree.RayCast(ToJ(origin), ToJ(dir), max, _rayFilter, null, out var proxy, out var normal, out float lambda))
+            return false;
+        if (proxy is not IColliderShape shape) return false;
+        var n = ToNumerics(normal);
+        float nl = n.Length();
+        hit = new RayHit(shape.Collider, origin + dir * lambda, nl > 0f ? n / nl : -dir, lambda);
+        return true;
+    }
+
+    /// <summary>Adds the colliders that overlap a ball at <paramref name="center"/> to <paramref name="results"/> (a blast);
+    /// returns how many were added.</summary>
+    public int OverlapSphere(Vector3 center, float radius, List<Collider> results, int layerMask = PhysicsLayers.AllMask,
+        bool hitTriggers = false)
+    {
+        if (!(radius > 0f)) return 0;
+        Prepare();
+        var c = ToJ(center);
+        var box = new JBoundingBox(new JVector(center.X - radius, center.Y - radius, center.Z - radius),
+            new JVector(center.X + radius, center.Y + radius, center.Z + radius));
+        if (_jitter is null) return 0;
+        _hits.Clear();
+        _jitter.DynamicTree.Query(_hits, box);
+        _probe.Radius = radius;
+        var identity = JQuaternion.Identity;
+        int added = 0;
+        for (int i = 0; i < _hits.Count; i++)
+        {
+            if (_hits[i] is not IColliderShape tagged) continue;
+            var collider = tagged.Collider;
+            if ((layerMask & (1 << collider.Layer)) == 0 || (collider.IsTrigger && !hitTriggers)) continue;
+            var shape = (RigidBodyShape)_hits[i];
+            var body = shape.RigidBody;
+            var orientation = body.Orientation;
+            var position = body.Position;
+            if (!NarrowPhase.Overlap(_probe, shape, identity, orientation, c, position)) continue;
+            results.Add(collider);
+            added++;
+        }
+        _hits.Clear();
+        return added;
+    }
+
+    private bool AcceptRay(IDynamicTreeProxy proxy) =>
+        proxy is IColliderShape s && (_rayMask & (1 << s.Collider.Layer)) != 0 && (_rayTriggers || !s.Collider.IsTrigger);
+
+    // ---- the fixed step ------------------------------------------------------------------------
+
+    void IFixedStepSystem.FixedStep()
+    {
+        if (_disposed) return;
+        float dt = _runtime.Clock.FixedDeltaTime;
+        Prepare();
+        if (_jitter is null) return;
+        StartMoves(dt);
+        _stepping = true;
+        try
+        {
+            _jitter.Step(dt, MultiThreaded);
+        }
+        finally
+        {
+            _stepping = false;
+        }
+        EndMoves();
+        WriteBack(nested: false);
+        WriteBack(nested: true);
+        _stepCount++;
+        if (_triggers.Count > 0) FindTriggerPairs();
+        Dispatch();
+    }
+
+    /// <summary>Takes in what changed since the last step: components switched on or off, and transforms moved by code.</summary>
+    private void Prepare()
+    {
+        Flush();
+        PushMovedTransforms();
+        Flush(); // a change of scale reshapes
+    }
+
+    private void PushMovedTransforms()
+    {
+        for (int i = 0; i < _links.Count; i++)
+        {
+            var link = _links[i];
+            int version = link.Transform.Version;
+            if (version == link.SyncedVersion) continue;
+            link.SyncedVersion = version;
+            var position = link.Transform.Position;
+            var rotation = link.Transform.WorldRotation;
+            var scale = Abs(link.Transform.LossyScale);
+            if (scale != link.Scale)
+            {
+                link.Scale = scale;
+                for (int k = 0; k < link.Colliders.Count; k++) MarkDirty(link.Colliders[k], reshape: true);
+            }
+            if (position == link.Position && rotation == link.Rotation) continue;
+            link.Position = position;
+            link.Rotation = rotation;
+            link.Body.Position = ToJ(position);
+            link.Body.Orientation = ToJ(rotation);
+        }
+
+        // A collider on a child of its body's object follows that child: rebuilt if it moved within the body.
+        for (int i = 0; i < _childColliders.Count; i++)
+        {
+            var c = _childColliders[i];
+            var s = c.State;
+            int version = c.Transform.Version;
+            if (version == s.ChildVersion) continue;
+            s.ChildVersion = version;
+            if (s.Link is not { } link) continue;
+            PoseInBody(c, link, out var position, out var rotation);
+            var scale = Abs(c.Transform.LossyScale);
+            if (Vector3.DistanceSquared(position, s.ChildPosition) > 1e-10f || MathF.Abs(Quaternion.Dot(rotation, s.ChildRotation)) < 1f - 1e-6f
+                || scale != s.Scale)
+                MarkDirty(c, reshape: true);
+        }
+    }
+
+    private void StartMoves(float dt)
+    {
+        for (int i = 0; i < _moves.Count; i++)
+        {
+            var rb = _moves[i];
+            var s = rb.State;
+            if (s.Link is not { } link || !rb.IsKinematic)
+            {
+                s.Moving = 0;
+                continue;
+            }
+            var body = link.Body;
+            if ((s.Moving & RigidBodyState.MovesPosition) != 0)
+                body.Velocity = ToJ((s.MoveTo - ToNumerics(body.Position)) / dt);
+            if ((s.Moving & RigidBodyState.MovesRotation) != 0)
+            {
+                var from = ToNumerics(body.Orientation);
+                var turn = Quaternion.Normalize(s.TurnTo * Quaternion.Conjugate(from));
+                if (turn.W < 0f) turn = -turn;
+                float angle = 2f * MathF.Acos(Math.Clamp(turn.W, -1f, 1f));
+                float sin = MathF.Sqrt(MathF.Max(0f, 1f - turn.W * turn.W));
+                var axis = sin > 1e-6f ? new Vector3(turn.X, turn.Y, turn.Z) / sin : Vector3.Zero;
+                body.AngularVelocity = ToJ(axis * (angle / dt));
+            }
+        }
+    }
+
+    private void EndMoves()
+    {
+        for (int i = 0; i < _moves.Count; i++)
+        {
+            var rb = _moves[i];
+            var s = rb.State;
+            if (s.Moving == 0) continue;
+            s.Moving = 0;
+            if (s.Link is not { } link || !rb.IsKinematic) continue;
+            // Back to the body's own speed; land exactly where asked, as the code meant it.
+            link.Body.Velocity = ToJ(rb.KinematicVelocity);
+            link.Body.AngularVelocity = ToJ(rb.KinematicAngularVelocity);
+        }
+        _moves.Clear();
+    }
+
+    internal void QueueMove(RigidBody rb)
+    {
+        if (!_moves.Contains(rb)) _moves.Add(rb);
+    }
+
+    /// <summary>Writes the awake bodies' poses to their transforms: top-level objects first, then bodies hung under
+    /// other objects, whose world pose the first pass may have shifted.</summary>
+    private void WriteBack(bool nested)
+    {
+        var awake = _jitter!.RigidBodies.Active;
+        for (int i = 0; i < awake.Length; i++)
+        {
+            if (awake[i].Tag is not BodyLink link || link.IsStatic) continue;
+            if ((link.Owner.Parent is not null) != nested) continue;
+            var body = link.Body;
+            var position = ToNumerics(body.Position);
+            var rotation = ToNumerics(body.Orientation);
+            if (position == link.Position && rotation == link.Rotation) continue;
+            link.Position = position;
+            link.Rotation = rotation;
+            link.Transform.SetPositionAndRotation(position, rotation);
+            link.SyncedVersion = link.Transform.Version;
+            if (link.ChildColliders > 0)
+                for (int k = 0; k < link.Colliders.Count; k++)
+                    if (link.Colliders[k].State is { OnChild: true } s) s.ChildVersion = link.Colliders[k].Transform.Version;
+        }
+    }
+
+    // ---- taking changes in -------------------------------------------------------------------------
+
+    internal void MarkDirty(Collider c, bool reshape)
+    {
+        if (_disposed) return;
+        var s = c.State;
+        if (reshape) s.ReshapePending = true;
+        if (s.Dirty) return;
+        s.Dirty = true;
+        _dirtyColliders.Add(c);
+    }
+
+    internal void MarkDirty(RigidBody rb)
+    {
+        if (_disposed) return;
+        var s = rb.State;
+        if (s.Dirty) return;
+        s.Dirty = true;
+        _dirtyBodies.Add(rb);
+    }
+
+    /// <summary>Brings the world in line with the components: bodies and colliders switched on, off, or reshaped since.</summary>
+    internal void Flush()
+    {
+        if (_stepping) throw new InvalidOperationException("the physics world cannot change inside its own step");
+        if (_dirtyBodies.Count == 0 && _dirtyColliders.Count == 0) return;
+        for (int i = 0; i < _dirtyBodies.Count; i++)
+        {
+            var rb = _dirtyBodies[i];
+            var s = rb.State;
+            s.Dirty = false;
+            bool live = rb.EffectivelyEnabled;
+            if (live && s.Link is null) AddBody(rb);
+            else if (!live && s.Link is { } link) RemoveBody(rb, link);
+        }
+        _dirtyBodies.Clear();
+        for (int i = 0; i < _dirtyColliders.Count; i++)
+        {
+            var c = _dirtyColliders[i];
+            var s = c.State;
+            s.Dirty = false;
+            var target = c.EffectivelyEnabled ? OwnerFor(c) : null;
+            if (s.Link == target && !s.ReshapePending) continue;
+            s.ReshapePending = false;
+            if (s.Link is not null) Detach(c);
+            if (target is not null) Attach(c, target);
+        }
+        _dirtyColliders.Clear();
+    }
+
+    private void AddBody(RigidBody rb)
+    {
+        var link = CreateLink(rb.SceneObject, rb);
+        rb.State.Link = link;
+        rb.Configure(link.Body);
+        // Its colliders, and those of its children down to the next body, leave whatever held them and join it.
+        GatherColliders(rb.SceneObject, rb);
+    }
+
+    private void GatherColliders(SceneObject obj, RigidBody rb)
+    {
+        var components = obj.Components;
+        for (int i = 0; i < components.Count; i++)
+        {
+            if (components[i] is Collider c) MarkDirty(c, reshape: false);
+            else if (components[i] is RigidBody other && other != rb && other.EffectivelyEnabled && obj != rb.SceneObject) return;
+        }
+        var children = obj.Children;
+        for (int i = 0; i < children.Count; i++) GatherColliders(children[i], rb);
+    }
+
+    private void RemoveBody(RigidBody rb, BodyLink link)
+    {
+        // Its colliders go back to whatever holds them now: a body further up, their own standing body, or nothing.
+        for (int i = link.Colliders.Count - 1; i >= 0; i--)
+        {
+            var c = link.Colliders[i];
+            Detach(c);
+            MarkDirty(c, reshape: false);
+        }
+        rb.State.Link = null;
+        rb.Forget();
+        RemoveLink(link);
+    }
+
+    /// <summary>The body a live collider belongs to: the nearest rigid body at or above its object, else its object's
+    /// standing body (made on first need).</summary>
+    private BodyLink OwnerFor(Collider c)
+    {
+        for (var o = c.SceneObject; o is not null; o = o.Parent)
+        {
+            var components = o.Components;
+            for (int i = 0; i < components.Count; i++)
+                if (components[i] is RigidBody { EffectivelyEnabled: true } rb && rb.State.Link is { } link)
+                    return link;
+        }
+        var obj = c.SceneObject;
+        var siblings = obj.Components;
+        for (int i = 0; i < siblings.Count; i++)
+            if (siblings[i] is Collider other && other != c && other.State.Link is { IsStatic: true } standing && standing.Owner == obj)
+                return standing;
+        return CreateLink(obj, null);
+    }
+
+    private BodyLink CreateLink(SceneObject owner, RigidBody? rigid)
+    {
+        var body = Jitter.CreateRigidBody();
+        var link = new BodyLink(owner, rigid, body);
+        body.Tag = link;
+        var t = owner.Transform;
+        link.Position = t.Position;
+        link.Rotation = t.WorldRotation;
+        link.Scale = Abs(t.LossyScale);
+        link.SyncedVersion = t.Version;
+        body.Position = ToJ(link.Position);
+        body.Orientation = ToJ(link.Rotation);
+        if (rigid is null) body.MotionType = MotionType.Static;
+        link.OnBegin = a => OnBegin(link, a);
+        link.OnEnd = a => OnEnd(link, a);
+        body.BeginCollide += link.OnBegin;
+        body.EndCollide += link.OnEnd;
+        link.Index = _links.Count;
+        _links.Add(link);
+        return link;
+    }
+
+    private void RemoveLink(BodyLink link)
+    {
+        link.Body.BeginCollide -= link.OnBegin;
+        link.Body.EndCollide -= link.OnEnd;
+        link.Body.Tag = null;
+        Jitter.Remove(link.Body);
+        int last = _links.Count - 1;
+        var moved = _links[last];
+        _links[link.Index] = moved;
+        moved.Index = link.Index;
+        _links.RemoveAt(last);
+        link.Index = -1;
+    }
+
+    private void Attach(Collider c, BodyLink link)
+    {
+        var s = c.State;
+        var scale = Abs(c.Transform.LossyScale);
+        s.Scale = scale;
+        s.OnChild = c.SceneObject != link.Owner;
+        Vector3 translation;
+        Quaternion rotation;
+        if (s.OnChild)
+        {
+            PoseInBody(c, link, out s.ChildPosition, out s.ChildRotation);
+            s.ChildVersion = c.Transform.Version;
+            translation = s.ChildPosition;
+            rotation = s.ChildRotation;
+            link.ChildColliders++;
+            _childColliders.Add(c);
+        }
+        else
+        {
+            translation = c.Center * scale;
+            rotation = Quaternion.Identity;
+        }
+        rotation *= c.ShapeTurn;
+        RigidBodyShape shape;
+        if (translation == Vector3.Zero && rotation.IsIdentity)
+            shape = c.CreateShape(scale, tagged: true);
+        else
+            shape = new ColliderOffsetShape(c, c.CreateShape(scale, tagged: false), ToJ(translation), ToMatrix(rotation));
+        s.Shape = shape;
+        s.Link = link;
+        link.Colliders.Add(c);
+        link.Body.AddShape(shape, MassInertiaUpdateMode.Preserve);
+        link.Rigid?.RefreshMass(link.Body);
+        if (c.IsTrigger) _triggers.Add(c);
+    }
+
+    private void Detach(Collider c)
+    {
+        var s = c.State;
+        if (s.Link is not { } link) return;
+        if (s.Shape is { } shape) link.Body.RemoveShape(shape, MassInertiaUpdateMode.Preserve);
+        link.Colliders.Remove(c);
+        if (s.OnChild)
+        {
+            link.ChildColliders--;
+            _childColliders.Remove(c);
+            s.OnChild = false;
+        }
+        _triggers.Remove(c);
+        s.Shape = null;
+        s.Link = null;
+        EndPairsOf(c);
+        if (link.IsStatic && link.Colliders.Count == 0) RemoveLink(link);
+        else if (link.Colliders.Count > 0 || link.Rigid is not null) link.Rigid?.RefreshMass(link.Body);
+    }
+
+    /// <summary>Where a collider on a child object sits in its body's space, its centre included.</summary>
+    private static void PoseInBody(Collider c, BodyLink link, out Vector3 position, out Quaternion rotation)
+    {
+        var inverse = Quaternion.Conjugate(Quaternion.Normalize(link.Transform.WorldRotation));
+        var t = c.Transform;
+        rotation = Quaternion.Normalize(inverse * t.WorldRotation);
+        var centre = Vector3.Transform(c.Center * Abs(t.LossyScale), rotation);
+        position = Vector3.Transform(t.Position - link.Transform.Position, inverse) + centre;
+    }
+
+    private void WakeAll()
+    {
+        if (_jitter is null) return;
+        var all = _jitter.RigidBodies;
+        for (int i = 0; i < all.Count; i++)
+            if (all[i].MotionType != MotionType.Static) all[i].SetActivationState(true);
+    }
+
+    private static Vector3 Abs(Vector3 v) => Vector3.Abs(v);
+
+    // ---- contacts and triggers -------------------------------------------------------------------
+
+    private void OnBegin(BodyLink self, Arbiter arbiter)
+    {
+        ref var data = ref arbiter.Handle.Data;
+        var otherBody = arbiter.Body1 == self.Body ? arbiter.Body2 : arbiter.Body1;
+        if (otherBody.Tag is not BodyLink other) return;
+        var mine = self.FindCollider(data.Key.Key1) ?? self.FindCollider(data.Key.Key2);
+        var theirs = other.FindCollider(data.Key.Key1) ?? other.FindCollider(data.Key.Key2);
+        if (mine is null || theirs is null) return;
+        ref var pair = ref CollectionsMarshal.GetValueRefOrAddDefault(_touching, Key(mine, theirs), out bool known);
+        if (known) return;
+        pair = new Pair(mine, theirs, 0);
+
+        ContactPoint(ref data, arbiter.Body1, out var point, out var normal);
+        if (arbiter.Body1 == self.Body) normal = -normal; // Jitter's normal pushes the second body; ours points at the receiver
+        var relative = ToNumerics(self.Body.Velocity) - ToNumerics(otherBody.Velocity);
+        _events.Add(new PhysicsEvent(EventKind.ContactBegin, mine, theirs, self.Owner, Key(mine, theirs), 0, point, normal, relative));
+    }
+
+    private void OnEnd(BodyLink self, Arbiter arbiter)
+    {
+        ref var data = ref arbiter.Handle.Data;
+        var otherBody = arbiter.Body1 == self.Body ? arbiter.Body2 : arbiter.Body1;
+        if (otherBody.Tag is not BodyLink other) return;
+        var mine = self.FindCollider(data.Key.Key1) ?? self.FindCollider(data.Key.Key2);
+        var theirs = other.FindCollider(data.Key.Key1) ?? other.FindCollider(data.Key.Key2);
+        if (mine is null || theirs is null) return;
+        if (!_touching.Remove(Key(mine, theirs))) return;
+        _events.Add(new PhysicsEvent(EventKind.ContactEnd, mine, theirs, self.Owner, 0, 0));
+    }
+
+    private static void ContactPoint(ref ContactData data, JBody body1, out Vector3 point, out Vector3 normal)
+    {
+        uint used = data.UsageMask;
+        ref var contact = ref data.Contact0;
+        if ((used & ContactData.MaskContact0) != 0) contact = ref data.Contact0;
+        else if ((used & ContactData.MaskContact1) != 0) contact = ref data.Contact1;
+        else if ((used & ContactData.MaskContact2) != 0) contact = ref data.Contact2;
+        else if ((used & ContactData.MaskContact3) != 0) contact = ref data.Contact3;
+        point = ToNumerics(body1.Position) + ToNumerics(contact.RelativePosition1);
+        normal = ToNumerics(contact.Normal);
+        float length = normal.Length();
+        normal = length > 0f ? normal / length : Vector3.UnitY;
+    }
+
+    /// <summary>Finds which solid colliders overlap each trigger now, against the pairs found last step.</summary>
+    private void FindTriggerPairs()
+    {
+        int stamp = _stepCount;
+        for (int t = 0; t < _triggers.Count; t++)
+        {
+            var trigger = _triggers[t];
+            var ts = trigger.State;
+            if (ts.Shape is not { } triggerShape || ts.Link is not { } triggerLink) continue;
+            var triggerBody = triggerLink.Body;
+            var orientation = triggerBody.Orientation;
+            var position = triggerBody.Position;
+            triggerShape.CalculateBoundingBox(orientation, position, out var box);
+            _hits.Clear();
+            _jitter!.DynamicTree.Query(_hits, box);
+            for (int h = 0; h < _hits.Count; h++)
+            {
+                if (_hits[h] is not IColliderShape tagged) continue;
+                var other = tagged.Collider;
+                var os = other.State;
+                if (other.IsTrigger || os.Link is not { } otherLink || otherLink == triggerLink) continue;
+                // Standing colliders never enter standing triggers: the city does not fill a failure zone at load.
+                if (triggerLink.IsStatic && otherLink.IsStatic) continue;
+                if (!Meet(trigger.Layer, other.Layer)) continue;
+                var otherShape = (RigidBodyShape)_hits[h];
+                var otherOrientation = otherLink.Body.Orientation;
+                var otherPosition = otherLink.Body.Position;
+                if (!NarrowPhase.Overlap(triggerShape, otherShape, orientation, otherOrientation, position, otherPosition)) continue;
+                ref var pair = ref CollectionsMarshal.GetValueRefOrAddDefault(_inside, Key(trigger, other), out bool known);
+                if (!known)
+                {
+                    long key = Key(trigger, other);
+                    pair = new Pair(trigger, other, stamp);
+                    _events.Add(new PhysicsEvent(EventKind.TriggerEnter, trigger, other, triggerLink.Owner, key, TriggerSide));
+                    _events.Add(new PhysicsEvent(EventKind.TriggerEnter, other, trigger, otherLink.Owner, key, OtherSide));
+                }
+                else
+                {
+                    pair.Stamp = stamp;
+                }
+            }
+        }
+        _hits.Clear();
+
+        foreach (var entry in _inside)
+            if (entry.Value.Stamp != stamp) _stale.Add(entry.Key);
+        for (int i = 0; i < _stale.Count; i++)
+        {
+            _inside.Remove(_stale[i], out var gone);
+            QueueExits(gone, null);
+        }
+        _stale.Clear();
+    }
+
+    /// <summary>An exit goes to each side that heard the entry, except a side that is itself leaving.</summary>
+    private void QueueExits(in Pair pair, Collider? leaving)
+    {
+        if ((pair.Told & TriggerSide) != 0 && pair.A != leaving)
+            _events.Add(new PhysicsEvent(EventKind.TriggerExit, pair.A, pair.B, pair.A.State.Link?.Owner, 0, 0));
+        if ((pair.Told & OtherSide) != 0 && pair.B != leaving)
+            _events.Add(new PhysicsEvent(EventKind.TriggerExit, pair.B, pair.A, pair.B.State.Link?.Owner, 0, 0));
+    }
+
+    /// <summary>A collider leaves the world: whatever touched it or stood in it hears that it ended; its own side says nothing.</summary>
+    private void EndPairsOf(Collider c)
+    {
+        if (_touching.Count > 0)
+        {
+            foreach (var entry in _touching)
+                if (entry.Value.A == c || entry.Value.B == c) _stale.Add(entry.Key);
+            for (int i = 0; i < _stale.Count; i++)
+            {
+                _touching.Remove(_stale[i], out var pair);
+                if (pair.B == c)
+                    _events.Add(new PhysicsEvent(EventKind.ContactEnd, pair.A, c, pair.A.State.Link?.Owner, 0, 0));
+            }
+            _stale.Clear();
+        }
+        if (_inside.Count > 0)
+        {
+            foreach (var entry in _inside)
+                if (entry.Value.A == c || entry.Value.B == c) _stale.Add(entry.Key);
+            for (int i = 0; i < _stale.Count; i++)
+            {
+                _inside.Remove(_stale[i], out var pair);
+                QueueExits(pair, c);
+            }
+            _stale.Clear();
+        }
+    }
+
+    private static long Key(Collider a, Collider b) => ((long)a.State.Id << 32) | (uint)b.State.Id;
+
+    /// <summary>Calls the hooks for what the step found, in order. A beginning needs both objects still there; an ending
+    /// needs only the one told (the other may be the reason it ended).</summary>
+    private void Dispatch()
+    {
+        if (_dispatching || _events.Count == 0) return;
+        _dispatching = true;
+        try
+        {
+            // Hooks may add events (a collider switched off ends its pairs); they are delivered in this same pass.
+            for (int i = 0; i < _events.Count; i++)
+            {
+                var e = _events[i];
+                bool beginning = e.Kind is EventKind.ContactBegin or EventKind.TriggerEnter;
+                if (!e.Self.EffectivelyEnabled || (beginning && !e.Other.EffectivelyEnabled))
+                {
+                    // Never heard, so never ended: the pair is forgotten for this side.
+                    if (e.Kind == EventKind.ContactBegin) _touching.Remove(e.PairKey);
+                    continue;
+                }
+                if (e.Kind == EventKind.TriggerEnter)
+                {
+                    ref var pair = ref CollectionsMarshal.GetValueRefOrNullRef(_inside, e.PairKey);
+                    if (!Unsafe.IsNullRef(ref pair)) pair.Told |= e.Side;
+                }
+                Contact? contact = e.Kind is EventKind.ContactBegin or EventKind.ContactEnd
+                    ? new Contact(e.Other, e.Point, e.Normal, e.RelativeVelocity)
+                    : null;
+                Deliver(e.Self.SceneObject, e, contact);
+                if (e.BodyObject is { } owner && owner != e.Self.SceneObject && owner.ActiveInHierarchy && !owner.IsDestroyed)
+                    Deliver(owner, e, contact);
+            }
+        }
+        finally
+        {
+            _events.Clear();
+            _dispatching = false;
+        }
+    }
+
+    private void Deliver(SceneObject target, in PhysicsEvent e, Contact? contact)
+    {
+        var hook = e.Kind switch
+        {
+            EventKind.ContactBegin => Hooks.Contact,
+            EventKind.ContactEnd => Hooks.ContactEnd,
+            EventKind.TriggerEnter => Hooks.TriggerEnter,
+            _ => Hooks.TriggerExit,
+        };
+        _receivers.Clear();
+        var components = target.Components;
+        for (int i = 0; i < components.Count; i++)
+            if ((components[i].Hooks & hook) != 0) _receivers.Add(components[i]);
+        for (int i = 0; i < _receivers.Count; i++)
+        {
+            var c = _receivers[i];
+            if (!c.EffectivelyEnabled) continue; // switched off by an earlier hook
+            try
+            {
+                switch (e.Kind)
+                {
+                    case EventKind.ContactBegin: c.OnContact(contact!); break;
+                    case EventKind.ContactEnd: c.OnContactEnd(contact!); break;
+                    case EventKind.TriggerEnter: c.OnTriggerEnter(e.Other); break;
+                    default: c.OnTriggerExit(e.Other); break;
+                }
+            }
+            catch (Exception ex)
+            {
+                PhysicsHooks.LogError(hook, c, ex);
+            }
+        }
+        _receivers.Clear();
+    }
+
+    public void Dispose()
+    {
+        if (_disposed) return;
+        _disposed = true;
+        _jitter?.Dispose();
+    }
+
+    private enum EventKind : byte
+    {
+        ContactBegin,
+        ContactEnd,
+        TriggerEnter,
+        TriggerExit,
+    }
+
+    private const byte TriggerSide = 1, OtherSide = 2;
+
+    private readonly struct PhysicsEvent(EventKind kind, Collider self, Collider other, SceneObject? bodyObject,
+        long pairKey, byte side, Vector3 point = default, Vector3 normal = default, Vector3 relativeVelocity = default)
+    {
+        public readonly EventKind Kind = kind;
+        public readonly Collider Self = self;
+        public readonly Collider Other = other;
+        public readonly SceneObject? BodyObject = bodyObject;
+        public readonly long PairKey = pairKey;
+        public readonly byte Side = side;
+        public readonly Vector3 Point = point;
+        public readonly Vector3 Normal = normal;
+        public readonly Vector3 RelativeVelocity = relativeVelocity;
+    }
+
+    private struct Pair(Collider a, Collider b, int stamp)
+    {
+        public readonly Collider A = a;
+        public readonly Collider B = b;
+        public int Stamp = stamp;
+        public byte Told; // which sides of a trigger pair heard the entry
+    }
+
+    /// <summary>Keeps triggers from pushing and applies the layer matrix; runs on Jitter's workers in multi-threaded
+    /// steps, and reads only what changes between steps.</summary>
+    private sealed class PairFilter(PhysicsWorld world) : IBroadPhaseFilter
+    {
+        public bool Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
+        {
+            if (proxyA is not IColliderShape a || proxyB is not IColliderShape b) return true;
+            var ca = a.Collider;
+            var cb = b.Collider;
+            if (ca.IsTrigger || cb.IsTrigger) return false;
+            return world.Meet(ca.Layer, cb.Layer);
+        }
+    }
+}
