@@ -32,7 +32,19 @@ public sealed unsafe class RaylibAudio : IAudioBackend
     public static IAudioBackend? TryOpen()
     {
         if (_open) throw new InvalidOperationException("The sound device is already open");
-        Raylib.InitAudioDevice();
+        // Our one line below says what came of it: raylib's and ALSA's own reports of a missing card are
+        // held back while it opens, and raylib goes back to the warnings the desktop host runs it at.
+        AlsaMessages.Hush();
+        Raylib.SetTraceLogLevel(TraceLogLevel.None);
+        try
+        {
+            Raylib.InitAudioDevice();
+        }
+        finally
+        {
+            Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+            AlsaMessages.Restore();
+        }
         if (!Raylib.IsAudioDeviceReady())
         {
             Log.Debug("No sound device: the game runs silent");

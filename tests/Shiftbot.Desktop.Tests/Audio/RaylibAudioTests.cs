@@ -1,4 +1,6 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 using Raylib_cs;
 using Shiftbot.Desktop.Audio;
 using Shiftbot.Engine.Audio;
@@ -13,7 +15,7 @@ namespace Shiftbot.Desktop.Tests.Audio;
 public sealed class SoundDeviceCollection;
 
 [Collection(nameof(SoundDeviceCollection))]
-public class RaylibAudioTests
+public unsafe class RaylibAudioTests
 {
     // Long enough to be still sounding when checked, short enough to run out while the test waits.
     private static readonly AudioClip Tone = Sine("tone", 44100, 2, 20f);
@@ -28,16 +30,20 @@ public class RaylibAudioTests
         var previous = Log.Current;
         Log.Current = logger;
         IAudioBackend? backend;
+        _raylibMessages = 0;
+        Raylib.SetTraceLogCallback(&CountMessage); // where the host sends raylib's messages: into the game's log
         try
         {
             backend = RaylibAudio.TryOpen();
         }
         finally
         {
+            Raylib.SetTraceLogCallback(null);
             Log.Current = previous;
         }
 
         Assert.Null(backend);
+        Assert.Equal(0, _raylibMessages); // raylib's own "failed to initialize" would be a second line
         var line = Assert.Single(logger.Lines);
         Assert.Equal(LogLevel.Debug, line.Level);
         Assert.Equal("No sound device: the game runs silent", line.Message);
@@ -134,6 +140,14 @@ public class RaylibAudioTests
             Assert.DoesNotContain(logger.Lines, l => l.Level == LogLevel.Error);
         }
         Assert.False(Raylib.IsAudioDeviceReady()); // the game closed it with itself
+    }
+
+    private static int _raylibMessages;
+
+    [UnmanagedCallersOnly(CallConvs = new[] { typeof(CallConvCdecl) })]
+    private static void CountMessage(int level, sbyte* text, sbyte* args)
+    {
+        if (level >= (int)TraceLogLevel.Warning) _raylibMessages++;
     }
 
     private static bool WaitUntil(RaylibAudio backend, Func<bool> done)
