@@ -1,0 +1,57 @@
+using Raylib_cs;
+using static Raylib_cs.Raylib;
+using GameTexture = Shiftbot.Engine.Rendering.Texture;
+
+namespace Shiftbot.Desktop.Rendering;
+
+/// <summary>The textures of the game's materials on the GPU: uploaded when first drawn, again when their pixels change.</summary>
+public sealed unsafe class GpuTextureCache : IDisposable
+{
+    private readonly Dictionary<GameTexture, (Texture2D Gpu, int Version)> _uploaded = new(ReferenceEqualityComparer.Instance);
+    private readonly Texture2D _white;
+
+    public GpuTextureCache()
+    {
+        _white = new Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+    }
+
+    /// <summary>raylib's 1×1 white texture: what a material without a texture samples.</summary>
+    public Texture2D White => _white;
+
+    public Texture2D Get(GameTexture? texture)
+    {
+        if (texture is null) return _white;
+        if (_uploaded.TryGetValue(texture, out var entry))
+        {
+            if (entry.Version == texture.Version) return entry.Gpu;
+            fixed (byte* pixels = texture.Pixels) UpdateTexture(entry.Gpu, pixels);
+            _uploaded[texture] = (entry.Gpu, texture.Version);
+            return entry.Gpu;
+        }
+        Texture2D gpu;
+        fixed (byte* pixels = texture.Pixels)
+        {
+            var image = new Image
+            {
+                Data = pixels,
+                Width = texture.Width,
+                Height = texture.Height,
+                Mipmaps = 1,
+                Format = PixelFormat.UncompressedR8G8B8A8,
+            };
+            gpu = LoadTextureFromImage(image);
+        }
+        SetTextureFilter(gpu, TextureFilter.Bilinear);
+        SetTextureWrap(gpu, TextureWrap.Repeat);
+        _uploaded.Add(texture, (gpu, texture.Version));
+        return gpu;
+    }
+
+    public void Clear()
+    {
+        foreach (var (gpu, _) in _uploaded.Values) UnloadTexture(gpu);
+        _uploaded.Clear();
+    }
+
+    public void Dispose() => Clear();
+}

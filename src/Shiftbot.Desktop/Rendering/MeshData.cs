@@ -1,0 +1,96 @@
+using System.Numerics;
+using Shiftbot.Engine.Rendering;
+
+namespace Shiftbot.Desktop.Rendering;
+
+/// <summary>
+/// Vertex arrays laid out as raylib uploads them (positions and normals as xyz floats, texture
+/// coordinates as uv, 16-bit indices), in raylib's axes with OpenGL's anticlockwise fronts. Meshes are
+/// appended whole, either as they are (a mesh uploaded once and drawn by many) or carried to where a
+/// static renderer stands (the merged city).
+/// </summary>
+public sealed class MeshData
+{
+    private float[] _vertices = new float[64 * 3];
+    private float[] _normals = new float[64 * 3];
+    private float[] _texCoords = new float[64 * 2];
+    private ushort[] _indices = new ushort[64 * 3];
+
+    public int VertexCount { get; private set; }
+
+    public int IndexCount { get; private set; }
+
+    public ReadOnlySpan<float> Vertices => _vertices.AsSpan(0, VertexCount * 3);
+
+    public ReadOnlySpan<float> Normals => _normals.AsSpan(0, VertexCount * 3);
+
+    public ReadOnlySpan<float> TexCoords => _texCoords.AsSpan(0, VertexCount * 2);
+
+    public ReadOnlySpan<ushort> Indices => _indices.AsSpan(0, IndexCount);
+
+    /// <summary>Whether <paramref name="mesh"/> still fits under the 16-bit index limit.</summary>
+    public bool HasRoomFor(Mesh mesh) => VertexCount + mesh.VertexCount <= Mesh.MaxVertices;
+
+    /// <summary>The mesh in its own coordinates.</summary>
+    public MeshData Append(Mesh mesh) => Append(mesh, Matrix4x4.Identity);
+
+    /// <summary>The mesh carried by <paramref name="gameTransform"/> (a game local-to-world matrix).</summary>
+    public MeshData Append(Mesh mesh, in Matrix4x4 gameTransform)
+    {
+        if (!HasRoomFor(mesh)) throw new InvalidOperationException("a merged mesh holds at most " + Mesh.MaxVertices + " vertices");
+        int first = VertexCount;
+        int n = mesh.VertexCount;
+        Grow(first + n, IndexCount + mesh.Indices.Length);
+
+        bool identity = gameTransform.IsIdentity;
+        var normalMatrix = Matrix4x4.Identity;
+        if (!identity && Matrix4x4.Invert(gameTransform, out var inverse)) normalMatrix = Matrix4x4.Transpose(inverse);
+
+        var positions = mesh.Positions;
+        var normals = mesh.Normals;
+        var uvs = mesh.TexCoords;
+        for (int i = 0; i < n; i++)
+        {
+            var p = identity ? positions[i] : Vector3.Transform(positions[i], gameTransform);
+            var nn = identity ? normals[i] : Vector3.TransformNormal(normals[i], normalMatrix);
+            float length = nn.Length();
+            if (length > 1e-12f) nn /= length;
+            int v = (first + i) * 3;
+            _vertices[v] = p.X;
+            _vertices[v + 1] = p.Y;
+            _vertices[v + 2] = -p.Z;
+            _normals[v] = nn.X;
+            _normals[v + 1] = nn.Y;
+            _normals[v + 2] = -nn.Z;
+            int t = (first + i) * 2;
+            _texCoords[t] = uvs[i].X;
+            _texCoords[t + 1] = uvs[i].Y;
+        }
+
+        // The Z flip turns every triangle's corners round; a mirroring transform turns them back.
+        bool swap = identity || !RaylibSpace.Mirrors(gameTransform);
+        var indices = mesh.Indices;
+        for (int k = 0; k < indices.Length; k += 3)
+        {
+            int at = IndexCount + k;
+            _indices[at] = (ushort)(first + indices[k]);
+            _indices[at + 1] = (ushort)(first + indices[swap ? k + 2 : k + 1]);
+            _indices[at + 2] = (ushort)(first + indices[swap ? k + 1 : k + 2]);
+        }
+        VertexCount += n;
+        IndexCount += indices.Length;
+        return this;
+    }
+
+    private void Grow(int vertices, int indices)
+    {
+        if (vertices * 3 > _vertices.Length)
+        {
+            int size = Math.Max(vertices, _vertices.Length / 3 * 2);
+            Array.Resize(ref _vertices, size * 3);
+            Array.Resize(ref _normals, size * 3);
+            Array.Resize(ref _texCoords, size * 2);
+        }
+        if (indices > _indices.Length) Array.Resize(ref _indices, Math.Max(indices, _indices.Length * 2));
+    }
+}
