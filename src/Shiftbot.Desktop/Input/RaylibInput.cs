@@ -1,0 +1,124 @@
+using System.Numerics;
+using Raylib_cs;
+using Shiftbot.Engine.Input;
+using static Raylib_cs.Raylib;
+using GameAxis = Shiftbot.Engine.Input.GamepadAxis;
+using GameButton = Shiftbot.Engine.Input.GamepadButton;
+using RlAxis = Raylib_cs.GamepadAxis;
+
+namespace Shiftbot.Desktop.Input;
+
+/// <summary>
+/// The window's keyboard, mouse and first gamepad, fed to the game first thing each frame. It reports
+/// what is held; a key tapped and let go between two frames still counts as held for one. The pointer
+/// is reported in window pixels when it moves, so the UI's routing (buttons, the on-screen stick)
+/// gets the mouse exactly as it gets a touch. Also tells the game the window's size.
+/// </summary>
+public sealed class RaylibInput : IInputSource
+{
+    /// <summary>Stick travel below this reads as centred: a resting stick never quite is.</summary>
+    public const float StickDeadZone = 0.12f;
+
+    private const int Pad = 0;
+
+    private readonly (Key Key, KeyboardKey Code)[] _keys;
+    private readonly Key[] _keyByCode;
+    private readonly (GameButton Button, Raylib_cs.GamepadButton Code)[] _buttons;
+    private readonly bool[] _triggerSeen = new bool[2];
+    private Vector2 _lastPointer = new(float.NaN);
+    private int _width, _height;
+
+    public RaylibInput()
+    {
+        var keys = new List<(Key, KeyboardKey)>();
+        int highest = 0;
+        foreach (var key in Enum.GetValues<Key>())
+        {
+            var code = RaylibKeys.ToRaylib(key);
+            if (code == KeyboardKey.Null) continue;
+            keys.Add((key, code));
+            highest = Math.Max(highest, (int)code);
+        }
+        _keys = keys.ToArray();
+        _keyByCode = new Key[highest + 1];
+        foreach (var (key, code) in _keys) _keyByCode[(int)code] = key;
+
+        var buttons = new List<(GameButton, Raylib_cs.GamepadButton)>();
+        foreach (var button in Enum.GetValues<GameButton>()) buttons.Add((button, RaylibKeys.ToRaylib(button)));
+        _buttons = buttons.ToArray();
+    }
+
+    public void Poll(InputState state)
+    {
+        int width = GetScreenWidth(), height = GetScreenHeight();
+        if (width != _width || height != _height)
+        {
+            _width = width;
+            _height = height;
+            state.Screen.Resize(width, height);
+        }
+
+        for (int i = 0; i < _keys.Length; i++)
+            if (IsKeyDown(_keys[i].Code)) state.ReportKeyHeld(_keys[i].Key);
+        // Keys that went down since the last frame, even if already up again.
+        for (int code = GetKeyPressed(); code != 0; code = GetKeyPressed())
+            if ((uint)code < (uint)_keyByCode.Length) state.ReportKeyHeld(_keyByCode[code]);
+
+        // Until the mouse first comes over the window there is no pointer (not one at the corner);
+        // a drag that leaves the window keeps reporting.
+        var pointer = GetMousePosition();
+        if (pointer != _lastPointer && (IsCursorOnScreen() || IsMouseButtonDown(MouseButton.Left)))
+        {
+            _lastPointer = pointer;
+            state.ReportPointerPosition(pointer);
+        }
+        if (IsMouseButtonDown(MouseButton.Left)) state.ReportPointerButtonHeld(PointerButton.Left);
+        if (IsMouseButtonDown(MouseButton.Right)) state.ReportPointerButtonHeld(PointerButton.Right);
+        if (IsMouseButtonDown(MouseButton.Middle)) state.ReportPointerButtonHeld(PointerButton.Middle);
+        float wheel = GetMouseWheelMove();
+        if (wheel != 0f) state.ReportWheel(wheel);
+
+        if (!IsGamepadAvailable(Pad))
+        {
+            _triggerSeen[0] = _triggerSeen[1] = false;
+            return;
+        }
+        state.ReportGamepadConnected();
+        for (int i = 0; i < _buttons.Length; i++)
+            if (IsGamepadButtonDown(Pad, _buttons[i].Code)) state.ReportGamepadButtonHeld(_buttons[i].Button);
+        ReportStick(state, GameAxis.LeftX, GameAxis.LeftY, GetGamepadAxisMovement(Pad, RlAxis.LeftX), GetGamepadAxisMovement(Pad, RlAxis.LeftY));
+        ReportStick(state, GameAxis.RightX, GameAxis.RightY, GetGamepadAxisMovement(Pad, RlAxis.RightX), GetGamepadAxisMovement(Pad, RlAxis.RightY));
+        ReportTrigger(state, GameAxis.LeftTrigger, 0, GetGamepadAxisMovement(Pad, RlAxis.LeftTrigger));
+        ReportTrigger(state, GameAxis.RightTrigger, 1, GetGamepadAxisMovement(Pad, RlAxis.RightTrigger));
+    }
+
+    /// <summary>raylib's stick Y grows downwards, the game's upwards; inside the dead zone the stick is centred.</summary>
+    public static Vector2 Stick(float x, float y)
+    {
+        var v = new Vector2(x, -y);
+        float length = v.Length();
+        if (!(length > StickDeadZone)) return Vector2.Zero;
+        // Rescaled so that the stick moves smoothly from 0 at the dead zone's edge to 1 at full travel.
+        float scaled = Math.Min(1f, (length - StickDeadZone) / (1f - StickDeadZone));
+        return v / length * scaled;
+    }
+
+    /// <summary>raylib's trigger runs from −1 (released) to 1 (pulled); the game's from 0 to 1.</summary>
+    public static float Trigger(float raw) => Math.Clamp((raw + 1f) * 0.5f, 0f, 1f);
+
+    private static void ReportStick(InputState state, GameAxis xAxis, GameAxis yAxis, float x, float y)
+    {
+        var v = Stick(x, y);
+        if (v.X != 0f) state.ReportGamepadAxis(xAxis, v.X);
+        if (v.Y != 0f) state.ReportGamepadAxis(yAxis, v.Y);
+    }
+
+    private void ReportTrigger(InputState state, GameAxis axis, int index, float raw)
+    {
+        // A trigger reads 0 (half pulled, in these units) until the pad first reports it: wait for that.
+        if (raw != 0f) _triggerSeen[index] = true;
+        if (!_triggerSeen[index]) return;
+        float value = Trigger(raw);
+        if (value > 0.02f) state.ReportGamepadAxis(axis, value);
+    }
+}
