@@ -4,12 +4,14 @@ namespace Shiftbot.Desktop;
 
 /// <summary>
 /// The options the game takes:
-/// <c>shiftbot [--headless] [--script FILE] [--data-dir DIR] [--content-dir DIR] [--scene NAME|INDEX] [--fps N] [--frames N]</c>.
+/// <c>shiftbot [--headless] [--script FILE] [--data-dir DIR] [--content-dir DIR] [--scene NAME|INDEX] [--fps N] [--frames N]
+/// [--no-vsync] [--render-check]</c>.
 /// </summary>
 public sealed class CommandLine
 {
     public const string Usage =
-        "usage: shiftbot [--headless] [--script FILE] [--data-dir DIR] [--content-dir DIR] [--scene NAME|INDEX] [--fps N] [--frames N]";
+        "usage: shiftbot [--headless] [--script FILE] [--data-dir DIR] [--content-dir DIR] [--scene NAME|INDEX] [--fps N] [--frames N]" +
+        " [--no-vsync] [--render-check]";
 
     public bool Headless { get; private set; }
     public string? Script { get; private set; }
@@ -17,6 +19,15 @@ public sealed class CommandLine
     public string? ContentDir { get; private set; }
     public string? Scene { get; private set; }
     public int Fps { get; private set; } = 60;
+
+    /// <summary>Whether --fps was given: a window played by hand then keeps to that rate; otherwise vsync sets it.</summary>
+    public bool FpsGiven { get; private set; }
+
+    /// <summary>The window draws as fast as it can instead of waiting for the screen's refresh.</summary>
+    public bool NoVsync { get; private set; }
+
+    /// <summary>Start in the renderer's check scene (shapes, sun, fog, a label and a button) instead of the game's first scene.</summary>
+    public bool RenderCheck { get; private set; }
 
     /// <summary>Stop after this many frames (headless runs and smoke tests); null runs until quit.</summary>
     public int? Frames { get; private set; }
@@ -37,8 +48,10 @@ public sealed class CommandLine
                 case "--data-dir": o.DataDir = Value(args, ref i, a); break;
                 case "--content-dir": o.ContentDir = Value(args, ref i, a); break;
                 case "--scene": o.Scene = Value(args, ref i, a); break;
-                case "--fps": o.Fps = Positive(Value(args, ref i, a), a); break;
+                case "--fps": o.Fps = Positive(Value(args, ref i, a), a); o.FpsGiven = true; break;
                 case "--frames": o.Frames = Positive(Value(args, ref i, a), a); break;
+                case "--no-vsync": o.NoVsync = true; break;
+                case "--render-check": o.RenderCheck = true; break;
                 case "-h" or "--help": o.Help = true; break;
                 default: throw new ArgumentException("unknown option '" + a + "'");
             }

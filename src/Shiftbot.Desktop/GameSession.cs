@@ -1,3 +1,4 @@
+using Shiftbot.Engine.Audio;
 using Shiftbot.Engine.Core;
 using Shiftbot.Engine.Diagnostics;
 using Shiftbot.Engine.Scenes;
@@ -24,8 +25,10 @@ public sealed class GameSession : IDisposable
 
     public string ContentFolder { get; }
 
-    /// <summary>Makes the game: the log file and the store in the data folder, the build list, nothing loaded yet.</summary>
-    public static GameSession Create(CommandLine options, BuildList? buildList = null)
+    /// <summary>Makes the game: the log file and the store in the data folder, the build list, nothing loaded yet.
+    /// The game plays its sound on what <paramref name="openAudio"/> opens, once the log is up so that its
+    /// line about the device lands in the log file (the game disposes it); without one it records what it would play.</summary>
+    public static GameSession Create(CommandLine options, BuildList? buildList = null, Func<IAudioBackend?>? openAudio = null)
     {
         string dataFolder = Path.GetFullPath(options.DataDir ?? DataFolders.DefaultDataFolder());
         string contentFolder = Path.GetFullPath(options.ContentDir ?? DataFolders.DefaultContentFolder());
@@ -48,16 +51,30 @@ public sealed class GameSession : IDisposable
             store = new MemoryStore();
         }
 
+        var audio = openAudio?.Invoke();
         var runtime = new Runtime(new RuntimeOptions
         {
-            BuildList = buildList ?? GameBuildList.Create(),
+            BuildList = buildList ?? BuildListFor(options),
             Store = store,
             Logger = logger,
             DataFolder = dataFolder,
             ContentFolder = contentFolder,
+            AudioBackend = audio,
         });
         return new GameSession(runtime, dataFolder, contentFolder);
     }
+
+    /// <summary>The game's build list, and the renderer's check scene after it when the command line asks for that.</summary>
+    public static BuildList BuildListFor(CommandLine options)
+    {
+        var list = GameBuildList.Create();
+        if (options.RenderCheck) RenderCheck.RenderCheckScene.AddTo(list);
+        return list;
+    }
+
+    /// <summary>The scene to start in: --scene when given, else the check scene when asked for, else null for the build list's start.</summary>
+    public static string? FirstSceneFor(CommandLine options) =>
+        options.Scene ?? (options.RenderCheck ? RenderCheck.RenderCheckScene.Name : null);
 
     /// <summary>Asks for the first scene: the one named on the command line, else the build list's start.
     /// Returns false (with the reason) when the named scene is not in the build list.</summary>

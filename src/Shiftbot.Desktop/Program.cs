@@ -43,13 +43,12 @@ public static class Program
             }
         }
 
-        if (!options.Headless)
-            errors.WriteLine("shiftbot: this build has no game window yet; running headless on the fixed clock");
+        if (!options.Headless) return Window.WindowHost.Run(options, scriptLines, output, errors);
 
         using var session = GameSession.Create(options);
         var runtime = session.Runtime;
         var driver = new FixedRateDriver(runtime, options.Fps);
-        if (!session.LoadFirstScene(options.Scene, out var problem))
+        if (!session.LoadFirstScene(GameSession.FirstSceneFor(options), out var problem))
         {
             errors.WriteLine("shiftbot: " + problem);
             return ScriptRunner.ExitLineFailed;

@@ -1,0 +1,75 @@
+using System.Diagnostics;
+using Shiftbot.Desktop.Audio;
+using Shiftbot.Desktop.Input;
+using Shiftbot.Desktop.Rendering;
+using Shiftbot.Desktop.Ui;
+using Shiftbot.Engine.Automation;
+using static Raylib_cs.Raylib;
+
+namespace Shiftbot.Desktop.Window;
+
+/// <summary>
+/// The game in its window: opens it, puts the renderers, the input and the sound device in place, and
+/// runs frames until the window is closed, --frames have run or the script ends. Played by hand, each
+/// frame is given the time the last one really took; under a script, the fixed 1/fps.
+/// </summary>
+public static class WindowHost
+{
+    /// <summary>Exit status when there is no window to play in.</summary>
+    public const int ExitNoWindow = 3;
+
+    public static int Run(CommandLine options, string[]? scriptLines, TextWriter output, TextWriter errors)
+    {
+        // The game (and its log) first, so that what raylib says while the window and the sound
+        // device open lands in the log file.
+        using var session = GameSession.Create(options, openAudio: OpenAudio);
+        var runtime = session.Runtime;
+        using var window = GameWindow.TryOpen(vsync: !options.NoVsync, out var problem);
+        if (window is null)
+        {
+            errors.WriteLine("shiftbot: " + problem);
+            return ExitNoWindow;
+        }
+        using var scene = new SceneRenderer();
+        using var ui = new UiRenderer(session.ContentFolder);
+        var frame = new WindowFrame(runtime, scene, ui);
+        runtime.AddSystem(frame);
+        runtime.Input.AddSource(new RaylibInput());
+
+        if (!session.LoadFirstScene(GameSession.FirstSceneFor(options), out var loadProblem))
+        {
+            errors.WriteLine("shiftbot: " + loadProblem);
+            return ScriptRunner.ExitLineFailed;
+        }
+
+        if (scriptLines is not null)
+        {
+            SetTargetFPS(options.Fps);
+            var pump = new WindowPump(window, runtime, frame, options.Fps);
+            pump.Frame();
+            var runner = new ScriptRunner(runtime, pump, new ScriptControls(runtime), output);
+            return runner.Run(scriptLines, options.Script!, errors);
+        }
+
+        // Played by hand: vsync paces the frames unless --fps asks for a rate of its own.
+        SetTargetFPS(options.FpsGiven ? options.Fps : 0);
+        float firstFrame = 1f / options.Fps;
+        long last = Stopwatch.GetTimestamp();
+        for (int n = 0; options.Frames is not { } limit || n < limit; n++)
+        {
+            if (window.CloseRequested) break;
+            window.HandleFullscreenKeys();
+            long now = Stopwatch.GetTimestamp();
+            float delta = n == 0 ? firstFrame : (float)Stopwatch.GetElapsedTime(last, now).TotalSeconds;
+            last = now;
+            runtime.Step(delta);
+        }
+        return 0;
+    }
+
+    private static Shiftbot.Engine.Audio.IAudioBackend? OpenAudio()
+    {
+        RaylibLog.Install();
+        return RaylibAudio.TryOpen();
+    }
+}
