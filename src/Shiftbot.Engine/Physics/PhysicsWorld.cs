@@ -35,6 +35,7 @@ public sealed class PhysicsWorld : IFixedStepSystem, IDisposable
     private readonly Runtime _runtime;
     private World? _jitter; // made on first use: most screens have no physics at all
     private Vector3 _gravity = new(0f, -9.81f, 0f);
+    private bool _allowSleeping = true;
     private readonly List<BodyLink> _links = new();
     private readonly List<RigidBody> _dirtyBodies = new();
     private readonly List<Collider> _dirtyColliders = new();
@@ -92,6 +93,18 @@ public sealed class PhysicsWorld : IFixedStepSystem, IDisposable
         }
     }
 
+    /// <summary>Whether bodies that have come to rest sleep (and cost nothing) until something wakes them; on unless
+    /// a scene needs every body stepped, as the benchmark does.</summary>
+    public bool AllowSleeping
+    {
+        get => _allowSleeping;
+        set
+        {
+            _allowSleeping = value;
+            if (_jitter is not null) _jitter.AllowDeactivation = value;
+        }
+    }
+
     /// <summary>Bodies in the world, static ones included.</summary>
     public int BodyCount
     {
@@ -137,7 +150,7 @@ public sealed class PhysicsWorld : IFixedStepSystem, IDisposable
         get
         {
             if (_jitter is not null) return _jitter;
-            _jitter = new World { Gravity = ToJ(_gravity), BroadPhaseFilter = new PairFilter(this) };
+            _jitter = new World { Gravity = ToJ(_gravity), AllowDeactivation = _allowSleeping, BroadPhaseFilter = new PairFilter(this) };
             return _jitter;
         }
     }
