@@ -18,7 +18,8 @@ public abstract class Collider : Component
     private ColliderState? _state;
 
     /// <summary>A trigger reports <see cref="Component.OnTriggerEnter"/> and <see cref="Component.OnTriggerExit"/> to
-    /// both objects and pushes nothing; an entry needs a rigid body on at least one side.</summary>
+    /// both objects and pushes nothing. It notices solid colliders only (not other triggers), and only where one of the
+    /// two moves with a rigid body: the city standing in a standing zone is never an entry.</summary>
     public bool IsTrigger
     {
         get => _isTrigger;

@@ -20,6 +20,11 @@ namespace Shiftbot.Engine.Physics;
 /// contact and trigger hooks of the components on both objects. Hooks run after the step, never inside it, so they may
 /// move, spawn, switch off and destroy freely.
 /// <para>
+/// Each pair of colliders that starts touching is one contact, told once to each side (the collider's object, and its
+/// body's object when the collider sits on a child); it ends when they part, or when one of them leaves the world, and
+/// then only the side that stays hears it. A beginning whose other side was switched off by an earlier hook is dropped.
+/// </para>
+/// <para>
 /// Changes made between steps are taken in lazily: a ray cast, an overlap test or a velocity set on a new body takes
 /// them in first, so a body spawned this frame can be shot and hit at once.
 /// </para>
@@ -263,22 +268,7 @@ public sealed class PhysicsWorld : IFixedStepSystem, IDisposable
         for (int i = 0; i < _links.Count; i++)
         {
             var link = _links[i];
-            int version = link.Transform.Version;
-            if (version == link.SyncedVersion) continue;
-            link.SyncedVersion = version;
-            var position = link.Transform.Position;
-            var rotation = link.Transform.WorldRotation;
-            var scale = Abs(link.Transform.LossyScale);
-            if (scale != link.Scale)
-            {
-                link.Scale = scale;
-                for (int k = 0; k < link.Colliders.Count; k++) MarkDirty(link.Colliders[k], reshape: true);
-            }
-            if (position == link.Position && rotation == link.Rotation) continue;
-            link.Position = position;
-            link.Rotation = rotation;
-            link.Body.Position = ToJ(position);
-            link.Body.Orientation = ToJ(rotation);
+            if (link.Transform.Version != link.SyncedVersion) Push(link);
         }
 
         // A collider on a child of its body's object follows that child: rebuilt if it moved within the body.
@@ -296,6 +286,25 @@ public sealed class PhysicsWorld : IFixedStepSystem, IDisposable
                 || scale != s.Scale)
                 MarkDirty(c, reshape: true);
         }
+    }
+
+    /// <summary>Teleports a body to where code put its transform (and reshapes it if its scale changed).</summary>
+    internal void Push(BodyLink link)
+    {
+        link.SyncedVersion = link.Transform.Version;
+        var position = link.Transform.Position;
+        var rotation = link.Transform.WorldRotation;
+        var scale = Abs(link.Transform.LossyScale);
+        if (scale != link.Scale)
+        {
+            link.Scale = scale;
+            for (int k = 0; k < link.Colliders.Count; k++) MarkDirty(link.Colliders[k], reshape: true);
+        }
+        if (position == link.Position && rotation == link.Rotation) return;
+        link.Position = position;
+        link.Rotation = rotation;
+        link.Body.Position = ToJ(position);
+        link.Body.Orientation = ToJ(rotation);
     }
 
     private void StartMoves(float dt)

@@ -194,8 +194,12 @@ public sealed class RigidBody : Component
         }
         else
         {
-            var angularImpulse = ToJ(mode == ForceMode.Force ? torque * dt : torque);
-            change = ToNumerics(Jitter2.LinearMath.JVector.Transform(angularImpulse, body.Data.InverseInertiaWorld));
+            // Through the body's own axes: its inverse inertia is kept there.
+            var orientation = body.Orientation;
+            var inverseInertia = body.InverseInertia;
+            var local = Jitter2.LinearMath.JVector.ConjugatedTransform(ToJ(mode == ForceMode.Force ? torque * dt : torque), orientation);
+            var turned = Jitter2.LinearMath.JVector.Transform(local, inverseInertia);
+            change = ToNumerics(Jitter2.LinearMath.JVector.Transform(turned, orientation));
         }
         body.AngularVelocity = ToJ(ToNumerics(body.AngularVelocity) + change);
         body.SetActivationState(true);
@@ -245,7 +249,8 @@ public sealed class RigidBody : Component
         }
     }
 
-    /// <summary>The Jitter body, once this component is in the world (a pending entry is made first).</summary>
+    /// <summary>The Jitter body, once this component is in the world (a pending entry is made first), where its
+    /// transform is now: a push at a point or a turn reads the pose code may have just set.</summary>
     private JBody? Body
     {
         get
@@ -253,7 +258,9 @@ public sealed class RigidBody : Component
             if (SceneObject is null || Destroyed) return null;
             var s = State;
             if (s.Dirty) Runtime.Physics.Flush();
-            return s.Link?.Body;
+            if (s.Link is not { } link) return null;
+            if (link.Transform.Version != link.SyncedVersion) Runtime.Physics.Push(link);
+            return link.Body;
         }
     }
 

@@ -151,6 +151,25 @@ public class RigidBodyTests
         Assert.NotEqual(Quaternion.Identity, part.Transform.WorldRotation);
     }
 
+    [Theory]
+    [InlineData(ForceMode.Impulse, 3f)]        // 0.5 N·m·s about the bar's long axis: inertia 1/6 for 1 kg
+    [InlineData(ForceMode.Force, 0.06f)]       // for one 0.02 s step
+    [InlineData(ForceMode.VelocityChange, 0.5f)]
+    public void ATorqueSpinsAPartByItsInertiaAboutTheWorldAxis(ForceMode mode, float expected)
+    {
+        using var game = new TestGame();
+        var part = Scenery.Box("bar", new Vector3(0f, 10f, 0f));
+        part.GetComponent<BoxCollider>()!.Size = new Vector3(2f, 1f, 1f);
+        part.UseGravity = false;
+        part.AngularDrag = 0f;
+        // Stood on end, its long axis is the world's Y: about Y it turns as easily as a bar about its length
+        // (about its own Y it would take 5/12).
+        part.Transform.WorldRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 2f);
+        part.AddTorque(new Vector3(0f, 0.5f, 0f), mode);
+        game.Step(2);
+        Approx.Equal(new Vector3(0f, expected, 0f), part.AngularVelocity, 1e-3f);
+    }
+
     [Fact]
     public void ASpawnedProjectileFliesAtTheVelocitySetOnItAndTheTemplateStays()
     {
