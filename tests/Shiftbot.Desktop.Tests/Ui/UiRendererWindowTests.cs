@@ -1,5 +1,6 @@
 using System.Numerics;
 using Raylib_cs;
+using Shiftbot.Desktop.Tests.Window;
 using Shiftbot.Desktop.Ui;
 using Shiftbot.Engine.Core;
 using Shiftbot.Engine.Diagnostics;
@@ -30,13 +31,15 @@ public sealed unsafe class UiRendererWindowTests
     private static readonly EngineColor Blue = EngineColor.FromBytes(40, 110, 230);
     private static readonly EngineColor Magenta = EngineColor.FromBytes(255, 0, 255);
 
-    [Theory]
-    [InlineData(1280, 720)]
-    [InlineData(1920, 1080)]
-    public void A_canvas_with_text_fills_tints_and_a_slider_draws_as_laid_out(int width, int height)
+    [WindowFact]
+    public void At_1280x720_a_canvas_with_text_fills_tints_and_a_slider_draws_as_laid_out() => DrawsAsLaidOut(1280, 720);
+
+    [WindowFact]
+    public void At_1920x1080_the_same_canvas_scales_up_and_its_text_stays_sharp() => DrawsAsLaidOut(1920, 1080);
+
+    private static void DrawsAsLaidOut(int width, int height)
     {
-        Assert.False(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")),
-            "this test opens a window: run the tests under xvfb-run");
+        Assert.True(Display.Available, "this test opens a window: run the tests under xvfb-run -a, as bash .ci/run does");
         using var runtime = new Runtime(new RuntimeOptions { Logger = new Logger { EchoToConsole = false } });
         var driver = new FixedRateDriver(runtime);
         runtime.Input.Screen.Resize(width, height);
