@@ -27,7 +27,13 @@ internal sealed partial class SoundSetup : IDisposable
     public static SoundSetup NoDevice() => new("# no devices\n");
 
     /// <summary>ALSA's null device: it takes every sample and plays nothing, as fast as it is fed.</summary>
-    public static SoundSetup NullDevice() => new("</usr/share/alsa/alsa.conf>\npcm.!default {\n    type null\n}\n");
+    public static SoundSetup NullDevice()
+    {
+        Assert.True(File.Exists(AlsaConfig), "the sound tests play on ALSA's null device: they need ALSA (apt-get install libasound2)");
+        return new("<" + AlsaConfig + ">\npcm.!default {\n    type null\n}\n");
+    }
+
+    private const string AlsaConfig = "/usr/share/alsa/alsa.conf";
 
     public void Dispose()
     {
