@@ -734,7 +734,8 @@ public sealed class PhysicsWorld : IFixedStepSystem, IDisposable
     private static long Key(Collider a, Collider b) => ((long)a.State.Id << 32) | (uint)b.State.Id;
 
     /// <summary>Calls the hooks for what the step found, in order. A beginning needs both objects still there; an ending
-    /// needs only the one told (the other may be the reason it ended).</summary>
+    /// needs only the one told (the other may be the reason it ended). An object whose destroy has been asked for is
+    /// told nothing more.</summary>
     private void Dispatch()
     {
         if (_dispatching || _events.Count == 0) return;
@@ -746,7 +747,9 @@ public sealed class PhysicsWorld : IFixedStepSystem, IDisposable
             {
                 var e = _events[i];
                 bool beginning = e.Kind is EventKind.ContactBegin or EventKind.TriggerEnter;
-                if (!e.Self.EffectivelyEnabled || (beginning && !e.Other.EffectivelyEnabled))
+                // An object on its way out (destroy asked for) hears nothing more, as it gets no more ticks; what it
+                // hit still hears of it.
+                if (!e.Self.EffectivelyEnabled || e.Self.SceneObject.IsDying || (beginning && !e.Other.EffectivelyEnabled))
                 {
                     // Never heard, so never ended: the pair is forgotten for this side.
                     if (e.Kind == EventKind.ContactBegin) _touching.Remove(e.PairKey);
@@ -761,7 +764,7 @@ public sealed class PhysicsWorld : IFixedStepSystem, IDisposable
                     ? new Contact(e.Other, e.Point, e.Normal, e.RelativeVelocity)
                     : null;
                 Deliver(e.Self.SceneObject, e, contact);
-                if (e.BodyObject is { } owner && owner != e.Self.SceneObject && owner.ActiveInHierarchy && !owner.IsDestroyed)
+                if (e.BodyObject is { } owner && owner != e.Self.SceneObject && owner.ActiveInHierarchy && !owner.IsDestroyed && !owner.IsDying)
                     Deliver(owner, e, contact);
             }
         }

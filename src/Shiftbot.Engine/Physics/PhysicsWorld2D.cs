@@ -334,7 +334,7 @@ public sealed class PhysicsWorld2D : IFixedStepSystem, IDisposable
             for (int i = 0; i < _events.Count; i++)
             {
                 var e = _events[i];
-                if (!e.Self.EffectivelyEnabled) continue;
+                if (!e.Self.EffectivelyEnabled || e.Self.SceneObject.IsDying) continue; // gone, or on its way out
                 if (e.Begin && !e.Other.EffectivelyEnabled) continue;
                 var hook = e.Begin ? Hooks.Contact2D : Hooks.ContactEnd2D;
                 _receivers.Clear();

@@ -106,6 +106,41 @@ public class ContactTests
         Assert.Contains(survivor.Name + ".OnContact:ground", game.PhysicsHooks());
     }
 
+    /// <summary>Blows up on the first thing it hits.</summary>
+    private sealed class Rocket : Component
+    {
+        public int Blasts;
+
+        protected internal override void OnContact(Contact contact)
+        {
+            Blasts++;
+            Destroy(SceneObject);
+        }
+    }
+
+    [Fact]
+    public void ARocketThatDestroysItselfOnItsFirstHitHearsNoMoreButWhatItHitHearsIt()
+    {
+        using var game = new TestGame();
+        // Two crates side by side: the rocket meets both faces in the same step.
+        var left = Scenery.Block("left crate", new Vector3(-0.55f, 0f, 5.5f), Vector3.One);
+        var right = Scenery.Block("right crate", new Vector3(0.55f, 0f, 5.5f), Vector3.One);
+        left.SceneObject.AddComponent<ContactProbe>();
+        right.SceneObject.AddComponent<ContactProbe>();
+        var rocket = new SceneObject("rocket");
+        rocket.AddComponent<SphereCollider>();
+        var body = rocket.AddComponent<RigidBody>();
+        body.UseGravity = false;
+        body.Velocity = new Vector3(0f, 0f, 8f);
+        var blast = rocket.AddComponent<Rocket>();
+
+        game.Step(60);
+        Assert.Equal(1, blast.Blasts);
+        Assert.True(rocket.IsDestroyed);
+        Assert.Equal(new[] { "left crate.OnContact:rocket", "right crate.OnContact:rocket" }, game.PhysicsHooks().Where(h => h.Contains(".OnContact:", StringComparison.Ordinal)).Order());
+        Assert.Equal(new[] { "left crate.OnContactEnd:rocket", "right crate.OnContactEnd:rocket" }, game.PhysicsHooks().Where(h => h.Contains("End", StringComparison.Ordinal)).Order());
+    }
+
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
