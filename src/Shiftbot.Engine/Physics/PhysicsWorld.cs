@@ -7,7 +7,6 @@ using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
 using Shiftbot.Engine.Core;
-using Shiftbot.Engine.Diagnostics;
 using static Shiftbot.Engine.Physics.JitterConvert;
 using JBody = Jitter2.Dynamics.RigidBody;
 
@@ -22,7 +21,8 @@ namespace Shiftbot.Engine.Physics;
 /// <para>
 /// Each pair of colliders that starts touching is one contact, told once to each side (the collider's object, and its
 /// body's object when the collider sits on a child); it ends when they part, or when one of them leaves the world, and
-/// then only the side that stays hears it. A beginning whose other side was switched off by an earlier hook is dropped.
+/// then only the side that stays hears it. A beginning whose other side was switched off by an earlier hook is dropped,
+/// and an object whose destroy has been asked for hears nothing more.
 /// </para>
 /// <para>
 /// Changes made between steps are taken in lazily: a ray cast, an overlap test or a velocity set on a new body takes
@@ -119,9 +119,6 @@ public sealed class PhysicsWorld : IFixedStepSystem, IDisposable
             return _links.Count;
         }
     }
-
-    /// <summary>Bodies awake now (moving, or not yet settled).</summary>
-    public int AwakeCount => _jitter?.RigidBodies.ActiveCount ?? 0;
 
     // ---- layers -----------------------------------------------------------------------------------
 
@@ -343,7 +340,7 @@ public sealed class PhysicsWorld : IFixedStepSystem, IDisposable
             if (s.Moving == 0) continue;
             s.Moving = 0;
             if (s.Link is not { } link || !rb.IsKinematic) continue;
-            // Back to the body's own speed; land exactly where asked, as the code meant it.
+            // Back to the speed the body has of its own (none, unless code gave it one).
             link.Body.Velocity = ToJ(rb.KinematicVelocity);
             link.Body.AngularVelocity = ToJ(rb.KinematicAngularVelocity);
         }
