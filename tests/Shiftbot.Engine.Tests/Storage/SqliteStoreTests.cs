@@ -8,7 +8,18 @@ public sealed class SqliteStoreTests : IDisposable
 {
     private readonly TempFolder _folder = new();
 
-    public void Dispose() => _folder.Dispose();
+    // The store writes to the log of the game on this thread; a game left current here by another test
+    // would take the lines, so each test listens on a logger of its own.
+    private readonly Logger _log = new() { EchoToConsole = false };
+    private readonly Logger _previous = Log.Current;
+
+    public SqliteStoreTests() => Log.Current = _log;
+
+    public void Dispose()
+    {
+        Log.Current = _previous;
+        _folder.Dispose();
+    }
 
     private string DbPath => _folder.File(SqliteStore.FileName);
 
@@ -122,7 +133,7 @@ public sealed class SqliteStoreTests : IDisposable
             Assert.Equal("from an earlier run", File.ReadAllText(DbPath + ".damaged-1"));
             if (damage == "garbage") Assert.True(File.Exists(movedTo + "-wal"));
 
-            var mine = Log.Fallback.Lines.Where(l => l.Message.Contains(_folder.Path)).ToList();
+            var mine = _log.Lines.Where(l => l.Message.Contains(_folder.Path)).ToList();
             var line = Assert.Single(mine);
             Assert.Equal(LogLevel.Error, line.Level);
             Assert.DoesNotContain('\n', line.Message);
@@ -138,7 +149,7 @@ public sealed class SqliteStoreTests : IDisposable
             Assert.Null(reopened.DamagedFileMovedTo);
             AssertProgress(reopened);
         }
-        Assert.Single(Log.Fallback.Lines, l => l.Message.Contains(_folder.Path));
+        Assert.Single(_log.Lines, l => l.Message.Contains(_folder.Path));
     }
 
     [Fact]
@@ -156,7 +167,7 @@ public sealed class SqliteStoreTests : IDisposable
         using (var reopened = SqliteStore.Open(_folder.Path))
             AssertProgress(reopened);
         Assert.Empty(Directory.GetFiles(_folder.Path, "*.damaged-*"));
-        Assert.DoesNotContain(Log.Fallback.Lines, l => l.Message.Contains(_folder.Path));
+        Assert.DoesNotContain(_log.Lines, l => l.Message.Contains(_folder.Path));
     }
 
     [Fact]

@@ -166,13 +166,18 @@ public class PointerRoutingTests
 
         var input = (IFrameSystem)game.Runtime.Input;
         var ui = (IFrameSystem)game.Ui;
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 200; i++)
+        void Drag(int frames)
         {
-            game.Pointer.MoveTo(100 + i, i % 2 == 0 ? 310 : 45); // dragging the slider, now over it, now over the buttons
-            input.OnPhase(FramePhase.Input);
-            ui.OnPhase(FramePhase.Input);
+            for (int i = 0; i < frames; i++)
+            {
+                game.Pointer.MoveTo(100 + i, i % 2 == 0 ? 310 : 45); // dragging the slider, now over it, now over the buttons
+                input.OnPhase(FramePhase.Input);
+                ui.OnPhase(FramePhase.Input);
+            }
         }
+        Drag(50); // first passes fill caches and lists to their working size
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        Drag(200);
         long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
 
         Assert.Equal(0, allocated);
