@@ -16,6 +16,18 @@ public sealed class FrameLoopFigure : IBenchFigure
         protected override void Tick() => Angle += Clock.DeltaTime;
     }
 
+    private class BareTicker
+    {
+        public float Angle;
+
+        public virtual void Tick(float dt) => Angle += dt;
+    }
+
+    private sealed class OtherBareTicker : BareTicker
+    {
+        public override void Tick(float dt) => Angle += dt * 0.5f;
+    }
+
     public IEnumerable<BenchResult> Run(BenchOptions options, TextWriter log)
     {
         const int count = 1000;
@@ -35,13 +47,14 @@ public sealed class FrameLoopFigure : IBenchFigure
         }
         long bytes = GC.GetTotalAllocatedBytes(true) - before;
 
-        // The floor: the same ticks called straight from an array.
+        // The floor: the same work as virtual calls on plain objects in an array, with no engine around them.
         var bare = new double[options.Frames];
-        var angles = new float[count];
+        var plain = new BareTicker[count];
+        for (int i = 0; i < count; i++) plain[i] = i % 2 == 0 ? new BareTicker() : new OtherBareTicker();
         for (int f = 0; f < options.Frames; f++)
         {
             long start = Stopwatch.GetTimestamp();
-            for (int i = 0; i < count; i++) angles[i] += 1f / 60f;
+            for (int i = 0; i < count; i++) plain[i].Tick(1f / 60f);
             bare[f] = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
         }
 
