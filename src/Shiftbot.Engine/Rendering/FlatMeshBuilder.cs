@@ -3,9 +3,11 @@ using System.Numerics;
 namespace Shiftbot.Engine.Rendering;
 
 /// <summary>
-/// Collects flat-shaded triangles for a <see cref="Mesh"/>: each triangle gets its own vertices and the
-/// normal of its face. Given a direction that is outward for the shape, a triangle is turned to face it,
-/// so the primitives' windings follow from their geometry rather than from hand-ordered corners.
+/// Collects flat-shaded triangles for a <see cref="Mesh"/>: each face has the normal of its own plane.
+/// Corners that agree in position, normal and texture coordinate are one vertex (the two halves of a
+/// quad share their diagonal), which on software GL is a third less vertex work. Given a direction that
+/// is outward for the shape, a triangle is turned to face it, so the primitives' windings follow from
+/// their geometry rather than from hand-ordered corners.
 /// </summary>
 internal sealed class FlatMeshBuilder
 {
@@ -13,6 +15,7 @@ internal sealed class FlatMeshBuilder
     private readonly List<Vector3> _normals = new();
     private readonly List<Vector2> _texCoords = new();
     private readonly List<int> _indices = new();
+    private readonly Dictionary<(Vector3, Vector3, Vector2), int> _vertexOf = new();
 
     /// <summary>Adds the triangle as wound: clockwise seen from the side that is drawn. A triangle without area is left out.</summary>
     public void AddTriangle(Vector3 a, Vector3 b, Vector3 c, Vector2 ta, Vector2 tb, Vector2 tc)
@@ -21,20 +24,25 @@ internal sealed class FlatMeshBuilder
         float length = n.Length();
         if (!(length > 1e-12f)) return;
         n /= length;
-        int first = _positions.Count;
-        _positions.Add(a);
-        _positions.Add(b);
-        _positions.Add(c);
-        _normals.Add(n);
-        _normals.Add(n);
-        _normals.Add(n);
-        _texCoords.Add(ta);
-        _texCoords.Add(tb);
-        _texCoords.Add(tc);
-        _indices.Add(first);
-        _indices.Add(first + 1);
-        _indices.Add(first + 2);
+        _indices.Add(Vertex(a, n, ta));
+        _indices.Add(Vertex(b, n, tb));
+        _indices.Add(Vertex(c, n, tc));
     }
+
+    private int Vertex(Vector3 position, Vector3 normal, Vector2 texCoord)
+    {
+        // The halves of a flat quad work out their normals from different corners: the last bits may differ.
+        var key = (position, Snap(normal), texCoord);
+        if (_vertexOf.TryGetValue(key, out int index)) return index;
+        index = _positions.Count;
+        _positions.Add(position);
+        _normals.Add(normal);
+        _texCoords.Add(texCoord);
+        _vertexOf.Add(key, index);
+        return index;
+    }
+
+    private static Vector3 Snap(Vector3 v) => new(MathF.Round(v.X, 4), MathF.Round(v.Y, 4), MathF.Round(v.Z, 4));
 
     /// <summary>Adds the triangle facing whichever way <paramref name="outward"/> points.</summary>
     public void AddTriangle(Vector3 a, Vector3 b, Vector3 c, Vector2 ta, Vector2 tb, Vector2 tc, Vector3 outward)

@@ -54,13 +54,14 @@ public class MeshTests
     }
 
     [Fact]
-    public void A_mesh_from_triangles_keeps_their_winding_and_gives_each_face_its_own_normal()
+    public void A_mesh_from_triangles_keeps_their_winding_and_gives_each_face_its_own_normal_sharing_corners_only_within_a_face()
     {
         // A ramp's sloping face: corners clockwise seen from above and in front (−Z, +Y).
         var mesh = Mesh.FromTriangles("ramp",
             new[] { new Vector3(0f, 0f, 0f), new Vector3(0f, 1f, 1f), new Vector3(1f, 1f, 1f), new Vector3(1f, 0f, 0f) },
             new[] { 0, 1, 2, 0, 2, 3 });
-        Assert.Equal(6, mesh.VertexCount);
+        Assert.Equal(4, mesh.VertexCount); // the two halves of the slope share their diagonal
+        Assert.Equal(24, Mesh.Cube(1f).VertexCount); // four corners a face, none shared across an edge
         var expected = Vector3.Normalize(new Vector3(0f, 1f, -1f));
         foreach (var normal in mesh.Normals) AssertNear(expected, normal);
     }
