@@ -89,8 +89,9 @@ public sealed class WindowDrawFigure : IBenchFigure
 
         for (int i = 0; i < 60; i++) runtime.Step(1f / 60f);
         int perRound = Math.Max(30, options.Frames / Rounds);
-        var game = new List<double>();
-        var bare = new List<double>();
+        var game = new List<double>(perRound * Rounds);
+        var bare = new List<double>(perRound * Rounds);
+        long gameBytes = 0;
         for (int round = 0; round < Rounds; round++)
         {
             // Each side goes first in every other round, so neither always meets the machine fresher.
@@ -104,12 +105,14 @@ public sealed class WindowDrawFigure : IBenchFigure
 
         void GameRound()
         {
+            long before = GC.GetTotalAllocatedBytes(true);
             for (int f = 0; f < perRound; f++)
             {
                 long start = Stopwatch.GetTimestamp();
                 runtime.Step(1f / 60f);
                 game.Add(Stopwatch.GetElapsedTime(start).TotalMilliseconds);
             }
+            gameBytes += GC.GetTotalAllocatedBytes(true) - before;
         }
 
         void BareRound()
@@ -143,6 +146,7 @@ public sealed class WindowDrawFigure : IBenchFigure
             new("window, 2000 lit boxes at 1280×720, frame median", "ms", Stats.Median(g), Stats.Median(b), note),
             new("window, 2000 lit boxes at 1280×720, frame p99", "ms", Stats.Percentile(g, 0.99), Stats.Percentile(b, 0.99)),
             new("window, 2000 lit boxes at 1280×720, mean frame", "ms", g.Average(), b.Average()),
+            new("window, bytes allocated per frame", "B", (double)gameBytes / (perRound * Rounds)),
             new("window, renderer overhead (median of " + Rounds + " rounds' frame-time ratios, goal 1.15 at most)", "×", Stats.Median(ratios)),
         };
     }

@@ -9,9 +9,9 @@ namespace Shiftbot.Desktop.RenderCheck;
 /// <summary>
 /// A small street to check a machine's drawing with (<c>shiftbot --render-check</c>), and what the window
 /// tests look at: sky and fog, a lit ground, static buildings and trees merged per material, a composite
-/// car whose wheels are instanced, a red crate to the right of the camera (+X) and a purple ball to its
-/// left, a yellow title and a button that counts its presses. It joins the build list only when asked
-/// for, after the game's own scenes.
+/// car whose wheels are instanced, a chequered sign (a textured material), a red crate to the right of
+/// the camera (+X) and a purple ball to its left, a yellow title and a button that counts its presses.
+/// It joins the build list only when asked for, after the game's own scenes.
 /// </summary>
 public static class RenderCheckScene
 {
@@ -51,7 +51,29 @@ public static class RenderCheckScene
         ModelBuilder.AddPart(null, "Ball (−X)", Mesh.Sphere(1.1f, 8, 14), new Material(new Color(0.55f, 0.2f, 0.8f), "ball purple"),
             new Vector3(-5f, 1.1f, 3f));
 
+        BuildSign(new Vector3(4.6f, 0f, 16f));
         BuildUi();
+    }
+
+    /// <summary>A chequered board on a post: a textured material, drawn through the texture path.</summary>
+    private static void BuildSign(Vector3 position)
+    {
+        const int size = 32;
+        var pixels = new byte[size * size * 4];
+        for (int y = 0; y < size; y++)
+            for (int x = 0; x < size; x++)
+            {
+                byte v = ((x / 8 + y / 8) & 1) == 0 ? (byte)240 : (byte)30;
+                int i = (y * size + x) * 4;
+                pixels[i] = pixels[i + 1] = pixels[i + 2] = v;
+                pixels[i + 3] = 255;
+            }
+        var board = new Material(Color.White, "chequered board") { Texture = new Texture(size, size, pixels, "chequer") };
+        var post = new Material(new Color(0.55f, 0.56f, 0.6f), "post grey");
+        var sign = new SceneObject("Sign");
+        sign.Transform.Position = position;
+        ModelBuilder.AddPart(sign, "Post", Mesh.Cylinder(0.08f, 2.2f, 6), post, new Vector3(0f, 1.1f, 0f), isStatic: true);
+        ModelBuilder.AddPart(sign, "Board", Mesh.Box(1.6f, 1.2f, 0.08f), board, new Vector3(0f, 2.6f, 0f), new Vector3(0f, -25f, 0f), isStatic: true);
     }
 
     private static void BuildStreet()

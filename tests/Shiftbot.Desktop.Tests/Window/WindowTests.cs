@@ -60,6 +60,18 @@ public sealed class WindowTests
         Assert.True(face.R > 220 && face.G > 220 && face.B > 220, "the button is not drawn: " + face);
     }
 
+    [WindowFact]
+    public void Played_by_hand_the_window_runs_its_frames_on_real_time_and_closes_cleanly()
+    {
+        Display.Require();
+        using var temp = new TempFolder();
+        var run = GameProcess.Run("--render-check", "--data-dir", temp.Path, "--frames", "40", "--no-vsync");
+        Assert.True(run.ExitCode == 0, run.Errors);
+        var log = File.ReadAllText(System.IO.Path.Combine(temp.Path, "shiftbot.log"));
+        Assert.DoesNotContain("error", log, StringComparison.OrdinalIgnoreCase);
+        Assert.DoesNotContain("did not compile", log);
+    }
+
     [WindowFact(needsPointer: true)]
     public void A_click_of_the_real_mouse_on_the_button_presses_it_through_the_pointer_routing()
     {
