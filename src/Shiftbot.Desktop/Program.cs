@@ -1,5 +1,6 @@
 using Shiftbot.Engine.Automation;
 using Shiftbot.Engine.Timing;
+using Shiftbot.Game.Platform;
 
 namespace Shiftbot.Desktop;
 
@@ -43,6 +44,9 @@ public static class Program
             }
         }
 
+        // Links open in the player's browser only when the game is played by hand; headless and
+        // scripted runs write them to the log instead.
+        if (!options.Headless && scriptLines is null) PlatformServices.UrlOpener = new SystemBrowser();
         if (!options.Headless) return Window.WindowHost.Run(options, scriptLines, output, errors);
 
         using var session = GameSession.Create(options);
