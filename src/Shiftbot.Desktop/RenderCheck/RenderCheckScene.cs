@@ -20,10 +20,16 @@ public static class RenderCheckScene
     /// <summary>The title's colour: nothing else in the scene is this yellow.</summary>
     public static readonly Color TitleColor = new(1f, 0.86f, 0.1f);
 
-    /// <summary>The title's rectangle and the button's, in the 1280×720 reference layout (window pixels at that size).</summary>
+    /// <summary>The title's rectangle in the reference layout (window pixels in a 1280×720 window): the top-left corner.</summary>
     public static readonly Rect TitleRect = new(32f, 24f, 700f, 56f);
 
-    public static readonly Rect ButtonRect = new(1280f - 40f - 240f, 720f - 40f - 80f, 240f, 80f);
+    /// <summary>How far the button keeps from the bottom-right corner, and its size, in reference units.</summary>
+    public static readonly Vector2 ButtonInset = new(40f, 40f);
+
+    public static readonly Vector2 ButtonSize = new(240f, 80f);
+
+    /// <summary>The button's rectangle in a 1280×720 window.</summary>
+    public static Rect ButtonRect => new(1280f - ButtonInset.X - ButtonSize.X, 720f - ButtonInset.Y - ButtonSize.Y, ButtonSize.X, ButtonSize.Y);
 
     public static void AddTo(BuildList list) => list.Add(Name, Build);
 
@@ -172,7 +178,7 @@ public static class RenderCheckScene
         probe.Status = statusText;
 
         var buttonObject = new SceneObject("Press Button", canvasObject);
-        buttonObject.AddComponent<UiRect>().Place(UiRect.TopLeft, UiRect.TopLeft, ButtonRect.Position, ButtonRect.Size);
+        buttonObject.AddComponent<UiRect>().Place(UiRect.BottomRight, UiRect.BottomRight, -ButtonInset, ButtonSize);
         buttonObject.AddComponent<Image>().Color = new Color(0.95f, 0.95f, 0.97f);
         var button = buttonObject.AddComponent<Button>().Bind(probe, nameof(RenderCheckProbe.Press));
         // Plain to see under the pointer: pale blue while hovered, deeper while held.

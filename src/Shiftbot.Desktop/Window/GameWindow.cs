@@ -1,4 +1,5 @@
 using Raylib_cs;
+using Shiftbot.Engine.Input;
 using static Raylib_cs.Raylib;
 
 namespace Shiftbot.Desktop.Window;
@@ -50,11 +51,15 @@ public sealed class GameWindow : IDisposable
 
     public int Height => GetScreenHeight();
 
-    /// <summary>F11 or Alt+Enter: between the window and the whole screen. Call once a frame.</summary>
-    public void HandleFullscreenKeys()
+    /// <summary>
+    /// F11 or Alt+Enter: between the window and the whole screen. Read from the game's own input, where
+    /// the keyboard and the scripts' keys meet, as it stood after the last frame's poll: call once before
+    /// each frame, and a press is seen exactly once.
+    /// </summary>
+    public void HandleFullscreenKeys(InputState input)
     {
-        bool alt = IsKeyDown(KeyboardKey.LeftAlt) || IsKeyDown(KeyboardKey.RightAlt);
-        if (IsKeyPressed(KeyboardKey.F11) || (alt && (IsKeyPressed(KeyboardKey.Enter) || IsKeyPressed(KeyboardKey.KpEnter))))
+        bool alt = input.GetKey(Key.LeftAlt) || input.GetKey(Key.RightAlt);
+        if (input.GetKeyDown(Key.F11) || (alt && (input.GetKeyDown(Key.Enter) || input.GetKeyDown(Key.KeypadEnter))))
             ToggleFullscreenMode();
     }
 

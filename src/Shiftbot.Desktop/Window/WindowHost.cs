@@ -58,7 +58,7 @@ public static class WindowHost
         for (int n = 0; options.Frames is not { } limit || n < limit; n++)
         {
             if (window.CloseRequested) break;
-            window.HandleFullscreenKeys();
+            window.HandleFullscreenKeys(runtime.Input);
             long now = Stopwatch.GetTimestamp();
             float delta = n == 0 ? firstFrame : (float)Stopwatch.GetElapsedTime(last, now).TotalSeconds;
             last = now;

@@ -27,7 +27,7 @@ public sealed class WindowPump : IFramePump
     public void Frame()
     {
         if (_window.CloseRequested) throw new ScriptError("the window was closed before the script ended");
-        _window.HandleFullscreenKeys();
+        _window.HandleFullscreenKeys(_runtime.Input);
         _runtime.Step(_frameTime);
     }
 

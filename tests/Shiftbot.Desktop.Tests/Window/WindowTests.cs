@@ -72,6 +72,37 @@ public sealed class WindowTests
         Assert.DoesNotContain("did not compile", log);
     }
 
+    [WindowFact]
+    public void F11_takes_the_window_to_the_whole_screen_and_back_with_the_view_and_the_ui_following()
+    {
+        Display.Require();
+        using var temp = new TempFolder();
+        string whole = System.IO.Path.Combine(temp.Path, "whole.png");
+        string back = System.IO.Path.Combine(temp.Path, "back.png");
+        var run = GameProcess.Run("--render-check", "--data-dir", temp.Path, "--script", temp.File("f11.txt", $"""
+            frames 3
+            key F11
+            frames 4
+            screenshot {whole}
+            key F11
+            frames 4
+            screenshot {back}
+            """));
+        Assert.True(run.ExitCode == 0, run.Errors);
+
+        var full = Load(whole);
+        Assert.True(full.Height > GameWindow.DefaultHeight, "F11 left the window at " + full.Width + "×" + full.Height);
+        // Drawn to the new size: the sky reaches the top-right corner and the button keeps to the bottom-right.
+        Assert.True(full.Share(0.9, 0.0, 1.0, 0.1, IsSky) > 0.95, "the 3D view did not follow the new size");
+        float scale = Math.Min(full.Width / 1280f, full.Height / 720f);
+        var inset = RenderCheckScene.ButtonInset + new System.Numerics.Vector2(12f, 12f);
+        var face = full.At(full.Width - (int)(inset.X * scale), full.Height - (int)(inset.Y * scale));
+        Assert.True(face.R > 220 && face.G > 220 && face.B > 220, "the UI did not follow the new size: " + face);
+
+        var restored = Load(back);
+        Assert.Equal((GameWindow.DefaultWidth, GameWindow.DefaultHeight), (restored.Width, restored.Height));
+    }
+
     [WindowFact(needsPointer: true)]
     public void A_click_of_the_real_mouse_on_the_button_presses_it_through_the_pointer_routing()
     {
