@@ -52,8 +52,10 @@ public static class RenderCheckScene
         BuildCar("Green Car", new Vector3(2.2f, 0f, 26f), 180f, new Color(0.2f, 0.7f, 0.35f), withLightBar: false);
         BuildCar("White Car", new Vector3(-2.2f, 0f, 44f), 0f, new Color(0.92f, 0.92f, 0.9f), withLightBar: false);
 
+        // The crate is mirrored (−1 on X): a cube looks the same either way, but a mirrored part whose
+        // faces were culled the wrong way round would show its inside, and its shading would give it away.
         ModelBuilder.AddPart(null, "Crate (+X)", Mesh.Cube(2f), new Material(new Color(0.9f, 0.1f, 0.08f), "crate red"),
-            new Vector3(5f, 1f, 3f), new Vector3(0f, -30f, 0f));
+            new Vector3(5f, 1f, 3f), new Vector3(0f, -30f, 0f), new Vector3(-1f, 1f, 1f));
         ModelBuilder.AddPart(null, "Ball (−X)", Mesh.Sphere(1.1f, 8, 14), new Material(new Color(0.55f, 0.2f, 0.8f), "ball purple"),
             new Vector3(-5f, 1.1f, 3f));
 
