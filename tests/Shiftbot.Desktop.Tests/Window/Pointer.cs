@@ -15,10 +15,13 @@ internal static class Pointer
         return found.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries).First();
     }
 
+    /// <summary>Puts the pointer in the screen's top-left corner, outside the (centred) game window.</summary>
+    public static void Park() => Xdotool("mousemove", "--sync", "0", "0");
+
     /// <summary>Moves the pointer to (x, y) pixels inside the window, coming from outside so that it enters and moves.</summary>
     public static void MoveInto(string window, int x, int y)
     {
-        Xdotool("mousemove", "--sync", "0", "0");
+        Park();
         Xdotool("mousemove", "--window", window, "--sync", (x - 40).ToString(System.Globalization.CultureInfo.InvariantCulture), (y - 30).ToString(System.Globalization.CultureInfo.InvariantCulture));
         Xdotool("mousemove", "--window", window, "--sync", x.ToString(System.Globalization.CultureInfo.InvariantCulture), y.ToString(System.Globalization.CultureInfo.InvariantCulture));
     }

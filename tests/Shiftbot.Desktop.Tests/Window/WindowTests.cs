@@ -110,6 +110,7 @@ public sealed class WindowTests
         using var temp = new TempFolder();
         string ready = System.IO.Path.Combine(temp.Path, "ready.png");
         string after = System.IO.Path.Combine(temp.Path, "after.png");
+        Pointer.Park(); // not over the button when the window opens
         // The script runs paced at 60 frames a second: its wait leaves the test seconds to click in.
         using var game = GameProcess.Start("--render-check", "--data-dir", temp.Path, "--script", temp.File("click.txt", $"""
             frames 3
