@@ -53,6 +53,8 @@ internal static class GameProcess
 
         public bool HasExited => _process.HasExited;
 
+        public int Id => _process.Id;
+
         public Result WaitForExit()
         {
             if (!_process.WaitForExit(120_000))

@@ -8,10 +8,10 @@ internal static class Pointer
     public static bool Available => Environment.GetEnvironmentVariable("PATH")?.Split(':')
         .Any(dir => File.Exists(System.IO.Path.Combine(dir, "xdotool"))) == true;
 
-    /// <summary>The id of the window with that exact title, waiting (bounded) for it to be mapped.</summary>
-    public static string FindWindow(string title)
+    /// <summary>The id of the window that process <paramref name="pid"/> shows with that title, waiting (bounded) for it to be mapped.</summary>
+    public static string FindWindow(int pid, string title)
     {
-        var found = Xdotool("search", "--sync", "--onlyvisible", "--name", "^" + title + "$");
+        var found = Xdotool("search", "--sync", "--onlyvisible", "--pid", pid.ToString(System.Globalization.CultureInfo.InvariantCulture), "--name", "^" + title + "$");
         return found.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries).First();
     }
 

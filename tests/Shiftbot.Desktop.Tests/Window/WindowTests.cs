@@ -8,6 +8,7 @@ namespace Shiftbot.Desktop.Tests.Window;
 /// The game's real window (under Xvfb in CI), run as a player would run it, on the check scene: what it
 /// draws, read back from its own screenshots, and a click of the real mouse.
 /// </summary>
+[Collection(RealWindowCollection.Name)]
 public sealed class WindowTests
 {
     [WindowFact]
@@ -125,7 +126,7 @@ public sealed class WindowTests
         Assert.True(File.Exists(ready), "the game never got its window up: " + (game.HasExited ? game.WaitForExit().Errors : "still starting"));
 
         var b = RenderCheckScene.ButtonRect;
-        var window = Pointer.FindWindow(GameWindow.Title);
+        var window = Pointer.FindWindow(game.Id, GameWindow.Title);
         Pointer.MoveInto(window, (int)(b.X + b.Width / 2), (int)(b.Y + b.Height / 2));
         Pointer.Click();
 
