@@ -169,7 +169,7 @@ internal static class HouseAdArt
             Paint(endCard, c.Deep.WithAlpha(0.95f)).RaycastTarget = true;
             Paint(Area(endCard, "Accent", 0f, 0f, 1f, 0.05f), Gold);
             Write(Area(endCard, "Headline", 0f, 0.14f, 1f, 0.55f), "REWARD EARNED", 52, Gold, TextAlignment.MiddleCenter, bold: true, TextEffect.Shadow);
-            Write(Area(endCard, "Thanks", 0f, 0.56f, 1f, 0.86f), "Thanks for watching! Your reward is waiting in the game.", 24, Color.White, TextAlignment.MiddleCenter);
+            Write(Area(endCard, "Thanks", 0f, 0.56f, 1f, 0.86f), "Thanks for watching! Your reward is ready.", 24, Color.White, TextAlignment.MiddleCenter);
             endCard.SetActive(false);
         }
         return new OverlayView
