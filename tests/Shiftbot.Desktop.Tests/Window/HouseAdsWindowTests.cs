@@ -4,6 +4,7 @@ using static Shiftbot.Desktop.Tests.Window.Screenshot;
 namespace Shiftbot.Desktop.Tests.Window;
 
 /// <summary>The house ads in the real window, over the check scene: a big banner in its corner and an interstitial over everything.</summary>
+[Collection(RealWindowCollection.Name)]
 public sealed class HouseAdsWindowTests
 {
     // The creatives take turns: navy for mode one (the first ad shown), dark brown for mode two (the next).
