@@ -1,0 +1,49 @@
+using System.Numerics;
+using Shiftbot.Engine.Core;
+using Shiftbot.Engine.Diagnostics;
+using Shiftbot.Engine.Timing;
+
+namespace Shiftbot.Game.Tests.Vehicle;
+
+/// <summary>A game of its own for one camera or view-helper test; objects made in it land in its playing scene.</summary>
+internal sealed class ViewGame : IDisposable
+{
+    public ViewGame(int framesPerSecond = 60)
+    {
+        Runtime = new Runtime(new RuntimeOptions { Logger = new Logger { EchoToConsole = false } });
+        Driver = new FixedRateDriver(Runtime, framesPerSecond);
+    }
+
+    public Runtime Runtime { get; }
+
+    public FixedRateDriver Driver { get; }
+
+    public List<string> Errors => Runtime.Logger.Lines.Where(l => l.Level == LogLevel.Error).Select(l => l.Message).ToList();
+
+    public static SceneObject Place(string name, Vector3 position, float yaw = 0f, SceneObject? parent = null)
+    {
+        var obj = new SceneObject(name, parent);
+        obj.Transform.Position = position;
+        obj.Transform.EulerAngles = new Vector3(0f, yaw, 0f);
+        return obj;
+    }
+
+    public void Frames(int n) => Driver.Frames(n);
+
+    public void Seconds(float seconds) => Driver.Seconds(seconds);
+
+    public void Dispose() => Runtime.Dispose();
+}
+
+internal static class Near
+{
+    public static void Equal(Vector3 expected, Vector3 actual, float tolerance = 1e-3f) =>
+        Assert.True(Vector3.Distance(expected, actual) <= tolerance, "expected " + expected + ", was " + actual);
+
+    /// <summary>Angles in degrees, compared round the circle.</summary>
+    public static void Angle(float expected, float actual, float tolerance = 1e-2f)
+    {
+        float d = MathF.Abs(((actual - expected) % 360f + 540f) % 360f - 180f);
+        Assert.True(d <= tolerance, "expected " + expected + "°, was " + actual + "°");
+    }
+}
