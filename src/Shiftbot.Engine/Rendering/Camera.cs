@@ -14,6 +14,7 @@ public sealed class Camera : Component
     private float _fieldOfView = 60f;
     private float _nearClip = 0.1f;
     private float _farClip = 1000f;
+    private float _orthographicSize = 5f;
 
     /// <summary>The vertical field of view in degrees, from 1 to 179.</summary>
     public float FieldOfView
@@ -34,5 +35,12 @@ public sealed class Camera : Component
     {
         get => Math.Max(_farClip, _nearClip * 2f);
         set => _farClip = float.IsFinite(value) && value > 0f ? value : 1000f;
+    }
+
+    /// <summary>Half the height of the view in world units when it is seen flat (2D backgrounds are sized to it), above 0.</summary>
+    public float OrthographicSize
+    {
+        get => _orthographicSize;
+        set => _orthographicSize = float.IsFinite(value) && value > 0f ? value : 5f;
     }
 }
