@@ -25,7 +25,7 @@ public static class CarModel
         Wheel(root, WheelNames[2], new Vector3(-0.98f, radius, -1.4f), radius, 0.3f, p);
         Wheel(root, WheelNames[3], new Vector3(0.98f, radius, -1.4f), radius, 0.3f, p);
         Nozzle(root, new Vector3(0f, 0.8f, 2.45f));
-        Body(root, new Vector3(2f, 1.6f, 4.5f), new Vector3(0f, 0.85f, 0f), mass: 1200f, freezeRotation: false);
+        Body(root, new Vector3(2f, 1.7f, 4.5f), new Vector3(0f, 0.85f, 0f), mass: 1200f, freezeRotation: false);
         return root;
     }
 

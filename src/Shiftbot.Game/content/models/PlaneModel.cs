@@ -40,7 +40,7 @@ public static class PlaneModel
 
         // Under the nose, clear of the propeller's disc.
         Nozzle(root, new Vector3(0f, 0.75f, 3.2f));
-        Body(root, new Vector3(9f, 2.2f, 6.6f), new Vector3(0f, 1.3f, 0.2f), mass: 900f, freezeRotation: true);
+        Body(root, new Vector3(9f, 2.2f, 6.6f), new Vector3(0f, 1.1f, 0.2f), mass: 900f, freezeRotation: true);
         return root;
     }
 }
