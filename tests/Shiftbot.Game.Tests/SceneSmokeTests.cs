@@ -1,5 +1,6 @@
 using Shiftbot.Engine.Core;
 using Shiftbot.Engine.Diagnostics;
+using Shiftbot.Engine.Scenes;
 using Shiftbot.Engine.Timing;
 using Shiftbot.Game.Content;
 
@@ -25,10 +26,25 @@ public sealed class SceneSmokeTests
     }
 
     [Fact]
-    public void The_game_starts_at_the_splash_or_else_the_main_menu()
+    public void The_game_starts_at_the_splash_or_else_the_main_menu_or_else_the_city()
     {
         var buildList = GameBuildList.Create();
-        int expected = buildList.Contains(GameBuildList.SplashIndex) ? GameBuildList.SplashIndex : GameBuildList.MainMenuIndex;
+        int expected = buildList.Contains(GameBuildList.SplashIndex) ? GameBuildList.SplashIndex
+            : buildList.Contains(GameBuildList.MainMenuIndex) ? GameBuildList.MainMenuIndex
+            : GameBuildList.TheCity1Index;
         Assert.Equal(expected, buildList.StartIndex);
+        Assert.Equal("The City 1", buildList[7]?.Name);
+    }
+
+    [Theory]
+    [InlineData(new[] { 7 }, 7)]
+    [InlineData(new[] { 2, 7 }, 2)]
+    [InlineData(new[] { 0, 2, 7 }, 0)]
+    [InlineData(new[] { 0, 7 }, 0)]
+    public void The_start_rule_takes_the_splash_then_the_main_menu_then_the_city(int[] built, int start)
+    {
+        var list = new BuildList();
+        foreach (int index in built) list.Add(index, "scene " + index, _ => { });
+        Assert.Equal(start, GameBuildList.StartIndexOf(list));
     }
 }

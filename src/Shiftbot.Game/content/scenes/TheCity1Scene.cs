@@ -1,0 +1,222 @@
+using System.Numerics;
+using Shiftbot.Engine.Audio;
+using Shiftbot.Engine.Core;
+using Shiftbot.Engine.Input;
+using Shiftbot.Engine.Rendering;
+using Shiftbot.Engine.Scenes;
+using Shiftbot.Engine.Ui;
+using Shiftbot.Game.Content.City;
+using Shiftbot.Game.Content.Models;
+using Shiftbot.Game.Platform;
+using Shiftbot.Game.Vehicle;
+
+namespace Shiftbot.Game.Content.Scenes;
+
+/// <summary>
+/// The gameplay scene of modes one and two: the city, the player's five forms with the robot standing at the
+/// spawn, the stand-ins and effects of a switch, the main camera following the robot, the vehicles' pedal
+/// canvases, and the HUD — level, objective and hit count top-left and top-centre, the form buttons down the
+/// right edge, take-off and landing below them, the stick bottom-left. Keys 1–5 and F (and the pad's d-pad,
+/// shoulders and A) press the same on-screen buttons a touch would.
+/// </summary>
+public static class TheCity1Scene
+{
+    public const string Name = "The City 1";
+    public const int BuildIndex = 7;
+
+    public const string ControlsTag = "controls";
+    public const string HudName = "HUD";
+    public const string GameControlsName = "GameControls";
+    public const string RoadCanvasName = "rcccanvas";
+    public const string BikeCanvasName = "bikecanvas";
+    public const string FollowTargetName = "playercam";
+    public const string OverviewTargetName = "overviewcam";
+    public const string TakeOffName = "btn_takeoff";
+    public const string LandingName = "btn_landing";
+    public const string LockedNoticeText = "Helicopter and plane unlock at level 6";
+
+    /// <summary>The play view behind the robot: the distance and height the controller uses when the robot is shown.</summary>
+    public const float RobotViewDistance = 27.5f;
+    public const float RobotViewHeight = 10f;
+
+    /// <summary>The robot's walk under the stick: units a second forward and back, degrees a second of turn.</summary>
+    public const float WalkSpeed = 20f;
+    public const float TurnSpeed = 90f;
+
+    /// <summary>The form buttons top to bottom: the argument each sends, its label and its key and pad button.</summary>
+    public static readonly (string Form, string Label, Key Key, GamepadButton Pad)[] FormButtons =
+    [
+        ("robot", "1  Robot", Key.D1, GamepadButton.DPadUp),
+        ("car", "2  Car", Key.D2, GamepadButton.DPadLeft),
+        ("bike", "3  Bike", Key.D3, GamepadButton.DPadRight),
+        ("helicopter", "4  Helicopter", Key.D4, GamepadButton.LeftShoulder),
+        ("plane", "5  Plane", Key.D5, GamepadButton.RightShoulder),
+    ];
+
+    public const int HudFontSize = 26;
+    public const int ButtonFontSize = 22;
+
+    private static readonly Color PlateColor = new(0.05f, 0.08f, 0.16f, 0.55f);
+    private static readonly Color ButtonColor = new(0.08f, 0.2f, 0.55f, 0.82f);
+    private static readonly Color FlyButtonColor = new(0.75f, 0.12f, 0.12f, 0.85f);
+
+    public static void AddTo(BuildList list)
+    {
+        ArgumentNullException.ThrowIfNull(list);
+        list.Add(BuildIndex, Name, Build);
+    }
+
+    public static void Build(Scene scene)
+    {
+        var city = CityBuilder.Build(null, CityOptions.TheCity1);
+        var forms = PlayerForms.Build(null, city.PlayerSpawn, city.PlayerSpawnYaw);
+        var robot = forms.Players[0];
+
+        // The camera's two anchors ride on the robot: it stands where every switch starts (a switch from another
+        // form first moves it there), so the overview always looks at the switch.
+        var followTarget = new SceneObject(FollowTargetName, robot);
+        followTarget.Transform.LocalPosition = new Vector3(0f, 1.6f, 0f);
+        var overviewTarget = new SceneObject(OverviewTargetName, robot);
+        overviewTarget.Transform.LocalPosition = new Vector3(0f, 2f, 0f);
+
+        var roadCanvas = DriveControls.Create(RoadCanvasName);
+        var bikeCanvas = DriveControls.Create(BikeCanvasName);
+        roadCanvas.SceneObject.SetActive(false);
+        bikeCanvas.SceneObject.SetActive(false);
+        AddDriving(forms, roadCanvas, bikeCanvas);
+
+        var camera = BuildCamera(forms, followTarget.Transform);
+        var hud = BuildHud();
+        hud.Joystick.SetTarget(robot.Transform);
+        hud.Joystick.SetVertical(JoystickVerticalInfluence.TranslateLocalZ, WalkSpeed);
+        hud.Joystick.SetHorizontal(JoystickHorizontalInfluence.RotateY, TurnSpeed);
+
+        var controls = new SceneObject("Controls") { Tag = ControlsTag };
+        var audio = controls.AddComponent<AudioSource>();
+        audio.Clip = TransformSound();
+
+        AddShortcuts(hud);
+    }
+
+    private static void AddDriving(PlayerForms forms, DriveControls roadCanvas, DriveControls bikeCanvas)
+    {
+        var road = forms.Players[1].AddComponent<RoadVehicleController>();
+        road.Controls = roadCanvas;
+        var bike = forms.Players[2].AddComponent<BikeControl>();
+        bike.Controls = bikeCanvas;
+    }
+
+    private static SceneObject BuildCamera(PlayerForms forms, Transform followTarget)
+    {
+        var obj = new SceneObject("Main Camera") { Tag = Camera.MainCameraTag };
+        var camera = obj.AddComponent<Camera>();
+        camera.FieldOfView = 55f;
+        camera.FarClip = 900f;
+
+        // Play is released at once: the camera starts where it will settle, behind the robot, not gliding in from the origin.
+        var follow = obj.AddComponent<SmoothFollow>();
+        follow.CameraSwitch(followTarget, RobotViewDistance, RobotViewHeight);
+        var robot = forms.Players[0].Transform;
+        obj.Transform.Position = followTarget.Position - robot.Forward * RobotViewDistance + new Vector3(0f, RobotViewHeight, 0f);
+        obj.Transform.LookAt(followTarget.Position, Vector3.UnitY);
+
+        var bikeCamera = obj.AddComponent<BikeCamera>();
+        bikeCamera.Target = forms.Players[2].Transform;
+        bikeCamera.Enabled = false;
+        return obj;
+    }
+
+    /// <summary>The HUD's parts the controllers and shortcuts are pointed at.</summary>
+    private sealed record Hud(SceneObject Canvas, SceneObject GameControls, Text LevelText, Text ObjectiveText, Text CountText,
+        SceneObject LockedNotice, SceneObject TimerPanel, Text TimerText, Button[] FormButtons, Button TakeOff, Button Landing,
+        TouchJoystick Joystick);
+
+    private static Hud BuildHud()
+    {
+        var canvas = new SceneObject(HudName);
+        canvas.AddComponent<Canvas>().SortingOrder = 20;
+
+        // What the player reads at a glance stays up through a switch; only the buttons go with the controls.
+        var plate = Panel(canvas, "infoplate", UiRect.TopLeft, new Vector2(16f, 16f), new Vector2(380f, 84f), PlateColor);
+        var levelText = Label(plate, "leveltext", UiRect.TopLeft, new Vector2(14f, 8f), new Vector2(352f, 34f), HudFontSize, TextAlignment.UpperLeft, bold: true);
+        var objectiveText = Label(plate, "totalstatementtext", UiRect.TopLeft, new Vector2(14f, 44f), new Vector2(352f, 30f), HudFontSize - 4, TextAlignment.UpperLeft);
+
+        var countPlate = Panel(canvas, "countplate", new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 16f), new Vector2(170f, 56f), PlateColor);
+        var countText = Label(countPlate, "TotalCarstext", UiRect.TopLeft, Vector2.Zero, new Vector2(170f, 56f), 36, TextAlignment.MiddleCenter, bold: true);
+
+        // The level clock's panel, left of where the pause button goes in the top-right corner.
+        var timer = Panel(canvas, "timebg", UiRect.TopRight, new Vector2(-120f, 16f), new Vector2(150f, 56f), PlateColor);
+        var timerText = Label(timer, "timetext", UiRect.TopLeft, Vector2.Zero, new Vector2(150f, 56f), 30, TextAlignment.MiddleCenter, bold: true);
+
+        var notice = Panel(canvas, "UnlockHeliplane_text", UiRect.Center, new Vector2(0f, -120f), new Vector2(620f, 64f), new Color(0.55f, 0.08f, 0.08f, 0.8f));
+        var noticeText = Label(notice, "text", UiRect.TopLeft, Vector2.Zero, new Vector2(620f, 64f), HudFontSize, TextAlignment.MiddleCenter, bold: true);
+        noticeText.Value = LockedNoticeText;
+        notice.SetActive(false);
+
+        var gameControls = new SceneObject(GameControlsName, canvas);
+        gameControls.AddComponent<UiRect>().Stretch();
+        var formButtons = new Button[FormButtons.Length];
+        for (int i = 0; i < FormButtons.Length; i++)
+        {
+            var (form, label, _, _) = FormButtons[i];
+            formButtons[i] = MakeButton(gameControls, "btn_" + form, label, new Vector2(-16f, 96f + i * 62f), new Vector2(200f, 52f), ButtonColor);
+        }
+        var takeOff = MakeButton(gameControls, TakeOffName, "F  Take off", new Vector2(-16f, 420f), new Vector2(200f, 60f), FlyButtonColor);
+        var landing = MakeButton(gameControls, LandingName, "F  Land", new Vector2(-16f, 420f), new Vector2(200f, 60f), FlyButtonColor);
+        landing.SceneObject.SetActive(false);
+
+        // The stick stays outside the control panel: a take-off hides the panel but keeps the stick.
+        var joystick = TouchJoystick.Create(canvas, TouchJoystick.PlayerJoystickName);
+
+        return new Hud(canvas, gameControls, levelText, objectiveText, countText, notice, timer, timerText, formButtons, takeOff, landing, joystick);
+    }
+
+    private static void AddShortcuts(Hud hud)
+    {
+        var owner = new SceneObject("Shortcuts");
+        for (int i = 0; i < FormButtons.Length; i++)
+            KeyShortcut.Add(owner, FormButtons[i].Key, FormButtons[i].Pad, hud.FormButtons[i]);
+        KeyShortcut.Add(owner, Key.F, GamepadButton.A, hud.TakeOff, hud.Landing);
+    }
+
+    private static SceneObject Panel(SceneObject parent, string name, Vector2 anchor, Vector2 pivot, Vector2 position, Vector2 size, Color color)
+    {
+        var obj = new SceneObject(name, parent);
+        obj.AddComponent<UiRect>().Place(anchor, pivot, position, size);
+        obj.AddComponent<Image>().Color = color;
+        return obj;
+    }
+
+    private static SceneObject Panel(SceneObject parent, string name, Vector2 corner, Vector2 position, Vector2 size, Color color) =>
+        Panel(parent, name, corner, corner, position, size, color);
+
+    private static Text Label(SceneObject parent, string name, Vector2 corner, Vector2 position, Vector2 size, int fontSize,
+        TextAlignment alignment, bool bold = false)
+    {
+        var obj = new SceneObject(name, parent);
+        obj.AddComponent<UiRect>().Place(corner, corner, position, size);
+        var text = obj.AddComponent<Text>();
+        text.FontSize = fontSize;
+        text.Bold = bold;
+        text.Alignment = alignment;
+        text.Color = Color.White;
+        text.Effect = TextEffect.Shadow;
+        return text;
+    }
+
+    private static Button MakeButton(SceneObject parent, string name, string label, Vector2 fromTopRight, Vector2 size, Color color)
+    {
+        var obj = Panel(parent, name, UiRect.TopRight, fromTopRight, size, color);
+        var button = obj.AddComponent<Button>();
+        Label(obj, "label", UiRect.TopLeft, Vector2.Zero, size, ButtonFontSize, TextAlignment.MiddleCenter, bold: true).Value = label;
+        return button;
+    }
+
+    /// <summary>A rising whirr of servos over a hiss of hydraulics, about a second long.</summary>
+    private static AudioClip TransformSound()
+    {
+        var whirr = ClipSynth.Sweep("transform whirr", 160f, 720f, 1.1f, 0.45f, Waveform.Square, new Envelope(0.02f, 0.3f, 0.7f, 0.25f));
+        var hiss = ClipSynth.Noise("transform hiss", 1.1f, 0.25f, new Envelope(0.05f, 0.5f, 0.4f, 0.3f));
+        return ClipSynth.Mix("transformation", whirr, hiss);
+    }
+}
