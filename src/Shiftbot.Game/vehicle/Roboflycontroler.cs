@@ -1,0 +1,19 @@
+using Shiftbot.Engine.Core;
+
+namespace Shiftbot.Game.Vehicle;
+
+/// <summary>
+/// The robot's flight. The transformation controller holds the two class-wide flags: forward while the form flies,
+/// climb during the two seconds after take-off. Every robot in the scene answers to the same pair.
+/// </summary>
+public sealed class Roboflycontroler : Component
+{
+    public static bool car_trans_check;
+    public static bool car_trans_up_check;
+
+    protected override void OnStart()
+    {
+        car_trans_check = false;
+        car_trans_up_check = false;
+    }
+}
