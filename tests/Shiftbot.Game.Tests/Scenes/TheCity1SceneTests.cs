@@ -8,6 +8,7 @@ using Shiftbot.Engine.Ui;
 using Shiftbot.Game.Content;
 using Shiftbot.Game.Content.Scenes;
 using Shiftbot.Game.Platform;
+using Shiftbot.Game.State;
 using Shiftbot.Game.Vehicle;
 
 namespace Shiftbot.Game.Tests.Scenes;
@@ -21,13 +22,30 @@ public sealed class TheCity1SceneTests : IDisposable
 
     public TheCity1SceneTests()
     {
+        ResetStatics();
         _runtime = new Runtime(new RuntimeOptions { BuildList = GameBuildList.Create(), Logger = new Logger { EchoToConsole = false } });
         _driver = new FixedRateDriver(_runtime, 60);
         Assert.True(_runtime.Scenes.Load(TheCity1Scene.Name));
         _driver.Frame();
     }
 
-    public void Dispose() => _runtime.Dispose();
+    public void Dispose()
+    {
+        _runtime.Dispose();
+        ResetStatics();
+    }
+
+    /// <summary>The class-wide state the scene reads, as a new process starts with it: the first level.</summary>
+    private static void ResetStatics()
+    {
+        GlobalScripts.CurrLevelIndex = 0;
+        RoboTransform.flymode = false;
+        RoboTransform.carshitcount = 0;
+    }
+
+    private RoboTransform Controller => _runtime.FindWithTag(TheCity1Scene.ControlsTag)!.GetComponent<RoboTransform>()!;
+
+    private bool Shown(string name) => Any(name)!.ActiveInHierarchy;
 
     private SceneObject Robot => _runtime.Find("robot")!;
 
@@ -164,5 +182,69 @@ public sealed class TheCity1SceneTests : IDisposable
         _runtime.Input.Scripted.PressKey(Key.D2);
         _driver.Frames(2);
         Assert.Equal(0, pressed);
+    }
+
+    [Fact]
+    public void The_transformation_controller_starts_on_the_robot_and_writes_the_first_level_into_the_hud()
+    {
+        var robo = Controller;
+        Assert.Same(Robot, robo.current_obj);
+        Assert.Equal(["robot", "car", "bike", "helicopter", "plane"], robo.players.Select(p => p!.Name));
+        Assert.Same(Robot.Transform.Find(TheCity1Scene.FollowTargetName)!.SceneObject, robo.playercams[0]);
+        Assert.Equal([TheCity1Scene.RoadCanvasName, TheCity1Scene.BikeCanvasName], robo.playercanvas.Select(c => c!.Name));
+        Assert.NotNull(robo.p_joystick!.GetComponent<TouchJoystick>());
+        Assert.True(robo.transformsound!.Length > 0.5f);
+
+        Assert.Equal("Level 1", Any("leveltext")!.GetComponent<Text>()!.Value);
+        Assert.Equal("Shoot 10 cars", Any("totalstatementtext")!.GetComponent<Text>()!.Value);
+        Assert.Equal("0/10", Any("TotalCarstext")!.GetComponent<Text>()!.Value);
+        Assert.False(Shown(TheCity1Scene.LandingName));
+    }
+
+    [Fact]
+    public void Key_2_switches_the_robot_into_the_car_through_the_unfolding_model_and_hands_over_its_pedals()
+    {
+        // Past the first second, when the controller puts the road vehicle's pedals away at the start of the level.
+        _driver.Frames(70);
+        var spawn = Robot.Transform.Position;
+        _runtime.Input.Scripted.PressKey(Key.D2);
+        _driver.Frames(2);
+        Assert.False(Shown("robot"));
+        Assert.True(Shown("robotTransform"));
+        Assert.False(Shown(TheCity1Scene.GameControlsName), "the controls stay up during a switch");
+
+        _driver.Frames(180);
+        var car = Any("car")!;
+        Assert.True(car.ActiveInHierarchy);
+        Assert.Same(car, Controller.current_obj);
+        Assert.True(Shown(TheCity1Scene.GameControlsName));
+        Assert.True(Shown(TheCity1Scene.RoadCanvasName));
+        Assert.True(Vector3.Distance(spawn + new Vector3(10f, 1f, 0f), car.Transform.Position) < 2f, "the car is at " + car.Transform.Position);
+        var errors = Errors();
+        Assert.True(errors.Count == 0, string.Join("\n", errors));
+    }
+
+    [Fact]
+    public void F_takes_off_then_lands_and_an_aircraft_before_level_6_only_shows_the_notice()
+    {
+        _runtime.Input.Scripted.PressKey(Key.F);
+        _driver.Frames(2);
+        Assert.True(RoboTransform.flymode);
+        Assert.False(Shown(TheCity1Scene.GameControlsName), "the controls stay up during the climb");
+
+        _driver.Frames(150);
+        Assert.True(Shown(TheCity1Scene.LandingName));
+        Assert.False(Shown(TheCity1Scene.TakeOffName));
+        _runtime.Input.Scripted.PressKey(Key.F);
+        _driver.Frames(2);
+        Assert.False(RoboTransform.flymode);
+        Assert.True(Shown(TheCity1Scene.TakeOffName));
+        Assert.False(Shown(TheCity1Scene.LandingName));
+
+        _runtime.Input.Scripted.PressKey(Key.D4);
+        _driver.Frames(2);
+        Assert.True(Shown("UnlockHeliplane_text"));
+        Assert.Equal(TheCity1Scene.LockedNoticeText, Any("UnlockHeliplane_text")!.Children[0].GetComponent<Text>()!.Value);
+        Assert.True(Shown("robot"));
     }
 }

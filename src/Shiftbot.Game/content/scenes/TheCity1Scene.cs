@@ -7,6 +7,7 @@ using Shiftbot.Engine.Scenes;
 using Shiftbot.Engine.Ui;
 using Shiftbot.Game.Content.City;
 using Shiftbot.Game.Content.Models;
+using Shiftbot.Game.Match;
 using Shiftbot.Game.Platform;
 using Shiftbot.Game.Vehicle;
 
@@ -91,10 +92,33 @@ public static class TheCity1Scene
         hud.Joystick.SetVertical(JoystickVerticalInfluence.TranslateLocalZ, WalkSpeed);
         hud.Joystick.SetHorizontal(JoystickHorizontalInfluence.RotateY, TurnSpeed);
 
+        AddFlight(forms);
+        var dialogs = camera.AddComponent<GameDialogs_ZX31>();
+        dialogs.GameControls = hud.GameControls;
+        dialogs.rcccanvas = roadCanvas.SceneObject;
+
         var controls = new SceneObject("Controls") { Tag = ControlsTag };
         var audio = controls.AddComponent<AudioSource>();
-        audio.Clip = TransformSound();
+        var robo = controls.AddComponent<RoboTransform>();
+        robo.Animrobot = forms.Animrobot;
+        robo.robotTransform = forms.RobotTransform;
+        robo.UnlockHeliplane_text = hud.LockedNotice;
+        robo.players = forms.Players;
+        robo.playercams = [followTarget, overviewTarget];
+        robo.playercanvas = [roadCanvas.SceneObject, bikeCanvas.SceneObject];
+        robo.transformeffects = forms.TransformEffects;
+        robo.flyuibtns = [hud.TakeOff.SceneObject, hud.Landing.SceneObject];
+        robo.p_joystick = hud.Joystick.SceneObject;
+        robo.TotalCarstext = hud.CountText;
+        robo.leveltext = hud.LevelText;
+        robo.totalstatementtext = hud.ObjectiveText;
+        robo.audio = audio;
+        robo.transformsound = TransformSound();
 
+        for (int i = 0; i < FormButtons.Length; i++)
+            hud.FormButtons[i].Bind(robo, nameof(RoboTransform.start_transformationto_Obj), FormButtons[i].Form);
+        hud.TakeOff.Bind(robo, nameof(RoboTransform.onflymode), "true");
+        hud.Landing.Bind(robo, nameof(RoboTransform.onflymode), "false");
         AddShortcuts(hud);
     }
 
@@ -104,6 +128,18 @@ public static class TheCity1Scene
         road.Controls = roadCanvas;
         var bike = forms.Players[2].AddComponent<BikeControl>();
         bike.Controls = bikeCanvas;
+    }
+
+    /// <summary>Each form's fly controller, whose class-wide flags the transformation controller sets on take-off;
+    /// the road-vehicle stand-in unfolds through its animation switch.</summary>
+    private static void AddFlight(PlayerForms forms)
+    {
+        forms.Players[0].AddComponent<Roboflycontroler>();
+        forms.Players[1].AddComponent<Carflycontroler>();
+        forms.Players[2].AddComponent<BikeflyContrloler>();
+        forms.Players[3].AddComponent<Helicoptercontroler>();
+        forms.Players[4].AddComponent<PlaneControler>();
+        forms.RobotTransform.AddComponent<Tranformationplayer>();
     }
 
     private static SceneObject BuildCamera(PlayerForms forms, Transform followTarget)
@@ -128,7 +164,7 @@ public static class TheCity1Scene
 
     /// <summary>The HUD's parts the controllers and shortcuts are pointed at.</summary>
     private sealed record Hud(SceneObject Canvas, SceneObject GameControls, Text LevelText, Text ObjectiveText, Text CountText,
-        SceneObject LockedNotice, SceneObject TimerPanel, Text TimerText, Button[] FormButtons, Button TakeOff, Button Landing,
+        SceneObject LockedNotice, Button[] FormButtons, Button TakeOff, Button Landing,
         TouchJoystick Joystick);
 
     private static Hud BuildHud()
@@ -143,10 +179,6 @@ public static class TheCity1Scene
 
         var countPlate = Panel(canvas, "countplate", new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 16f), new Vector2(170f, 56f), PlateColor);
         var countText = Label(countPlate, "TotalCarstext", UiRect.TopLeft, Vector2.Zero, new Vector2(170f, 56f), 36, TextAlignment.MiddleCenter, bold: true);
-
-        // The level clock's panel, left of where the pause button goes in the top-right corner.
-        var timer = Panel(canvas, "timebg", UiRect.TopRight, new Vector2(-120f, 16f), new Vector2(150f, 56f), PlateColor);
-        var timerText = Label(timer, "timetext", UiRect.TopLeft, Vector2.Zero, new Vector2(150f, 56f), 30, TextAlignment.MiddleCenter, bold: true);
 
         var notice = Panel(canvas, "UnlockHeliplane_text", UiRect.Center, new Vector2(0f, -120f), new Vector2(620f, 64f), new Color(0.55f, 0.08f, 0.08f, 0.8f));
         var noticeText = Label(notice, "text", UiRect.TopLeft, Vector2.Zero, new Vector2(620f, 64f), HudFontSize, TextAlignment.MiddleCenter, bold: true);
@@ -168,7 +200,7 @@ public static class TheCity1Scene
         // The stick stays outside the control panel: a take-off hides the panel but keeps the stick.
         var joystick = TouchJoystick.Create(canvas, TouchJoystick.PlayerJoystickName);
 
-        return new Hud(canvas, gameControls, levelText, objectiveText, countText, notice, timer, timerText, formButtons, takeOff, landing, joystick);
+        return new Hud(canvas, gameControls, levelText, objectiveText, countText, notice, formButtons, takeOff, landing, joystick);
     }
 
     private static void AddShortcuts(Hud hud)
