@@ -217,4 +217,21 @@ public sealed class TransformFlightTests
         scene.Frames(1);
         Assert.Equal(Only(), TransformScene.FlyFlags());
     }
+
+    [Fact]
+    public void Flying_with_the_stick_held_allocates_nothing_from_frame_to_frame()
+    {
+        using var scene = new TransformScene(0);
+        scene.Frames(1);
+        scene.Controller.onflymode(true);
+        scene.Runtime.Input.SetStickOverride(0.3f, 0.6f);
+        scene.Seconds(2.5f);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        scene.Frames(120);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+        Near.Angle(-18f, scene.Robot.Transform.LocalEulerAngles.X);
+    }
 }

@@ -303,4 +303,28 @@ public sealed class TransformSwitchTests
         Assert.True(scene.BikeCam.Enabled);
         Assert.Empty(scene.Errors);
     }
+
+    [Fact]
+    public void The_car_asked_to_become_the_truck_runs_the_whole_switch_and_ends_as_the_same_form()
+    {
+        using var scene = new TransformScene(0);
+        scene.Frames(1);
+        scene.SwitchTo("car");
+        scene.Vehicle.CanControl = false;
+        var place = scene.Car.Transform.Position;
+
+        scene.Controller.start_transformationto_Obj("truck");
+        Assert.False(scene.Car.ActiveSelf);
+        Assert.False(scene.CarCanvas.ActiveSelf);
+
+        double shown = scene.Until(() => scene.Car.ActiveSelf);
+        Assert.InRange(shown, 3.5f - Frame, 3.5f + 2 * Frame);
+        Assert.Same(scene.Car, scene.Active);
+        Near.Equal(place, scene.Car.Transform.Position);
+        Assert.True(scene.CarCanvas.ActiveSelf);
+        Assert.True(scene.Vehicle.CanControl);
+        Assert.Same(scene.Car.Transform, scene.Follow.target);
+        Assert.Equal((5.41f, 2.5f), (scene.Follow.distance, scene.Follow.height));
+        Assert.True(scene.HudShown);
+    }
 }
