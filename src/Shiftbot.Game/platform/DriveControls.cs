@@ -41,19 +41,28 @@ public sealed class DriveControls : Component
         var controls = obj.AddComponent<DriveControls>();
         var pad = new Vector2(150f, 150f);
         var pedal = new Vector2(130f, 190f);
-        controls.SteerLeft = Control(obj, "left", UiRect.BottomLeft, new Vector2(50f, -50f), pad, Key.A, Key.Left, GamepadAxis.LeftX, -1f);
-        controls.SteerRight = Control(obj, "right", UiRect.BottomLeft, new Vector2(220f, -50f), pad, Key.D, Key.Right, GamepadAxis.LeftX, 1f);
-        controls.Brake = Control(obj, "brake", UiRect.BottomRight, new Vector2(-200f, -50f), pedal, Key.S, Key.Down, GamepadAxis.LeftY, -1f);
-        controls.Throttle = Control(obj, "throttle", UiRect.BottomRight, new Vector2(-50f, -50f), pedal, Key.W, Key.Up, GamepadAxis.LeftY, 1f);
+        controls.SteerLeft = Control(obj, "left", "LEFT\nA", UiRect.BottomLeft, new Vector2(50f, -50f), pad, Key.A, Key.Left, GamepadAxis.LeftX, -1f);
+        controls.SteerRight = Control(obj, "right", "RIGHT\nD", UiRect.BottomLeft, new Vector2(220f, -50f), pad, Key.D, Key.Right, GamepadAxis.LeftX, 1f);
+        controls.Brake = Control(obj, "brake", "BRAKE\nS", UiRect.BottomRight, new Vector2(-200f, -50f), pedal, Key.S, Key.Down, GamepadAxis.LeftY, -1f);
+        controls.Throttle = Control(obj, "throttle", "GAS\nW", UiRect.BottomRight, new Vector2(-50f, -50f), pedal, Key.W, Key.Up, GamepadAxis.LeftY, 1f);
         return controls;
     }
 
-    private static HoldButton Control(SceneObject canvas, string name, Vector2 corner, Vector2 offset, Vector2 size,
+    private static HoldButton Control(SceneObject canvas, string name, string label, Vector2 corner, Vector2 offset, Vector2 size,
         Key key, Key alternate, GamepadAxis axis, float direction)
     {
         var obj = new SceneObject(name, canvas);
         obj.AddComponent<UiRect>().Place(corner, corner, offset, size);
         obj.AddComponent<Image>().Color = new Color(1f, 1f, 1f, 0.35f);
+        // The pad says what it does and which key does the same, so a player without a touch screen finds it.
+        var caption = new SceneObject("label", obj);
+        caption.AddComponent<UiRect>().Stretch();
+        var text = caption.AddComponent<Text>();
+        text.Value = label;
+        text.FontSize = 22;
+        text.Bold = true;
+        text.Alignment = TextAlignment.MiddleCenter;
+        text.Effect = TextEffect.Shadow;
         var button = obj.AddComponent<HoldButton>();
         button.Key = key;
         button.AlternateKey = alternate;
