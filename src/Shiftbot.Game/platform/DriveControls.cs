@@ -53,7 +53,7 @@ public sealed class DriveControls : Component
     {
         var obj = new SceneObject(name, canvas);
         obj.AddComponent<UiRect>().Place(corner, corner, offset, size);
-        obj.AddComponent<Image>().Color = new Color(1f, 1f, 1f, 0.35f);
+        obj.AddComponent<Image>().Color = new Color(0.08f, 0.14f, 0.32f, 0.55f); // dark glass: readable over sky and pavement alike
         // The pad says what it does and which key does the same, so a player without a touch screen finds it.
         var caption = new SceneObject("label", obj);
         caption.AddComponent<UiRect>().Stretch();
