@@ -1,4 +1,5 @@
 using System.Numerics;
+using Shiftbot.Engine.Animation;
 using Shiftbot.Engine.Audio;
 using Shiftbot.Engine.Core;
 using Shiftbot.Engine.Input;
@@ -70,8 +71,9 @@ public static class TheCity1Scene
     public static void Build(Scene scene)
     {
         var city = CityBuilder.Build(null, CityOptions.TheCity1);
-        var forms = PlayerForms.Build(null, city.PlayerSpawn, city.PlayerSpawnYaw);
+        var forms = PlayerForms.Build(null, Spawn(city), city.PlayerSpawnYaw);
         var robot = forms.Players[0];
+        AddMovingParts(forms);
 
         // The camera's two anchors ride on the robot: it stands where every switch starts (a switch from another
         // form first moves it there), so the overview always looks at the switch.
@@ -120,6 +122,34 @@ public static class TheCity1Scene
         hud.TakeOff.Bind(robo, nameof(RoboTransform.onflymode), "true");
         hud.Landing.Bind(robo, nameof(RoboTransform.onflymode), "false");
         AddShortcuts(hud);
+
+        var follows = controls.AddComponent<JoystickFollowsForm>();
+        follows.Controller = robo;
+        follows.Joystick = hud.Joystick;
+    }
+
+    /// <summary>Where the robot stands at the start: the city's spawn moved to the west half of its street, so
+    /// the car a switch parks <see cref="CarDropOffset"/> east of the robot still lands on the asphalt.</summary>
+    public static Vector3 Spawn(CityLayout city)
+    {
+        ArgumentNullException.ThrowIfNull(city);
+        return city.PlayerSpawn - new Vector3(2f * CityOptions.TheCity1.LaneWidth, 0f, 0f);
+    }
+
+    /// <summary>Where a robot-to-car switch parks the car, from where the robot stood.</summary>
+    public static readonly Vector3 CarDropOffset = new(10f, 1f, 0f);
+
+    /// <summary>Rotors and the propeller spin while their form is shown; the transformation model unfolds on "start".</summary>
+    private static void AddMovingParts(PlayerForms forms)
+    {
+        Spin.AddTo(forms.Players[3], "MainRotor", Vector3.UnitY, 1080f);
+        Spin.AddTo(forms.Players[3], "TailRotor", Vector3.UnitX, 1800f);
+        Spin.AddTo(forms.Players[4], "Propeller", Vector3.UnitZ, 1440f);
+
+        var animator = forms.RobotTransform.AddComponent<Animator>();
+        var unfold = new RobotUnfoldAnimation(forms.RobotTransform);
+        animator.AddAnimation(unfold);
+        forms.RobotTransform.AddComponent<UnfoldWhenShown>().Animation = unfold;
     }
 
     private static void AddDriving(PlayerForms forms, DriveControls roadCanvas, DriveControls bikeCanvas)

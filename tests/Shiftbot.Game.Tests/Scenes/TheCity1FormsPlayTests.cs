@@ -1,0 +1,194 @@
+using System.Numerics;
+using Shiftbot.Engine.Animation;
+using Shiftbot.Engine.Core;
+using Shiftbot.Engine.Diagnostics;
+using Shiftbot.Engine.Timing;
+using Shiftbot.Game.Content;
+using Shiftbot.Game.Content.City;
+using Shiftbot.Game.Content.Models;
+using Shiftbot.Game.Content.Scenes;
+using Shiftbot.Game.Platform;
+using Shiftbot.Game.State;
+using Shiftbot.Game.Vehicle;
+
+namespace Shiftbot.Game.Tests.Scenes;
+
+/// <summary>Every form of "The City 1" played: the stick on the active form, the unfolding model, the turning rotors and the car's drop-off.</summary>
+[Collection(GameStateCollection.Name)]
+public sealed class TheCity1FormsPlayTests : IDisposable
+{
+    private readonly Runtime _runtime;
+    private readonly FixedRateDriver _driver;
+
+    public TheCity1FormsPlayTests()
+    {
+        ResetStatics();
+        GlobalScripts.CurrLevelIndex = 5; // the helicopter and the plane are open from the sixth level on
+        _runtime = new Runtime(new RuntimeOptions { BuildList = GameBuildList.Create(), Logger = new Logger { EchoToConsole = false } });
+        _driver = new FixedRateDriver(_runtime, 60);
+        Assert.True(_runtime.Scenes.Load(TheCity1Scene.Name));
+        _driver.Frame();
+    }
+
+    public void Dispose()
+    {
+        _runtime.Dispose();
+        ResetStatics();
+    }
+
+    private static void ResetStatics()
+    {
+        GlobalScripts.CurrLevelIndex = 0;
+        RoboTransform.flymode = false;
+        RoboTransform.carshitcount = 0;
+    }
+
+    private RoboTransform Controller => _runtime.FindWithTag(TheCity1Scene.ControlsTag)!.GetComponent<RoboTransform>()!;
+
+    private TouchJoystick Stick => Controller.p_joystick!.GetComponent<TouchJoystick>()!;
+
+    private SceneObject Form(int index) => Controller.players[index]!;
+
+    private SceneObject Model => Controller.robotTransform!;
+
+    private void SwitchTo(string form)
+    {
+        Controller.start_transformationto_Obj(form);
+        _driver.Seconds(4f); // long enough for a switch from the robot (2.5 s) or between forms (3.5 s)
+        Assert.Equal(form, Controller.current_obj!.Name);
+    }
+
+    private Vector3 Flown(SceneObject form, Vector2 stick, int frames)
+    {
+        var start = form.Transform.Position;
+        _runtime.Input.SetStickOverride(stick.X, stick.Y);
+        _driver.Frames(frames);
+        _runtime.Input.ClearStickOverride();
+        _driver.Frame();
+        return form.Transform.Position - start;
+    }
+
+    [Theory]
+    [InlineData("helicopter", 3)]
+    [InlineData("plane", 4)]
+    public void An_aircraft_flies_under_the_stick_once_it_is_the_active_form(string name, int index)
+    {
+        SwitchTo(name);
+        var form = Form(index);
+        Assert.Same(form.Transform, Stick.VerticalTarget);
+        Assert.Same(form.Transform, Stick.HorizontalTarget);
+
+        var forward = form.Transform.Forward;
+        var moved = Flown(form, new Vector2(0f, 1f), 30);
+        Assert.True(Vector3.Dot(moved, forward) > 5f, name + " moved only " + moved);
+    }
+
+    [Fact]
+    public void The_car_is_left_to_its_pedals_on_the_ground_takes_the_stick_in_flight_and_hands_it_back_to_the_robot()
+    {
+        var robot = Form(0);
+        Assert.Same(robot.Transform, Stick.VerticalTarget);
+
+        SwitchTo("car");
+        Assert.Null(Stick.VerticalTarget);
+        Assert.Null(Stick.HorizontalTarget);
+
+        Controller.onflymode(true);
+        _driver.Frame();
+        Assert.Same(Form(1).Transform, Stick.VerticalTarget);
+        Controller.onflymode(false);
+        _driver.Frame();
+        Assert.Null(Stick.VerticalTarget);
+
+        SwitchTo("robot");
+        Assert.Same(robot.Transform, Stick.VerticalTarget);
+        var forward = robot.Transform.Forward;
+        Assert.True(Vector3.Dot(Flown(robot, new Vector2(0f, 1f), 30), forward) > 5f, "the robot no longer walks under the stick");
+    }
+
+    [Fact]
+    public void Holding_the_stick_on_a_flying_helicopter_allocates_nothing_from_frame_to_frame()
+    {
+        SwitchTo("helicopter");
+        _runtime.Input.SetStickOverride(0.5f, 1f);
+        _driver.Seconds(3f); // past the switch's last whirr at 6 s
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        _driver.Frames(60);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        _runtime.Input.ClearStickOverride();
+        Assert.Equal(0, allocated);
+    }
+
+    [Fact]
+    public void The_model_unfolds_during_every_robot_to_car_switch_not_only_after_the_first()
+    {
+        for (int round = 0; round < 2; round++)
+        {
+            var hood = Model.Transform.Find("Hood")!;
+            var head = Model.Transform.Find("Head")!;
+            Controller.start_transformationto_Obj("car");
+            _driver.Frame();
+            Assert.True(Model.ActiveInHierarchy);
+            Assert.True(Quaternion.Dot(hood.LocalRotation, Quaternion.Identity) > 0.999f, "round " + round + ": the model starts open");
+            float folded = head.LocalPosition.Y;
+
+            _driver.Seconds(2f);
+            Assert.True(Model.ActiveInHierarchy);
+            Assert.True(MathF.Abs(Quaternion.Dot(hood.LocalRotation, Quaternion.Identity)) < 0.9f, "round " + round + ": the hood is still shut");
+            Assert.True(head.LocalPosition.Y > folded + 1f, "round " + round + ": the head has not risen");
+
+            _driver.Seconds(1f);
+            Assert.False(Model.ActiveInHierarchy);
+            Assert.Equal("car", Controller.current_obj!.Name);
+            SwitchTo("robot");
+        }
+        Assert.DoesNotContain(_runtime.Logger.Lines, l => l.Level == LogLevel.Error);
+    }
+
+    [Fact]
+    public void The_rotors_and_the_propeller_turn_only_while_their_form_is_shown()
+    {
+        var heli = Form(3);
+        var main = heli.Transform.Find("MainRotor")!;
+        var tail = heli.Transform.Find("TailRotor")!;
+        var hiddenMain = main.LocalRotation;
+        _driver.Frames(10);
+        Assert.Equal(hiddenMain, main.LocalRotation);
+
+        SwitchTo("helicopter");
+        var (m0, t0) = (main.LocalRotation, tail.LocalRotation);
+        _driver.Frame();
+        Assert.True(Turned(m0, main.LocalRotation, Vector3.UnitY) > 10f, "the main rotor stands still");
+        Assert.True(Turned(t0, tail.LocalRotation, Vector3.UnitX) > 10f, "the tail rotor stands still");
+
+        SwitchTo("plane");
+        var propeller = Form(4).Transform.Find("Propeller")!;
+        var p0 = propeller.LocalRotation;
+        _driver.Frame();
+        Assert.True(Turned(p0, propeller.LocalRotation, Vector3.UnitZ) > 10f, "the propeller stands still");
+    }
+
+    /// <summary>Degrees turned between two poses, checking the turn is about the given local axis only.</summary>
+    private static float Turned(Quaternion from, Quaternion to, Vector3 axis)
+    {
+        var delta = Quaternion.Normalize(Quaternion.Inverse(from) * to);
+        var along = Vector3.Dot(new Vector3(delta.X, delta.Y, delta.Z), axis);
+        Assert.True(new Vector3(delta.X, delta.Y, delta.Z).LengthSquared() - along * along < 1e-6f, "turned off its axis");
+        return 2f * MathF.Asin(Math.Min(1f, MathF.Abs(along))) * 180f / MathF.PI;
+    }
+
+    [Fact]
+    public void The_car_a_switch_drops_beside_the_robot_at_the_spawn_lands_on_the_asphalt()
+    {
+        var spawn = Form(0).Transform.Position;
+        SwitchTo("car");
+        var car = Form(1).Transform.Position;
+        Assert.True(Vector3.Distance(spawn + TheCity1Scene.CarDropOffset, car) < 1.5f, "the car is at " + car + ", the robot was at " + spawn);
+
+        var city = CityBuilder.Build(null, CityOptions.TheCity1, withSkyAndSun: false);
+        float inside = CityOptions.TheCity1.StreetWidth * 0.5f - 1.1f; // the car's whole width on the street, not just its centre
+        Assert.True(city.IsOnStreet(spawn, inside), "the robot does not start on a street: " + spawn);
+        Assert.True(city.IsOnStreet(spawn + TheCity1Scene.CarDropOffset, inside), "the car would land off the street");
+        Assert.Equal(TheCity1Scene.Spawn(city), spawn);
+    }
+}
