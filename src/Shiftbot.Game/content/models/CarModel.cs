@@ -14,12 +14,14 @@ public static class CarModel
 
     public static readonly string[] WheelNames = ["WheelFrontLeft", "WheelFrontRight", "WheelRearLeft", "WheelRearRight"];
 
+    public const float WheelRadius = 0.4f;
+
     public static SceneObject Build(SceneObject? parent = null, Vector3 position = default, float yaw = 0f, FormPalette? palette = null)
     {
         var p = palette ?? FormPalette.Shared;
         var root = Root(Name, parent, position, yaw);
         AddShell(root, p);
-        const float radius = 0.4f;
+        const float radius = WheelRadius;
         Wheel(root, WheelNames[0], new Vector3(-0.98f, radius, 1.4f), radius, 0.3f, p);
         Wheel(root, WheelNames[1], new Vector3(0.98f, radius, 1.4f), radius, 0.3f, p);
         Wheel(root, WheelNames[2], new Vector3(-0.98f, radius, -1.4f), radius, 0.3f, p);

@@ -139,12 +139,14 @@ public static class TheCity1Scene
     /// <summary>Where a robot-to-car switch parks the car, from where the robot stood.</summary>
     public static readonly Vector3 CarDropOffset = new(10f, 1f, 0f);
 
-    /// <summary>Rotors and the propeller spin while their form is shown; the transformation model unfolds on "start".</summary>
+    /// <summary>Rotors and the propeller spin while their form is shown, the car's wheels roll as it drives, and the
+    /// transformation model unfolds on "start".</summary>
     private static void AddMovingParts(PlayerForms forms)
     {
         Spin.AddTo(forms.Players[3], "MainRotor", Vector3.UnitY, 1080f);
         Spin.AddTo(forms.Players[3], "TailRotor", Vector3.UnitX, 1800f);
         Spin.AddTo(forms.Players[4], "Propeller", Vector3.UnitZ, 1440f);
+        RollingWheels.AddTo(forms.Players[1], CarModel.WheelRadius, CarModel.WheelNames);
 
         var animator = forms.RobotTransform.AddComponent<Animator>();
         var unfold = new RobotUnfoldAnimation(forms.RobotTransform);
