@@ -65,10 +65,26 @@ public sealed class PlayerFormModelTests
             ground.Size = new Vector3(200f, 2f, 200f);
             ground.Center = new Vector3(0f, -1f, 0f);
             form = PlayerForms.BuildForm(name, null, new Vector3(0f, 1.5f, 0f), 30f);
+            // Aircraft hold their height until they land; landing hands them to gravity as here.
+            form.GetComponent<RigidBody>()!.UseGravity = true;
         });
         scene.Driver.Seconds(4f);
         Assert.InRange(form!.Transform.Position.Y, -0.1f, 0.15f);
         Assert.True(Vector3.Dot(form.Transform.Up, Vector3.UnitY) > 0.98f, name + " tipped over");
+    }
+
+    [Theory]
+    [InlineData("helicopter", false)]
+    [InlineData("plane", false)]
+    [InlineData("car", true)]
+    [InlineData("robot", true)]
+    public void Aircraft_appear_holding_their_height_and_ground_forms_under_gravity(string name, bool gravity)
+    {
+        SceneObject? form = null;
+        using var scene = new ContentScene(_ => form = PlayerForms.BuildForm(name, null, new Vector3(0f, 24f, 0f), 0f));
+        Assert.Equal(gravity, form!.GetComponent<RigidBody>()!.UseGravity);
+        scene.Driver.Seconds(1f);
+        Assert.Equal(gravity, form.Transform.Position.Y < 23f);
     }
 
     [Fact]

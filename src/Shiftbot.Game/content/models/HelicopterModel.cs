@@ -45,7 +45,9 @@ public static class HelicopterModel
 
         // Rockets leave from a pod under the nose.
         Nozzle(root, new Vector3(0f, 0.7f, 2.6f));
-        Body(root, new Vector3(2f, 2.7f, 7f), new Vector3(0f, 1.35f, -1.4f), mass: 1500f, freezeRotation: true);
+        // An aircraft holds its height when it appears in the sky; landing gives it back to gravity.
+        var body = Body(root, new Vector3(2f, 2.7f, 7f), new Vector3(0f, 1.35f, -1.4f), mass: 1500f, freezeRotation: true);
+        body.UseGravity = false;
         return root;
     }
 }

@@ -40,7 +40,9 @@ public static class PlaneModel
 
         // Under the nose, clear of the propeller's disc.
         Nozzle(root, new Vector3(0f, 0.75f, 3.2f));
-        Body(root, new Vector3(9f, 2.2f, 6.6f), new Vector3(0f, 1.1f, 0.2f), mass: 900f, freezeRotation: true);
+        // An aircraft holds its height when it appears in the sky; landing gives it back to gravity.
+        var body = Body(root, new Vector3(9f, 2.2f, 6.6f), new Vector3(0f, 1.1f, 0.2f), mass: 900f, freezeRotation: true);
+        body.UseGravity = false;
         return root;
     }
 }
