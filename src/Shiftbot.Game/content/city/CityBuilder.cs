@@ -124,9 +124,12 @@ public static class CityBuilder
         {
             var ground = new SceneObject("Ground", Root);
             float reach = Math.Max(max.X - min.X, max.Z - min.Z) + 900f;
-            var grass = ModelBuilder.AddPart(ground, "Grass", Mesh.Plane(reach, reach), _p.Grass, Vector3.Zero, isStatic: true);
+            // The grass lies a little below the asphalt, so the two never flicker through each other when seen
+            // from high up and far away; the slab's top stays at street level.
+            const float grassDrop = 0.08f;
+            var grass = ModelBuilder.AddPart(ground, "Grass", Mesh.Plane(reach, reach), _p.Grass, new Vector3(0f, -grassDrop, 0f), isStatic: true);
             // One thick slab under everything: nothing falls through the world, whatever speed it hits the ground at.
-            Solid(grass, new Vector3(reach, 4f, reach), new Vector3(0f, -2f, 0f));
+            Solid(grass, new Vector3(reach, 4f, reach), new Vector3(0f, -2f + grassDrop, 0f));
 
             var size = max - min;
             ModelBuilder.AddPart(ground, "Asphalt", Mesh.Plane(size.X, size.Z), _p.Asphalt,

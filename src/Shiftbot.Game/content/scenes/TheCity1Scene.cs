@@ -180,6 +180,7 @@ public static class TheCity1Scene
         var camera = obj.AddComponent<Camera>();
         camera.FieldOfView = 55f;
         camera.FarClip = 900f;
+        camera.NearClip = 0.3f; // the follow camera never comes that close, and the depth buffer keeps its precision far out
 
         // Play is released at once: the camera starts where it will settle, behind the robot, not gliding in from the origin.
         var follow = obj.AddComponent<SmoothFollow>();
