@@ -36,12 +36,7 @@ public sealed class TheCity1FormsPlayTests : IDisposable
         ResetStatics();
     }
 
-    private static void ResetStatics()
-    {
-        GlobalScripts.CurrLevelIndex = 0;
-        RoboTransform.flymode = false;
-        RoboTransform.carshitcount = 0;
-    }
+    private static void ResetStatics() => GameStatics.ResetAsNewProcess();
 
     private RoboTransform Controller => _runtime.FindWithTag(TheCity1Scene.ControlsTag)!.GetComponent<RoboTransform>()!;
 

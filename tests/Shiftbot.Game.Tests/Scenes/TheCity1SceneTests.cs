@@ -36,12 +36,7 @@ public sealed class TheCity1SceneTests : IDisposable
     }
 
     /// <summary>The class-wide state the scene reads, as a new process starts with it: the first level.</summary>
-    private static void ResetStatics()
-    {
-        GlobalScripts.CurrLevelIndex = 0;
-        RoboTransform.flymode = false;
-        RoboTransform.carshitcount = 0;
-    }
+    private static void ResetStatics() => GameStatics.ResetAsNewProcess();
 
     private RoboTransform Controller => _runtime.FindWithTag(TheCity1Scene.ControlsTag)!.GetComponent<RoboTransform>()!;
 

@@ -42,9 +42,7 @@ public sealed class TransformScriptTests
     /// <summary>Runs a script as a fresh process would: class-wide state as at launch, then the script's lines.</summary>
     private static ScriptRun Run(string file)
     {
-        TransformScene.ResetStatics();
-        RoboTransform.flymode = false;
-        RoboTransform.carshitcount = 0;
+        GameStatics.ResetAsNewProcess();
 
         string path = Path.Combine(AppContext.BaseDirectory, "Scripts", file);
         var lines = File.ReadAllLines(path);

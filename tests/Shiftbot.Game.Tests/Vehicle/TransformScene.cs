@@ -174,23 +174,7 @@ internal sealed class TransformScene : IDisposable
         ResetStatics();
     }
 
-    public static void ResetStatics()
-    {
-        GlobalScripts.CurrLevelIndex = 0;
-        RoboTransform.flymode = false;
-        RoboTransform.carshitcount = 0;
-        SmoothFollow.cameraSwitch = 0;
-        Roboflycontroler.car_trans_check = false;
-        Roboflycontroler.car_trans_up_check = false;
-        Carflycontroler.car_trans_check = false;
-        Carflycontroler.car_trans_up_check = false;
-        BikeflyContrloler.bike_trans_check = false;
-        BikeflyContrloler.bike_trans_up_check = false;
-        Helicoptercontroler.heli_trans_check = false;
-        Helicoptercontroler.heli_trans_up_check = false;
-        PlaneControler.plane_trans_check = false;
-        PlaneControler.plane_trans_up_check = false;
-    }
+    public static void ResetStatics() => GameStatics.ResetAsNewProcess();
 
     /// <summary>Every fly flag as (forward, climb), robot, road vehicle, bike, helicopter, plane.</summary>
     public static bool[] FlyFlags() => new[]
