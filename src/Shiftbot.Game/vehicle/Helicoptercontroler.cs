@@ -4,16 +4,27 @@ namespace Shiftbot.Game.Vehicle;
 
 /// <summary>
 /// The helicopter's flight. The transformation controller holds the two class-wide flags: forward while the form flies,
-/// climb during the two seconds after take-off. Every helicopter in the scene answers to the same pair.
+/// climb during the two seconds after take-off. The steps are per rendered frame, along the form's own axes, so the
+/// flight is faster at a higher frame rate and the stick's tilt bends it. Every helicopter in the scene answers to the same pair.
 /// </summary>
 public sealed class Helicoptercontroler : Component
 {
     public static bool heli_trans_check;
     public static bool heli_trans_up_check;
 
+    /// <summary>Units along the form's nose, and up its own axis, on every frame the matching flag is set.</summary>
+    public const float ForwardStep = 0.7f;
+    public const float ClimbStep = 0.2f;
+
     protected override void OnStart()
     {
         heli_trans_check = false;
         heli_trans_up_check = false;
+    }
+
+    protected override void Tick()
+    {
+        if (heli_trans_check) Transform.Translate(0f, 0f, ForwardStep, Space.Self);
+        if (heli_trans_up_check) Transform.Translate(0f, ClimbStep, 0f, Space.Self);
     }
 }
