@@ -95,6 +95,7 @@ public static class TheCity1Scene
         hud.Joystick.SetHorizontal(JoystickHorizontalInfluence.RotateY, TurnSpeed);
 
         AddFlight(forms);
+        AddWalking(robot);
         var dialogs = camera.AddComponent<GameDialogs_ZX31>();
         dialogs.GameControls = hud.GameControls;
         dialogs.rcccanvas = roadCanvas.SceneObject;
@@ -154,12 +155,18 @@ public static class TheCity1Scene
         forms.RobotTransform.AddComponent<UnfoldWhenShown>().Animation = unfold;
     }
 
+    /// <summary>The bike's wheel pivots, each turned by the bike's speed.</summary>
+    private static readonly string[] BikeWheelNames = ["FrontWheel", "BackWheel"];
+
     private static void AddDriving(PlayerForms forms, DriveControls roadCanvas, DriveControls bikeCanvas)
     {
         var road = forms.Players[1].AddComponent<RoadVehicleController>();
         road.Controls = roadCanvas;
         var bike = forms.Players[2].AddComponent<BikeControl>();
         bike.Controls = bikeCanvas;
+        foreach (var wheel in BikeWheelNames)
+            if (forms.Players[2].Transform.Find(wheel) is { } pivot)
+                pivot.SceneObject.AddComponent<Transformback_Tire>().bikeScript = bike;
     }
 
     /// <summary>Each form's fly controller, whose class-wide flags the transformation controller sets on take-off;
@@ -172,6 +179,17 @@ public static class TheCity1Scene
         forms.Players[3].AddComponent<Helicoptercontroler>();
         forms.Players[4].AddComponent<PlaneControler>();
         forms.RobotTransform.AddComponent<Tranformationplayer>();
+    }
+
+    /// <summary>The robot walks under the stick: its animator swings the limbs from the handler's "horizontal" and
+    /// "vertical" and holds the flying pose on "flymode", and the handler's own source plays the footsteps.</summary>
+    private static void AddWalking(SceneObject robot)
+    {
+        var animator = robot.AddComponent<Animator>();
+        animator.AddAnimation(new RobotWalkAnimation(robot));
+        var handler = robot.AddComponent<JoyStickHandler>();
+        handler.audio = robot.AddComponent<AudioSource>();
+        handler.footstepsound = FootstepSound();
     }
 
     private static SceneObject BuildCamera(PlayerForms forms, Transform followTarget)
@@ -275,6 +293,19 @@ public static class TheCity1Scene
         var button = obj.AddComponent<Button>();
         Label(obj, "label", UiRect.TopLeft, Vector2.Zero, size, ButtonFontSize, TextAlignment.MiddleCenter, bold: true).Value = label;
         return button;
+    }
+
+    /// <summary>Two metal footfalls a stride, a heavy clank and a lighter one, looped while the robot walks.</summary>
+    private static AudioClip FootstepSound()
+    {
+        var stomp = new Envelope(0.005f, 0.08f, 0.2f, 0.1f);
+        var heavy = ClipSynth.Mix("step heavy",
+            ClipSynth.Sweep("step thud", 140f, 60f, 0.18f, 0.8f, Waveform.Sine, stomp),
+            ClipSynth.Noise("step clank", 0.12f, 0.35f, stomp));
+        var light = ClipSynth.Mix("step light",
+            ClipSynth.Sweep("step thud", 170f, 80f, 0.15f, 0.6f, Waveform.Sine, stomp),
+            ClipSynth.Noise("step clank", 0.1f, 0.25f, stomp));
+        return ClipSynth.Concat("footsteps", heavy, ClipSynth.Silence("step gap", 0.13f), light, ClipSynth.Silence("step gap", 0.15f));
     }
 
     /// <summary>A rising whirr of servos over a hiss of hydraulics, about a second long.</summary>
