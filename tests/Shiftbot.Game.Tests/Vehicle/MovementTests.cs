@@ -123,9 +123,10 @@ public sealed class MovementTests
 
         using var rig = new MovementRig();
         rig.Stick(0f, 1f, 3);
-        rig.Stick(0f, 0f);
+        Assert.Equal(1f, rig.Vertical);
         Assert.Equal(0f, old.Vertical);
         Assert.False(old.Handler.soundcheck); // a stroke heard would have started its footsteps
+        rig.Stick(0f, 0f);
         Assert.False(rig.Handler.soundcheck); // the running game's robot heard its stroke's release
     }
 
