@@ -582,6 +582,18 @@ public sealed class Runtime : IDisposable
     public void Dispose()
     {
         if (_disposed) return;
+        // A game that ends takes its scenes with it, hooks and all, so nothing of it stays subscribed to
+        // class-wide events or keeps sounds and requests going after it.
+        MakeCurrent();
+        try
+        {
+            Unload(Scenes.Active);
+            Unload(Scenes.Kept);
+        }
+        catch (Exception e)
+        {
+            Log.Exception("ending the game's scenes", e);
+        }
         _disposed = true;
         foreach (var system in _systems) (system as IDisposable)?.Dispose();
         foreach (var system in _fixedSystems) (system as IDisposable)?.Dispose();
