@@ -22,9 +22,5 @@ public sealed class BikeflyContrloler : Component
         bike_trans_up_check = false;
     }
 
-    protected override void Tick()
-    {
-        if (bike_trans_check) Transform.Translate(0f, 0f, ForwardStep, Space.Self);
-        if (bike_trans_up_check) Transform.Translate(0f, ClimbStep, 0f, Space.Self);
-    }
+    protected override void Tick() => FlyStep.Apply(Transform, bike_trans_check, bike_trans_up_check, ForwardStep, ClimbStep);
 }

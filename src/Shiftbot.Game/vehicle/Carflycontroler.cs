@@ -22,9 +22,5 @@ public sealed class Carflycontroler : Component
         car_trans_up_check = false;
     }
 
-    protected override void Tick()
-    {
-        if (car_trans_check) Transform.Translate(0f, 0f, ForwardStep, Space.Self);
-        if (car_trans_up_check) Transform.Translate(0f, ClimbStep, 0f, Space.Self);
-    }
+    protected override void Tick() => FlyStep.Apply(Transform, car_trans_check, car_trans_up_check, ForwardStep, ClimbStep);
 }

@@ -22,9 +22,5 @@ public sealed class Helicoptercontroler : Component
         heli_trans_up_check = false;
     }
 
-    protected override void Tick()
-    {
-        if (heli_trans_check) Transform.Translate(0f, 0f, ForwardStep, Space.Self);
-        if (heli_trans_up_check) Transform.Translate(0f, ClimbStep, 0f, Space.Self);
-    }
+    protected override void Tick() => FlyStep.Apply(Transform, heli_trans_check, heli_trans_up_check, ForwardStep, ClimbStep);
 }

@@ -60,7 +60,6 @@ public sealed class JoyStickHandler : Component
 
     public void On_JoystickMove(JoystickMove move)
     {
-        if (!Listening()) return;
         if (move.JoystickName != PlayerJoystickName) return;
         if (RoboTransform.flymode)
         {
@@ -79,7 +78,6 @@ public sealed class JoyStickHandler : Component
 
     public void On_JoystickMoveEnd(JoystickMove move)
     {
-        if (!Listening()) return;
         bool isPlayer = move.JoystickName == PlayerJoystickName;
         if (isPlayer && !RoboTransform.flymode)
         {
@@ -112,18 +110,6 @@ public sealed class JoyStickHandler : Component
         if (audio is null) return;
         audio.Clip = null;
         audio.Stop();
-    }
-
-    /// <summary>
-    /// The joystick's events are class-wide, so they reach every handler of the process. A handler whose game is not
-    /// the one running on this thread (its game was shut down without unloading the scene) lets go of them here,
-    /// instead of playing footsteps on a game that has ended.
-    /// </summary>
-    private bool Listening()
-    {
-        if (IsAlive && Runtime.Current == Runtime) return true;
-        Unsubscribe();
-        return false;
     }
 
     private void Unsubscribe()

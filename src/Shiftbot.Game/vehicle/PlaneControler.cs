@@ -22,9 +22,5 @@ public sealed class PlaneControler : Component
         plane_trans_up_check = false;
     }
 
-    protected override void Tick()
-    {
-        if (plane_trans_check) Transform.Translate(0f, 0f, ForwardStep, Space.Self);
-        if (plane_trans_up_check) Transform.Translate(0f, ClimbStep, 0f, Space.Self);
-    }
+    protected override void Tick() => FlyStep.Apply(Transform, plane_trans_check, plane_trans_up_check, ForwardStep, ClimbStep);
 }

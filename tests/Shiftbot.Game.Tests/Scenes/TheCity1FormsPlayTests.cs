@@ -17,28 +17,16 @@ namespace Shiftbot.Game.Tests.Scenes;
 [Collection(GameStateCollection.Name)]
 public sealed class TheCity1FormsPlayTests : IDisposable
 {
-    private readonly Runtime _runtime;
-    private readonly FixedRateDriver _driver;
+    // the helicopter and the plane are open from the sixth level on
+    private readonly CityPlay _play = new(levelIndex: 5);
 
-    public TheCity1FormsPlayTests()
-    {
-        ResetStatics();
-        GlobalScripts.CurrLevelIndex = 5; // the helicopter and the plane are open from the sixth level on
-        _runtime = new Runtime(new RuntimeOptions { BuildList = GameBuildList.Create(), Logger = new Logger { EchoToConsole = false } });
-        _driver = new FixedRateDriver(_runtime, 60);
-        Assert.True(_runtime.Scenes.Load(TheCity1Scene.Name));
-        _driver.Frame();
-    }
+    private Runtime Game => _play.Runtime;
 
-    public void Dispose()
-    {
-        _runtime.Dispose();
-        ResetStatics();
-    }
+    private FixedRateDriver Driver => _play.Driver;
 
-    private static void ResetStatics() => GameStatics.ResetAsNewProcess();
+    public void Dispose() => _play.Dispose();
 
-    private RoboTransform Controller => _runtime.FindWithTag(TheCity1Scene.ControlsTag)!.GetComponent<RoboTransform>()!;
+    private RoboTransform Controller => _play.Controller;
 
     private TouchJoystick Stick => Controller.p_joystick!.GetComponent<TouchJoystick>()!;
 
@@ -49,17 +37,17 @@ public sealed class TheCity1FormsPlayTests : IDisposable
     private void SwitchTo(string form)
     {
         Controller.start_transformationto_Obj(form);
-        _driver.Seconds(4f); // long enough for a switch from the robot (2.5 s) or between forms (3.5 s)
+        Driver.Seconds(4f); // long enough for a switch from the robot (2.5 s) or between forms (3.5 s)
         Assert.Equal(form, Controller.current_obj!.Name);
     }
 
     private Vector3 Flown(SceneObject form, Vector2 stick, int frames)
     {
         var start = form.Transform.Position;
-        _runtime.Input.SetStickOverride(stick.X, stick.Y);
-        _driver.Frames(frames);
-        _runtime.Input.ClearStickOverride();
-        _driver.Frame();
+        Game.Input.SetStickOverride(stick.X, stick.Y);
+        Driver.Frames(frames);
+        Game.Input.ClearStickOverride();
+        Driver.Frame();
         return form.Transform.Position - start;
     }
 
@@ -89,10 +77,10 @@ public sealed class TheCity1FormsPlayTests : IDisposable
         Assert.Null(Stick.HorizontalTarget);
 
         Controller.onflymode(true);
-        _driver.Frame();
+        Driver.Frame();
         Assert.Same(Form(1).Transform, Stick.VerticalTarget);
         Controller.onflymode(false);
-        _driver.Frame();
+        Driver.Frame();
         Assert.Null(Stick.VerticalTarget);
 
         SwitchTo("robot");
@@ -105,12 +93,12 @@ public sealed class TheCity1FormsPlayTests : IDisposable
     public void Holding_the_stick_on_a_flying_helicopter_allocates_nothing_from_frame_to_frame()
     {
         SwitchTo("helicopter");
-        _runtime.Input.SetStickOverride(0.5f, 1f);
-        _driver.Seconds(3f); // past the switch's last whirr at 6 s
+        Game.Input.SetStickOverride(0.5f, 1f);
+        Driver.Seconds(3f); // past the switch's last whirr at 6 s
         long before = GC.GetAllocatedBytesForCurrentThread();
-        _driver.Frames(60);
+        Driver.Frames(60);
         long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
-        _runtime.Input.ClearStickOverride();
+        Game.Input.ClearStickOverride();
         Assert.Equal(0, allocated);
     }
 
@@ -122,22 +110,22 @@ public sealed class TheCity1FormsPlayTests : IDisposable
             var hood = Model.Transform.Find("Hood")!;
             var head = Model.Transform.Find("Head")!;
             Controller.start_transformationto_Obj("car");
-            _driver.Frame();
+            Driver.Frame();
             Assert.True(Model.ActiveInHierarchy);
             Assert.True(Quaternion.Dot(hood.LocalRotation, Quaternion.Identity) > 0.999f, "round " + round + ": the model starts open");
             float folded = head.LocalPosition.Y;
 
-            _driver.Seconds(2f);
+            Driver.Seconds(2f);
             Assert.True(Model.ActiveInHierarchy);
             Assert.True(MathF.Abs(Quaternion.Dot(hood.LocalRotation, Quaternion.Identity)) < 0.9f, "round " + round + ": the hood is still shut");
             Assert.True(head.LocalPosition.Y > folded + 1f, "round " + round + ": the head has not risen");
 
-            _driver.Seconds(1f);
+            Driver.Seconds(1f);
             Assert.False(Model.ActiveInHierarchy);
             Assert.Equal("car", Controller.current_obj!.Name);
             SwitchTo("robot");
         }
-        Assert.DoesNotContain(_runtime.Logger.Lines, l => l.Level == LogLevel.Error);
+        Assert.DoesNotContain(Game.Logger.Lines, l => l.Level == LogLevel.Error);
     }
 
     [Fact]
@@ -147,19 +135,19 @@ public sealed class TheCity1FormsPlayTests : IDisposable
         var main = heli.Transform.Find("MainRotor")!;
         var tail = heli.Transform.Find("TailRotor")!;
         var hiddenMain = main.LocalRotation;
-        _driver.Frames(10);
+        Driver.Frames(10);
         Assert.Equal(hiddenMain, main.LocalRotation);
 
         SwitchTo("helicopter");
         var (m0, t0) = (main.LocalRotation, tail.LocalRotation);
-        _driver.Frame();
+        Driver.Frame();
         Assert.True(Turned(m0, main.LocalRotation, Vector3.UnitY) > 10f, "the main rotor stands still");
         Assert.True(Turned(t0, tail.LocalRotation, Vector3.UnitX) > 10f, "the tail rotor stands still");
 
         SwitchTo("plane");
         var propeller = Form(4).Transform.Find("Propeller")!;
         var p0 = propeller.LocalRotation;
-        _driver.Frame();
+        Driver.Frame();
         Assert.True(Turned(p0, propeller.LocalRotation, Vector3.UnitZ) > 10f, "the propeller stands still");
     }
 

@@ -1,0 +1,35 @@
+using Shiftbot.Engine.Core;
+using Shiftbot.Engine.Diagnostics;
+using Shiftbot.Engine.Timing;
+using Shiftbot.Game.Content;
+using Shiftbot.Game.Content.Scenes;
+using Shiftbot.Game.State;
+using Shiftbot.Game.Vehicle;
+
+namespace Shiftbot.Game.Tests.Scenes;
+
+/// <summary>"The City 1" loaded from the game's build list as a new process would, one frame played, on the 60 fps clock.</summary>
+internal sealed class CityPlay : IDisposable
+{
+    public CityPlay(int levelIndex = 0)
+    {
+        GameStatics.ResetAsNewProcess();
+        GlobalScripts.CurrLevelIndex = levelIndex;
+        Runtime = new Runtime(new RuntimeOptions { BuildList = GameBuildList.Create(), Logger = new Logger { EchoToConsole = false } });
+        Driver = new FixedRateDriver(Runtime, 60);
+        Assert.True(Runtime.Scenes.Load(TheCity1Scene.Name));
+        Driver.Frame();
+    }
+
+    public Runtime Runtime { get; }
+
+    public FixedRateDriver Driver { get; }
+
+    public RoboTransform Controller => Runtime.FindWithTag(TheCity1Scene.ControlsTag)!.GetComponent<RoboTransform>()!;
+
+    public void Dispose()
+    {
+        Runtime.Dispose();
+        GameStatics.ResetAsNewProcess();
+    }
+}
