@@ -1,3 +1,4 @@
+using Shiftbot.Game.Match;
 using Shiftbot.Game.State;
 using Shiftbot.Game.Vehicle;
 
@@ -22,5 +23,8 @@ internal static class GameStatics
         Helicoptercontroler.heli_trans_up_check = false;
         PlaneControler.plane_trans_check = false;
         PlaneControler.plane_trans_up_check = false;
+        TimeController.isGamePaused = false;
+        TimeController.isTimeOver = false;
+        startmission_ZX31.again = true;
     }
 }

@@ -127,6 +127,12 @@ public static class TheCity1Scene
         var follows = controls.AddComponent<JoystickFollowsForm>();
         follows.Controller = robo;
         follows.Joystick = hud.Joystick;
+
+        // Match content: the dialogs' panels and the pause button.
+
+        // Match content: the clock, the briefing, the failure zone and the hand-over that releases play.
+
+        // Combat content: weapons, fire buttons, crosshair, rockets and the traffic.
     }
 
     /// <summary>Where the robot stands at the start: the city's spawn moved to the west half of its street, so

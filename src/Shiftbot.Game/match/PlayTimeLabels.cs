@@ -1,0 +1,25 @@
+using System.Globalization;
+
+namespace Shiftbot.Game.Match;
+
+/// <summary>"Time recorded: N Sec" for each whole second of play, made once and kept, so the counter that runs
+/// every frame hands the label a finished text instead of building one.</summary>
+public static class PlayTimeLabels
+{
+    private static string[] _labels = [];
+
+    public static string For(int seconds)
+    {
+        if (seconds < 0) return Make(seconds);
+        if (seconds >= _labels.Length)
+        {
+            int length = Math.Max(seconds + 1, Math.Max(64, _labels.Length * 2));
+            var grown = new string[length];
+            _labels.CopyTo(grown, 0);
+            _labels = grown;
+        }
+        return _labels[seconds] ??= Make(seconds);
+    }
+
+    private static string Make(int seconds) => "Time recorded: " + seconds.ToString(CultureInfo.InvariantCulture) + " Sec";
+}
