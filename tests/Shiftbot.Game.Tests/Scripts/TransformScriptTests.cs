@@ -20,67 +20,7 @@ public sealed class TransformScriptTests
 {
     private const float FrameRate = 60f;
 
-    /// <summary>One run: the printed lines as (path, value) in order, and the error-log lines it wrote.</summary>
-    private sealed record ScriptRun(int ExitCode, string Errors, List<(string Path, string Value)> Printed, List<string> ErrorLog)
-    {
-        public string Value(string path, int occurrence = 0)
-        {
-            int seen = 0;
-            foreach (var (p, v) in Printed)
-            {
-                if (p != path) continue;
-                if (seen++ == occurrence) return v;
-            }
-            throw new Xunit.Sdk.XunitException("the script printed " + path + " fewer than " + (occurrence + 1) + " times");
-        }
-
-        public string[] Values(string path) => Printed.Where(p => p.Path == path).Select(p => p.Value).ToArray();
-
-        public Vector3 Vector(string path, int occurrence = 0) => ParseVector(Value(path, occurrence));
-    }
-
-    /// <summary>Runs a script as a fresh process would: class-wide state as at launch, then the script's lines.</summary>
-    private static ScriptRun Run(string file)
-    {
-        GameStatics.ResetAsNewProcess();
-
-        string path = Path.Combine(AppContext.BaseDirectory, "Scripts", file);
-        var lines = File.ReadAllLines(path);
-        using var runtime = new Runtime(new RuntimeOptions
-        {
-            BuildList = GameBuildList.Create(),
-            Logger = new Logger { EchoToConsole = false },
-        });
-        var output = new StringWriter(CultureInfo.InvariantCulture);
-        var errors = new StringWriter(CultureInfo.InvariantCulture);
-        var runner = new ScriptRunner(runtime, new HeadlessPump(new FixedRateDriver(runtime, (int)FrameRate)), new ScriptControls(runtime), output);
-        int exit = runner.Run(lines, file, errors);
-
-        var printed = new List<(string, string)>();
-        foreach (var line in output.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries))
-        {
-            int eq = line.IndexOf(" = ", StringComparison.Ordinal);
-            Assert.True(eq > 0, "not a print line: " + line);
-            printed.Add((line[..eq], line[(eq + 3)..]));
-        }
-        var errorLog = runtime.Logger.Lines.Where(l => l.Level == LogLevel.Error).Select(l => l.Message).ToList();
-        var run = new ScriptRun(exit, errors.ToString(), printed, errorLog);
-        Assert.True(run.ExitCode == ScriptRunner.ExitOk, file + " stopped: " + run.Errors);
-        Assert.True(run.ErrorLog.Count == 0, file + " wrote errors:\n" + string.Join("\n", run.ErrorLog));
-        return run;
-    }
-
-    private static Vector3 ParseVector(string text)
-    {
-        Assert.StartsWith("(", text);
-        Assert.EndsWith(")", text);
-        var parts = text[1..^1].Split(',', StringSplitOptions.TrimEntries);
-        Assert.Equal(3, parts.Length);
-        return new Vector3(
-            float.Parse(parts[0], CultureInfo.InvariantCulture),
-            float.Parse(parts[1], CultureInfo.InvariantCulture),
-            float.Parse(parts[2], CultureInfo.InvariantCulture));
-    }
+    private static ScriptRun Run(string file) => GameScript.Run(file);
 
     /// <summary>Printed vectors carry two decimals.</summary>
     private static void AssertNear(Vector3 expected, Vector3 actual)
