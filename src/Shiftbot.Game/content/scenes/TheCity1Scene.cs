@@ -132,7 +132,9 @@ public static class TheCity1Scene
 
         // Match content: the clock, the briefing, the failure zone and the hand-over that releases play.
 
-        // Combat content: weapons, fire buttons, crosshair, rockets and the traffic.
+        // Combat content: weapons, fire buttons, crosshair, rockets, wrecks.
+
+        // Traffic content: the city's traffic cars.
     }
 
     /// <summary>Where the robot stands at the start: the city's spawn moved to the west half of its street, so
