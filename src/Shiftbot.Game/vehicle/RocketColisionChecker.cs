@@ -1,0 +1,93 @@
+using System.Numerics;
+using Shiftbot.Engine.Core;
+using Shiftbot.Engine.Physics;
+
+namespace Shiftbot.Game.Vehicle;
+
+/// <summary>
+/// Destroys traffic cars: a rocket that carries it and touches one, or a <see cref="DamageManager"/> whose car has run
+/// out of hit points (through the one on the "controls" object), counts the car, hides it, sets off the explosion where
+/// it stood and leaves a wreck in its place whose parts fly apart and vanish two seconds later.
+/// </summary>
+public sealed class RocketColisionChecker : Component
+{
+    private const string TrafficCarTag = "TrafficCar";
+
+    /// <summary>How long a wreck part lives after the burst.</summary>
+    public const float PartLifetime = 2f;
+
+    /// <summary>How long the explosion's copy lives: its fireball and sparks are over well before.</summary>
+    public const float ExplosionLifetime = 2.5f;
+
+    public SceneObject? bulletCarExplosion;
+    public SceneObject? dummyCar;
+    public SceneObject? bulletImpactFX;
+
+    private readonly List<SceneObject> _parts = new();
+
+    protected override void OnContact(Contact contact)
+    {
+        if (contact.Tag != TrafficCarTag) return;
+        DestroyCar(contact.SceneObject);
+    }
+
+    public void show_damgaecar(SceneObject car)
+    {
+        if (car is null) return;
+        DestroyCar(car);
+    }
+
+    private void DestroyCar(SceneObject car)
+    {
+        RoboTransform.carshitcount += 1;
+        car.SetActive(false);
+
+        var position = car.Transform.Position;
+        if (bulletCarExplosion is not null)
+        {
+            var explosion = Runtime.Instantiate(bulletCarExplosion, position, Quaternion.Identity);
+            explosion.SetActive(true);
+            Destroy(explosion, ExplosionLifetime);
+        }
+
+        if (dummyCar is not null)
+        {
+            var wreck = Runtime.Instantiate(dummyCar, position, car.Transform.WorldRotation);
+            wreck.SetActive(true);
+            BurstApart(wreck);
+        }
+    }
+
+    /// <summary>Every part of the wreck stands alone, gets a body and a push up and outwards, and goes after a while.</summary>
+    private void BurstApart(SceneObject wreck)
+    {
+        _parts.Clear();
+        CollectActive(wreck, _parts);
+        var random = Runtime.Random;
+        for (int i = 0; i < _parts.Count; i++)
+        {
+            var part = _parts[i];
+            part.SetParent(null);
+            var body = part.GetComponent<RigidBody>() ?? part.AddComponent<RigidBody>();
+            body.IsKinematic = false;
+            var impulse = new Vector3(
+                Uniform(random, -10f, 10f),
+                Uniform(random, 0f, 10f),
+                Uniform(random, -10f, 10f));
+            // The body joins the physics world at the next step, so the push is given as the speed it starts with.
+            body.Velocity += impulse / body.Mass;
+            Destroy(part, PartLifetime);
+        }
+        _parts.Clear();
+    }
+
+    private static void CollectActive(SceneObject obj, List<SceneObject> into)
+    {
+        into.Add(obj);
+        var children = obj.Children;
+        for (int i = 0; i < children.Count; i++)
+            if (children[i].ActiveSelf) CollectActive(children[i], into);
+    }
+
+    private static float Uniform(Random random, float min, float max) => min + (float)random.NextDouble() * (max - min);
+}
