@@ -68,10 +68,24 @@ public static class TheCity1Scene
         list.Add(BuildIndex, Name, Build);
     }
 
-    public static void Build(Scene scene)
+    /// <summary>Adds another gameplay scene built like this one, in its own city and light.</summary>
+    public static void AddTo(BuildList list, GameplaySceneOptions options)
     {
-        var city = CityBuilder.Build(null, CityOptions.TheCity1);
-        var forms = PlayerForms.Build(null, Spawn(city), city.PlayerSpawnYaw);
+        ArgumentNullException.ThrowIfNull(list);
+        ArgumentNullException.ThrowIfNull(options);
+        list.Add(options.BuildIndex, options.Name, scene => Build(scene, options));
+    }
+
+    public static void Build(Scene scene) => Build(scene, GameplaySceneOptions.TheCity1);
+
+    /// <summary>Builds the gameplay scene in the city and light of <paramref name="options"/>.</summary>
+    public static void Build(Scene scene, GameplaySceneOptions options)
+    {
+        ArgumentNullException.ThrowIfNull(options);
+        var city = CityBuilder.Build(null, options.City, withSkyAndSun: false);
+        options.Light.AddTo(city.Root);
+        options.Light.TintCity(city.Root);
+        var forms = PlayerForms.Build(null, Spawn(city, options.City), city.PlayerSpawnYaw);
         var robot = forms.Players[0];
         AddMovingParts(forms);
 
@@ -139,10 +153,14 @@ public static class TheCity1Scene
 
     /// <summary>Where the robot stands at the start: the city's spawn moved to the west half of its street, so
     /// the car a switch parks <see cref="CarDropOffset"/> east of the robot still lands on the asphalt.</summary>
-    public static Vector3 Spawn(CityLayout city)
+    public static Vector3 Spawn(CityLayout city) => Spawn(city, CityOptions.TheCity1);
+
+    /// <summary>Where the robot stands at the start of a city built with <paramref name="options"/>.</summary>
+    public static Vector3 Spawn(CityLayout city, CityOptions options)
     {
         ArgumentNullException.ThrowIfNull(city);
-        return city.PlayerSpawn - new Vector3(2f * CityOptions.TheCity1.LaneWidth, 0f, 0f);
+        ArgumentNullException.ThrowIfNull(options);
+        return city.PlayerSpawn - new Vector3(2f * options.LaneWidth, 0f, 0f);
     }
 
     /// <summary>Where a robot-to-car switch parks the car, from where the robot stood.</summary>
