@@ -5,8 +5,12 @@ namespace Shiftbot.Bench;
 /// <summary>The benchmark's command line: <c>[--frames N] [--cars N] [--json] [--only NAME[,NAME…]]</c>.</summary>
 public sealed class BenchOptions
 {
-    public int Frames { get; private set; } = 600;
-    public int Cars { get; private set; } = 40;
+    public int Frames { get; private set; } = 3600;
+
+    /// <summary>Traffic cars in the city; without --cars the city figures run 30, 100 and 300 in turn.</summary>
+    public int Cars { get; private set; } = 30;
+
+    public bool CarsGiven { get; private set; }
     public bool Json { get; private set; }
     public HashSet<string> Only { get; } = new(StringComparer.OrdinalIgnoreCase);
 
@@ -18,7 +22,7 @@ public sealed class BenchOptions
             switch (args[i])
             {
                 case "--frames": o.Frames = Positive(args, ref i); break;
-                case "--cars": o.Cars = Positive(args, ref i); break;
+                case "--cars": o.Cars = Positive(args, ref i); o.CarsGiven = true; break;
                 case "--json": o.Json = true; break;
                 case "--only":
                     foreach (var name in Next(args, ref i).Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries)) o.Only.Add(name);

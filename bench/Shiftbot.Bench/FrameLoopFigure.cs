@@ -13,7 +13,7 @@ public sealed class FrameLoopFigure : IBenchFigure
     {
         public float Angle;
 
-        protected override void Tick() => Angle += Clock.DeltaTime;
+        protected internal override void Tick() => Angle += Clock.DeltaTime;
     }
 
     private class BareTicker

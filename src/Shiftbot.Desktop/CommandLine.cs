@@ -5,13 +5,13 @@ namespace Shiftbot.Desktop;
 /// <summary>
 /// The options the game takes:
 /// <c>shiftbot [--headless] [--script FILE] [--data-dir DIR] [--content-dir DIR] [--scene NAME|INDEX] [--fps N] [--frames N]
-/// [--no-vsync] [--render-check]</c>.
+/// [--no-vsync] [--render-check] [--startup-probe]</c>.
 /// </summary>
 public sealed class CommandLine
 {
     public const string Usage =
         "usage: shiftbot [--headless] [--script FILE] [--data-dir DIR] [--content-dir DIR] [--scene NAME|INDEX] [--fps N] [--frames N]" +
-        " [--no-vsync] [--render-check]";
+        " [--no-vsync] [--render-check] [--startup-probe]";
 
     public bool Headless { get; private set; }
     public string? Script { get; private set; }
@@ -28,6 +28,9 @@ public sealed class CommandLine
 
     /// <summary>Start in the renderer's check scene (shapes, sun, fog, a label and a button) instead of the game's first scene.</summary>
     public bool RenderCheck { get; private set; }
+
+    /// <summary>Print one line when the first frame of the main menu has been drawn, then stop (the benchmark's start-up figure).</summary>
+    public bool StartupProbe { get; private set; }
 
     /// <summary>Stop after this many frames (headless runs and smoke tests); null runs until quit.</summary>
     public int? Frames { get; private set; }
@@ -52,6 +55,7 @@ public sealed class CommandLine
                 case "--frames": o.Frames = Positive(Value(args, ref i, a), a); break;
                 case "--no-vsync": o.NoVsync = true; break;
                 case "--render-check": o.RenderCheck = true; break;
+                case "--startup-probe": o.StartupProbe = true; break;
                 case "-h" or "--help": o.Help = true; break;
                 default: throw new ArgumentException("unknown option '" + a + "'");
             }

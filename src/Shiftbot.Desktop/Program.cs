@@ -52,6 +52,8 @@ public static class Program
         using var session = GameSession.Create(options);
         var runtime = session.Runtime;
         var driver = new FixedRateDriver(runtime, options.Fps);
+        var probe = options.StartupProbe ? new StartupProbe(runtime, output) : null;
+        if (probe is not null) runtime.AddSystem(probe);
         if (!session.LoadFirstScene(GameSession.FirstSceneFor(options), out var problem))
         {
             errors.WriteLine("shiftbot: " + problem);
@@ -65,7 +67,11 @@ public static class Program
             return runner.Run(scriptLines, options.Script!, errors);
         }
 
-        for (int frame = 1; options.Frames is not { } limit || frame < limit; frame++) driver.Frame();
+        for (int frame = 1; options.Frames is not { } limit || frame < limit; frame++)
+        {
+            if (probe is { Done: true }) break;
+            driver.Frame();
+        }
         return 0;
     }
 }

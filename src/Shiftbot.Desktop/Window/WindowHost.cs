@@ -34,6 +34,8 @@ public static class WindowHost
         using var ui = new UiRenderer(session.ContentFolder);
         var frame = new WindowFrame(runtime, scene, ui);
         runtime.AddSystem(frame);
+        var probe = options.StartupProbe ? new StartupProbe(runtime, output) : null;
+        if (probe is not null) runtime.AddSystem(probe);
         runtime.Input.AddSource(new RaylibInput());
 
         if (!session.LoadFirstScene(GameSession.FirstSceneFor(options), out var loadProblem))
@@ -58,6 +60,7 @@ public static class WindowHost
         for (int n = 0; options.Frames is not { } limit || n < limit; n++)
         {
             if (window.CloseRequested) break;
+            if (probe is { Done: true }) break;
             window.HandleFullscreenKeys(runtime.Input);
             long now = Stopwatch.GetTimestamp();
             float delta = n == 0 ? firstFrame : (float)Stopwatch.GetElapsedTime(last, now).TotalSeconds;

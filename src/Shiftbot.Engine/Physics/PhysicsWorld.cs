@@ -157,6 +157,16 @@ public sealed class PhysicsWorld : IFixedStepSystem, IDisposable
         }
     }
 
+    /// <summary>The Jitter world under the bodies, once there is one: the benchmark copies its bodies into a bare world.</summary>
+    internal World? JitterWorld
+    {
+        get
+        {
+            if (_jitter is not null) Prepare();
+            return _jitter;
+        }
+    }
+
     private bool Meet(int a, int b) => (_layers[a] & (1u << b)) != 0;
 
     // ---- queries -------------------------------------------------------------------------------

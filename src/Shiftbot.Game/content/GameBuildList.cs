@@ -19,6 +19,7 @@ public static class GameBuildList
     {
         var list = new BuildList();
         TheCity1Scene.AddTo(list);
+        TheCity1Scene.AddTo(list, GameplaySceneOptions.TheCity3);
         list.StartIndex = StartIndexOf(list);
         return list;
     }

@@ -12,6 +12,17 @@ public sealed record GameplaySceneOptions
     /// <summary>The gameplay scene of modes one and two, on a clear afternoon.</summary>
     public static readonly GameplaySceneOptions TheCity1 = new() { Name = TheCity1Scene.Name, BuildIndex = TheCity1Scene.BuildIndex };
 
+    /// <summary>The gameplay scene of mode three: other streets at dusk, opening on the briefing, its mission message typed in.</summary>
+    public static readonly GameplaySceneOptions TheCity3 = new()
+    {
+        Name = "The City 3",
+        BuildIndex = 8,
+        City = CityOptions.TheCity1 with { Seed = 3 },
+        Light = TimeOfDay.Dusk,
+        OpensWithBriefing = true,
+        TypesMissionMessage = true,
+    };
+
     public required string Name { get; init; }
 
     public required int BuildIndex { get; init; }
@@ -19,4 +30,10 @@ public sealed record GameplaySceneOptions
     public CityOptions City { get; init; } = CityOptions.TheCity1;
 
     public TimeOfDay Light { get; init; } = TimeOfDay.Afternoon;
+
+    /// <summary>Whether the match opens on the briefing, whose start button releases play, rather than straight into play.</summary>
+    public bool OpensWithBriefing { get; init; }
+
+    /// <summary>Whether the scene types its mission message in under the hit read-out.</summary>
+    public bool TypesMissionMessage { get; init; }
 }

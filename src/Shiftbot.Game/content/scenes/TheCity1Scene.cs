@@ -145,6 +145,7 @@ public static class TheCity1Scene
         // Match content: the dialogs' panels and the pause button.
 
         // Match content: the clock, the briefing, the failure zone and the hand-over that releases play.
+        CityMatch.Build(options, city, camera, followTarget.Transform, forms);
 
         // Combat content: weapons, fire buttons, crosshair, rockets, wrecks.
 

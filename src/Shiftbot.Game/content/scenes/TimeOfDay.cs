@@ -29,6 +29,23 @@ public sealed record TimeOfDay
         SunAngles = new Vector3(52f, -38f, 0f),
     };
 
+    /// <summary>Dusk: an indigo sky over a glowing orange horizon, a low red sun, warm street lamps and every window lit.</summary>
+    public static readonly TimeOfDay Dusk = new()
+    {
+        Sky = new RenderEnvironmentValues(
+            SkyTop: new Color(0.07f, 0.08f, 0.24f),
+            SkyHorizon: new Color(0.93f, 0.48f, 0.26f),
+            Ambient: new Color(0.24f, 0.21f, 0.32f),
+            FogColor: new Color(0.5f, 0.3f, 0.3f),
+            FogStart: 70f,
+            FogEnd: 400f),
+        SunColor = new Color(1f, 0.56f, 0.32f),
+        SunIntensity = 0.75f,
+        SunAngles = new Vector3(14f, 120f, 0f),
+        WindowGlow = new Color(1f, 0.78f, 0.4f),
+        LampGlow = new Color(1f, 0.8f, 0.45f),
+    };
+
     public required RenderEnvironmentValues Sky { get; init; }
 
     public required Color SunColor { get; init; }

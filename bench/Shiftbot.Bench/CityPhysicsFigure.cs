@@ -1,0 +1,201 @@
+using System.Diagnostics;
+using System.Globalization;
+using Jitter2;
+using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
+using Jitter2.Dynamics;
+using Jitter2.LinearMath;
+using Shiftbot.Engine.Core;
+using Shiftbot.Engine.Physics;
+using JBody = Jitter2.Dynamics.RigidBody;
+
+namespace Shiftbot.Bench;
+
+/// <summary>
+/// The physics of "The City 1" alone: the city is played for a while (traffic driving, rockets in the air), then
+/// every body of the scene — the city's standing colliders, the forms, the cars, whatever is flying — is copied
+/// into a bare Jitter2 world with the same shapes, poses, speeds, masses and settings, and a filter doing what the
+/// engine's does (triggers push nothing, the layer matrix). Then the engine's fixed step (taking changes in, the
+/// step, poses written back, trigger pairs, contacts dispatched to the game's hooks) and the bare world's step run
+/// in turn from the same start, bodies at rest sleeping in both as they do in the game.
+/// </summary>
+public sealed class CityPhysicsFigure : IBenchFigure
+{
+    private const int PlayFrames = 600;
+
+    public string Name => "city-physics";
+
+    public IEnumerable<BenchResult> Run(BenchOptions options, TextWriter log)
+    {
+        using var city = CityScenario.Start(options.Cars);
+        for (int i = 0; i < PlayFrames; i++) city.Frame();
+
+        var physics = city.Runtime.Physics;
+        var engineWorld = physics.JitterWorld;
+        if (engineWorld is null)
+        {
+            log.WriteLine("city-physics: the city has no physics world");
+            yield break;
+        }
+        using var bare = Copy(engineWorld, physics, out var census);
+        log.WriteLine("city-physics: awake bodies, engine " + engineWorld.RigidBodies.Active.Length + ", bare " + bare.RigidBodies.Active.Length
+            + "; islands " + engineWorld.Islands.Count + " / " + bare.Islands.Count + "; proxies " + engineWorld.DynamicTree.Proxies.Count + " / " + bare.DynamicTree.Proxies.Count);
+        var step = (IFixedStepSystem)physics;
+        float dt = city.Runtime.Clock.FixedDeltaTime;
+
+        int frames = options.Frames;
+        var engine = new double[frames];
+        var floor = new double[frames];
+        long engineBytes = 0;
+        for (int f = 0; f < frames; f++)
+        {
+            long allocated = GC.GetAllocatedBytesForCurrentThread();
+            long start = Stopwatch.GetTimestamp();
+            step.FixedStep();
+            engine[f] = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+            engineBytes += GC.GetAllocatedBytesForCurrentThread() - allocated;
+            start = Stopwatch.GetTimestamp();
+            bare.Step(dt, false);
+            floor[f] = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+        }
+
+        log.WriteLine("city-physics: after the steps, awake bodies, engine " + engineWorld.RigidBodies.Active.Length + ", bare " + bare.RigidBodies.Active.Length);
+        string label = "city physics, " + options.Cars + " cars, ";
+        yield return new BenchResult(label + "step median over " + frames, "ms", Stats.Median(engine), Stats.Median(floor), census);
+        yield return new BenchResult(label + "step p99", "ms", Stats.Percentile(engine, 0.99), Stats.Percentile(floor, 0.99));
+        yield return new BenchResult(label + "engine over bare Jitter2 (goal 1.2 at most)", "×", Stats.Median(engine) / Stats.Median(floor));
+        yield return new BenchResult(label + "bytes allocated per step", "B", (double)engineBytes / frames);
+    }
+
+    /// <summary>A bare world holding copies of every body in <paramref name="source"/>.</summary>
+    private static World Copy(World source, PhysicsWorld physics, out string census)
+    {
+        var layers = new uint[PhysicsLayers.Count];
+        for (int a = 0; a < PhysicsLayers.Count; a++)
+            for (int b = 0; b < PhysicsLayers.Count; b++)
+                if (physics.LayersCollide(a, b)) layers[a] |= 1u << b;
+
+        var world = new World
+        {
+            Gravity = source.Gravity,
+            AllowDeactivation = source.AllowDeactivation,
+            SubstepCount = source.SubstepCount,
+            SolverIterations = source.SolverIterations,
+            BroadPhaseFilter = new BareFilter(layers),
+        };
+        int dynamic = 0, kinematic = 0, statics = 0, shapes = 0, triggers = 0;
+        var bodies = source.RigidBodies;
+        for (int i = 0; i < bodies.Count; i++)
+        {
+            var from = bodies[i];
+            if (from == source.NullBody || from.Shapes.Count == 0) continue;
+            // Placed and typed before its shapes go in, as the engine does: a standing body never passes through the
+            // dynamic bodies' lists on its way.
+            var to = world.CreateRigidBody();
+            to.Position = from.Position;
+            to.Orientation = from.Orientation;
+            to.MotionType = from.MotionType;
+            foreach (var shape in from.Shapes)
+            {
+                var copy = CopyShape(shape);
+                to.AddShape(copy, MassInertiaUpdateMode.Preserve);
+                shapes++;
+                if (copy is ITagged { Trigger: true }) triggers++;
+            }
+            to.Friction = from.Friction;
+            to.Restitution = from.Restitution;
+            to.Damping = from.Damping;
+            to.AffectedByGravity = from.AffectedByGravity;
+            to.EnableCcd = from.EnableCcd;
+            switch (from.MotionType)
+            {
+                case MotionType.Static:
+                    statics++;
+                    break;
+                case MotionType.Dynamic:
+                    to.SetMassInertia(from.InverseInertia, 1f / from.Mass, setAsInverse: true);
+                    dynamic++;
+                    break;
+                default:
+                    kinematic++;
+                    break;
+            }
+            to.DeactivationTime = from.DeactivationTime;
+            to.DeactivationThreshold = from.DeactivationThreshold;
+            if (from.MotionType != MotionType.Static)
+            {
+                to.AllowedMotion = from.AllowedMotion;
+                to.Velocity = from.Velocity;
+                to.AngularVelocity = from.AngularVelocity;
+            }
+            // A body the engine's world has put to rest is at rest here too (from the first step on).
+            to.SetActivationState(from.IsActive);
+        }
+        census = string.Create(CultureInfo.InvariantCulture,
+            $"{dynamic} dynamic, {kinematic} kinematic and {statics} standing bodies, {shapes} shapes ({triggers} triggers)");
+        return world;
+    }
+
+    private static RigidBodyShape CopyShape(RigidBodyShape shape)
+    {
+        var (layer, trigger) = shape is IColliderShape tagged ? (tagged.Collider.Layer, tagged.Collider.IsTrigger) : (0, false);
+        return shape switch
+        {
+            TransformedShape t => new BareTransformed(Untagged(t.OriginalShape), t.Translation, t.Transformation, layer, trigger),
+            BoxShape b => new BareBox(b.Size, layer, trigger),
+            SphereShape s => new BareSphere(s.Radius, layer, trigger),
+            CapsuleShape c => new BareCapsule(c.Radius, c.Length, layer, trigger),
+            _ => throw new NotSupportedException("no copy for a " + shape.GetType().Name),
+        };
+    }
+
+    private static RigidBodyShape Untagged(RigidBodyShape shape) => shape switch
+    {
+        BoxShape b => new BoxShape(b.Size),
+        SphereShape s => new SphereShape(s.Radius),
+        CapsuleShape c => new CapsuleShape(c.Radius, c.Length),
+        _ => throw new NotSupportedException("no copy for a " + shape.GetType().Name),
+    };
+
+    private interface ITagged
+    {
+        int Layer { get; }
+        bool Trigger { get; }
+    }
+
+    private sealed class BareBox(JVector size, int layer, bool trigger) : BoxShape(size), ITagged
+    {
+        public int Layer => layer;
+        public bool Trigger => trigger;
+    }
+
+    private sealed class BareSphere(float radius, int layer, bool trigger) : SphereShape(radius), ITagged
+    {
+        public int Layer => layer;
+        public bool Trigger => trigger;
+    }
+
+    private sealed class BareCapsule(float radius, float length, int layer, bool trigger) : CapsuleShape(radius, length), ITagged
+    {
+        public int Layer => layer;
+        public bool Trigger => trigger;
+    }
+
+    private sealed class BareTransformed(RigidBodyShape shape, JVector translation, JMatrix rotation, int layer, bool trigger)
+        : TransformedShape(shape, translation, rotation), ITagged
+    {
+        public int Layer => layer;
+        public bool Trigger => trigger;
+    }
+
+    /// <summary>What the engine's pair filter does, written as plainly as Jitter allows.</summary>
+    private sealed class BareFilter(uint[] layers) : IBroadPhaseFilter
+    {
+        public bool Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
+        {
+            if (proxyA is not ITagged a || proxyB is not ITagged b) return true;
+            if (a.Trigger || b.Trigger) return false;
+            return (layers[a.Layer] & (1u << b.Layer)) != 0;
+        }
+    }
+}

@@ -1,0 +1,72 @@
+using System.Diagnostics;
+using System.Globalization;
+
+namespace Shiftbot.Bench;
+
+/// <summary>
+/// "The City 1" played headless (see <see cref="CityScenario"/>): frame time median and 99th percentile, bytes
+/// allocated per frame once warm, and the scene objects alive at the end. It is warmed up for one whole round of
+/// the forms (every switch, every form fired from once) before anything is counted. With no --cars it runs 30, 100
+/// and 300 cars, each on a fresh game.
+/// </summary>
+public sealed class CityPlayFigure : IBenchFigure
+{
+    public const int WarmUpFrames = CityScenario.SwitchEvery * 5;
+
+    public string Name => "city";
+
+    public IEnumerable<BenchResult> Run(BenchOptions options, TextWriter log)
+    {
+        int[] counts = options.CarsGiven ? [options.Cars] : [30, 100, 300];
+        foreach (int cars in counts)
+            foreach (var result in Measure(cars, options.Frames, log))
+                yield return result;
+    }
+
+    private static List<BenchResult> Measure(int cars, int frames, TextWriter log)
+    {
+        using var city = CityScenario.Start(cars);
+        for (int i = 0; i < WarmUpFrames; i++) city.Frame();
+        int errorsBefore = city.ErrorLines();
+        int shotsBefore = city.Shots, switchesBefore = city.Switches;
+
+        var times = new double[frames];
+        var bytes = new long[frames];
+        int gcBefore = GC.CollectionCount(0);
+        for (int f = 0; f < frames; f++)
+        {
+            long allocated = GC.GetAllocatedBytesForCurrentThread();
+            long start = Stopwatch.GetTimestamp();
+            city.Frame();
+            times[f] = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+            bytes[f] = GC.GetAllocatedBytesForCurrentThread() - allocated;
+        }
+        int collections = GC.CollectionCount(0) - gcBefore;
+
+        long total = 0, most = 0;
+        int allocating = 0;
+        for (int f = 0; f < frames; f++)
+        {
+            total += bytes[f];
+            if (bytes[f] > 0) allocating++;
+            most = Math.Max(most, bytes[f]);
+        }
+        var inv = CultureInfo.InvariantCulture;
+        string label = "city, " + cars + " cars, ";
+        string play = (city.Shots - shotsBefore) + " shots, " + (city.Switches - switchesBefore) + " switches"
+            + (city.Fires ? "" : " (the game has no fire handler yet: no shots)")
+            + (city.TrafficKnown ? "" : " (the game has no traffic count yet: no traffic)");
+        int errors = city.ErrorLines() - errorsBefore;
+        if (errors > 0) log.WriteLine("city: " + errors + " error lines while measuring, the first: " + city.FirstError());
+        if (city.HeldFrames > 0) log.WriteLine("city: the match stood still for " + city.HeldFrames + " frames (a dialog opened)");
+        string growth = string.Create(inv, $"{allocating} of {frames} frames allocated, the most {most} B in one; {collections} gen-0 collections");
+        return
+        [
+            new(label + "frame median over " + frames, "ms", Stats.Median(times), null, play),
+            new(label + "frame p99", "ms", Stats.Percentile(times, 0.99)),
+            new(label + "bytes allocated per frame after warm-up", "B", (double)total / frames, null, growth),
+            new(label + "objects alive at the end", "objects", city.ObjectsAlive(), null,
+                errors > 0 ? errors + " error lines" : city.HeldFrames > 0 ? "held " + city.HeldFrames + " frames" : null),
+        ];
+    }
+}

@@ -1,0 +1,199 @@
+using System.Reflection;
+using Shiftbot.Engine.Core;
+using Shiftbot.Engine.Diagnostics;
+using Shiftbot.Engine.Scenes;
+using Shiftbot.Game.Content;
+using Shiftbot.Game.Content.Scenes;
+using Shiftbot.Game.Match;
+using Shiftbot.Game.State;
+using Shiftbot.Game.Vehicle;
+
+namespace Shiftbot.Bench;
+
+/// <summary>
+/// "The City 1" played the way the benchmark plays it: level index 9 (all five forms open, 300 s on the clock,
+/// a target of 40), the given number of traffic cars, the player firing from the active form every
+/// <see cref="FireEvery"/> frames and switching to the next form every <see cref="SwitchEvery"/> frames. The hit
+/// count is set back to 0 after every frame, so the success dialog never opens and the match runs for as long as
+/// the benchmark wants it to; a dialog that opens anyway (time scale 0) is reported, not hidden.
+/// </summary>
+public sealed class CityScenario : IDisposable
+{
+    /// <summary>The level played: its target (40) is the highest and its clock (300 s) outlasts any run here.</summary>
+    public const int LevelIndex = 9;
+
+    /// <summary>Frames between two shots: six rockets a second, a player holding the fire button.</summary>
+    public const int FireEvery = 10;
+
+    /// <summary>Frames between two form switches: every 10 s at 60 frames a second.</summary>
+    public const int SwitchEvery = 600;
+
+    /// <summary>The forms in the order they are switched to, starting from the robot.</summary>
+    public static readonly string[] FormCycle = ["car", "bike", "helicopter", "plane", "robot"];
+
+    private readonly Action? _fire;
+    private readonly RoboTransform _controller;
+    private int _frame;
+    private int _nextForm;
+
+    private CityScenario(Runtime runtime, RoboTransform controller, Action? fire, bool trafficKnown)
+    {
+        Runtime = runtime;
+        _controller = controller;
+        _fire = fire;
+        TrafficKnown = trafficKnown;
+    }
+
+    public Runtime Runtime { get; }
+
+    /// <summary>False until the game has a weapon controller to fire with: the run then plays without shots.</summary>
+    public bool Fires => _fire is not null;
+
+    /// <summary>False until the game's traffic has a car count to set.</summary>
+    public bool TrafficKnown { get; }
+
+    /// <summary>Shots fired and switches asked for so far.</summary>
+    public int Shots { get; private set; }
+
+    public int Switches { get; private set; }
+
+    /// <summary>Frames in which the match stood still (a dialog set the time scale to 0).</summary>
+    public int HeldFrames { get; private set; }
+
+    /// <summary>Sets the class-wide state as a new process has it, the traffic to <paramref name="cars"/>, and loads the city.</summary>
+    public static CityScenario Start(int cars, Func<RuntimeOptions, Runtime>? make = null, BuildList? buildList = null)
+    {
+        ResetClassWideState();
+        bool trafficKnown = SetTrafficCars(cars);
+        GlobalScripts.CurrLevelIndex = LevelIndex;
+        var options = new RuntimeOptions
+        {
+            BuildList = buildList ?? GameBuildList.Create(),
+            Logger = new Logger { EchoToConsole = false },
+        };
+        var runtime = make?.Invoke(options) ?? new Runtime(options);
+        if (!runtime.Scenes.Load(TheCity1Scene.Name)) throw new InvalidOperationException("the build list has no scene '" + TheCity1Scene.Name + "'");
+        runtime.Step(1f / 60f);
+        var controller = runtime.FindWithTag(TheCity1Scene.ControlsTag)?.GetComponent<RoboTransform>()
+            ?? throw new InvalidOperationException("no transformation controller on the object tagged '" + TheCity1Scene.ControlsTag + "'");
+        return new CityScenario(runtime, controller, FireAction(controller), trafficKnown);
+    }
+
+    /// <summary>Plays one frame of 1/60 s: a shot or a switch first when one is due, then the frame itself.</summary>
+    public void Frame()
+    {
+        Before();
+        Runtime.Step(1f / 60f);
+        After();
+    }
+
+    /// <summary>The player's part of a frame, before the game steps (the window host steps the game itself).</summary>
+    public void Before()
+    {
+        _frame++;
+        if (_frame % SwitchEvery == 0)
+        {
+            _controller.start_transformationto_Obj(FormCycle[_nextForm]);
+            _nextForm = (_nextForm + 1) % FormCycle.Length;
+            Switches++;
+        }
+        if (_fire is not null && _frame % FireEvery == 0)
+        {
+            _fire();
+            Shots++;
+        }
+    }
+
+    /// <summary>After the game's step: keeps the hit count under the target so the match goes on.</summary>
+    public void After()
+    {
+        RoboTransform.carshitcount = 0;
+        if (Runtime.Clock.TimeScale == 0f) HeldFrames++;
+    }
+
+    /// <summary>Scene objects in the loaded scenes (the active one and the one kept across loads), inactive ones too.</summary>
+    public int ObjectsAlive()
+    {
+        int n = 0;
+        foreach (var root in Runtime.Scenes.Active.Roots) n += Count(root);
+        foreach (var root in Runtime.Scenes.Kept.Roots) n += Count(root);
+        return n;
+    }
+
+    private static int Count(SceneObject obj)
+    {
+        if (obj.IsDestroyed) return 0;
+        int n = 1;
+        var children = obj.Children;
+        for (int i = 0; i < children.Count; i++) n += Count(children[i]);
+        return n;
+    }
+
+    /// <summary>The traffic's car count is a class-wide setting of the city's traffic; returns false when the game has none yet.</summary>
+    public static bool SetTrafficCars(int cars)
+    {
+        var traffic = typeof(TheCity1Scene).Assembly.GetType("Shiftbot.Game.Content.Scenes.CityTraffic");
+        var member = traffic?.GetField("CarCount", BindingFlags.Public | BindingFlags.Static);
+        if (member is not null && member.FieldType == typeof(int))
+        {
+            member.SetValue(null, cars);
+            return true;
+        }
+        var property = traffic?.GetProperty("CarCount", BindingFlags.Public | BindingFlags.Static);
+        if (property is { CanWrite: true } && property.PropertyType == typeof(int))
+        {
+            property.SetValue(null, cars);
+            return true;
+        }
+        return false;
+    }
+
+    /// <summary>The weapon controller's fire button handler, bound once, or null while the game has none.</summary>
+    private static Action? FireAction(RoboTransform controller)
+    {
+        var method = typeof(RoboTransform).GetMethod("onfire", BindingFlags.Public | BindingFlags.Instance, Type.EmptyTypes);
+        return method is null ? null : method.CreateDelegate<Action>(controller);
+    }
+
+    /// <summary>The class-wide fields of the vehicle and the match, as a new process starts with them.</summary>
+    public static void ResetClassWideState()
+    {
+        GlobalScripts.CurrLevelIndex = 0;
+        RoboTransform.flymode = false;
+        RoboTransform.carshitcount = 0;
+        SmoothFollow.cameraSwitch = 0;
+        Roboflycontroler.car_trans_check = false;
+        Roboflycontroler.car_trans_up_check = false;
+        Carflycontroler.car_trans_check = false;
+        Carflycontroler.car_trans_up_check = false;
+        BikeflyContrloler.bike_trans_check = false;
+        BikeflyContrloler.bike_trans_up_check = false;
+        Helicoptercontroler.heli_trans_check = false;
+        Helicoptercontroler.heli_trans_up_check = false;
+        PlaneControler.plane_trans_check = false;
+        PlaneControler.plane_trans_up_check = false;
+        TimeController.isGamePaused = false;
+        TimeController.isTimeOver = false;
+        startmission_ZX31.again = true;
+    }
+
+    /// <summary>Error lines the game wrote so far: a benchmark of a game that fails is no benchmark.</summary>
+    public int ErrorLines()
+    {
+        int n = 0;
+        foreach (var line in Runtime.Logger.Lines) if (line.Level == LogLevel.Error) n++;
+        return n;
+    }
+
+    public string FirstError()
+    {
+        foreach (var line in Runtime.Logger.Lines) if (line.Level == LogLevel.Error) return line.Message;
+        return "";
+    }
+
+    public void Dispose()
+    {
+        Runtime.Dispose();
+        ResetClassWideState();
+    }
+}

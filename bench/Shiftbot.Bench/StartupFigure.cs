@@ -1,0 +1,172 @@
+using System.Diagnostics;
+using System.Globalization;
+using Shiftbot.Desktop;
+
+namespace Shiftbot.Bench;
+
+/// <summary>
+/// Loading and starting: the load of "The City 1" (a reload asked for, timed over the frame that carries it out,
+/// median of 10), the real executable started as a player starts it and timed from the moment it is launched to the
+/// line its <c>--startup-probe</c> prints once the main menu's first frame is drawn (median of 5; in the window when
+/// there is a display, else headless), and the peak working set of the game playing "The City 1".
+/// </summary>
+public sealed class StartupFigure : IBenchFigure
+{
+    private const int Reloads = 10;
+    private const int Starts = 5;
+    private const int MemoryFrames = 1800;
+
+    public string Name => "startup";
+
+    public IEnumerable<BenchResult> Run(BenchOptions options, TextWriter log)
+    {
+        yield return SceneLoad(options.Cars);
+
+        string? game = GameCommand();
+        if (game is null)
+        {
+            log.WriteLine("startup: the game's executable is not beside the bench, so no start-up figure");
+            yield break;
+        }
+        bool window = !OperatingSystem.IsLinux() || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
+        string data = Path.Combine(Path.GetTempPath(), "shiftbot-bench-" + Environment.ProcessId);
+        try
+        {
+            var starts = new double[Starts];
+            string scene = "";
+            for (int i = 0; i < Starts; i++)
+            {
+                var args = new List<string> { "--startup-probe", "--data-dir", data };
+                args.Add(window ? "--no-vsync" : "--headless");
+                starts[i] = TimeToProbe(game, args, log, out scene);
+            }
+            string where = window ? "in the window" : "headless";
+            string note = scene.Length == 0 ? "the probe line never came"
+                : scene == StartupProbe.MainMenuName ? where : where + "; the build list has no main menu yet: the first scene '" + scene + "' was timed";
+            yield return new BenchResult("start-up to the first menu frame, median of " + Starts + " starts (goal under 1500)", "ms", Stats.Median(starts), null, note);
+
+            var memArgs = new List<string> { "--data-dir", data, "--scene", "The City 1", "--frames", MemoryFrames.ToString(CultureInfo.InvariantCulture) };
+            memArgs.Add(window ? "--no-vsync" : "--headless");
+            long peak = PeakWorkingSet(game, memArgs);
+            yield return new BenchResult("peak working set, the game playing \"The City 1\" for " + MemoryFrames + " frames", "MiB",
+                peak / (1024.0 * 1024.0), null, where + ", the game's default traffic");
+        }
+        finally
+        {
+            try
+            {
+                Directory.Delete(data, recursive: true);
+            }
+            catch (IOException)
+            {
+            }
+        }
+    }
+
+    private static BenchResult SceneLoad(int cars)
+    {
+        using var city = CityScenario.Start(cars);
+        for (int i = 0; i < 60; i++) city.Frame();
+        var times = new double[Reloads];
+        for (int i = 0; i < Reloads; i++)
+        {
+            CityScenario.ResetClassWideState();
+            Shiftbot.Game.State.GlobalScripts.CurrLevelIndex = CityScenario.LevelIndex;
+            city.Runtime.Scenes.Reload();
+            long start = Stopwatch.GetTimestamp();
+            city.Runtime.Step(1f / 60f);
+            times[i] = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+            for (int f = 0; f < 30; f++) city.Frame();
+        }
+        return new BenchResult("scene load of \"The City 1\", " + cars + " cars, median of " + Reloads + " reloads (goal under 300)", "ms",
+            Stats.Median(times), null, "the frame that unloads the old scene, builds the new one and runs its creation and start hooks; headless");
+    }
+
+    /// <summary>The game's own launcher beside the bench (or its dll through dotnet).</summary>
+    private static string? GameCommand()
+    {
+        string host = Path.Combine(AppContext.BaseDirectory, OperatingSystem.IsWindows() ? "shiftbot.exe" : "shiftbot");
+        if (File.Exists(host)) return host;
+        string dll = Path.Combine(AppContext.BaseDirectory, "shiftbot.dll");
+        return File.Exists(dll) ? dll : null;
+    }
+
+    private static ProcessStartInfo StartInfo(string game, List<string> args)
+    {
+        var info = game.EndsWith(".dll", StringComparison.Ordinal) ? new ProcessStartInfo("dotnet") : new ProcessStartInfo(game);
+        if (game.EndsWith(".dll", StringComparison.Ordinal)) info.ArgumentList.Add(game);
+        foreach (var a in args) info.ArgumentList.Add(a);
+        info.RedirectStandardOutput = true;
+        info.RedirectStandardError = true;
+        info.UseShellExecute = false;
+        info.WorkingDirectory = AppContext.BaseDirectory;
+        return info;
+    }
+
+    /// <summary>Milliseconds from launching the game to its probe line; the scene it named comes out.</summary>
+    private static double TimeToProbe(string game, List<string> args, TextWriter log, out string scene)
+    {
+        scene = "";
+        long start = Stopwatch.GetTimestamp();
+        using var process = Process.Start(StartInfo(game, args))!;
+        process.ErrorDataReceived += (_, _) => { };
+        process.BeginErrorReadLine();
+        double ms = double.NaN;
+        string? line;
+        while ((line = process.StandardOutput.ReadLine()) is not null)
+        {
+            if (!line.StartsWith(StartupProbe.Marker, StringComparison.Ordinal)) continue;
+            ms = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+            int open = line.IndexOf('\'', StringComparison.Ordinal), close = line.LastIndexOf('\'');
+            if (open >= 0 && close > open) scene = line[(open + 1)..close];
+            break;
+        }
+        process.StandardOutput.ReadToEnd();
+        if (!process.WaitForExit(60_000))
+        {
+            process.Kill(entireProcessTree: true);
+            log.WriteLine("startup: the game did not end after its probe line");
+        }
+        return ms;
+    }
+
+    /// <summary>The most memory the game's process held, read from the kernel while it runs (its high-water mark).</summary>
+    private static long PeakWorkingSet(string game, List<string> args)
+    {
+        using var process = Process.Start(StartInfo(game, args))!;
+        process.OutputDataReceived += (_, _) => { };
+        process.ErrorDataReceived += (_, _) => { };
+        process.BeginOutputReadLine();
+        process.BeginErrorReadLine();
+        long peak = 0;
+        string status = "/proc/" + process.Id + "/status";
+        while (!process.WaitForExit(50))
+        {
+            if (OperatingSystem.IsLinux()) peak = Math.Max(peak, HighWaterMark(status));
+            else
+            {
+                process.Refresh();
+                peak = Math.Max(peak, process.PeakWorkingSet64);
+            }
+        }
+        return peak;
+    }
+
+    private static long HighWaterMark(string status)
+    {
+        try
+        {
+            foreach (var line in File.ReadLines(status))
+            {
+                if (!line.StartsWith("VmHWM:", StringComparison.Ordinal)) continue;
+                var parts = line.Split(' ', StringSplitOptions.RemoveEmptyEntries);
+                return long.Parse(parts[1], CultureInfo.InvariantCulture) * 1024;
+            }
+        }
+        catch (IOException)
+        {
+            // The game ended between two readings.
+        }
+        return 0;
+    }
+}

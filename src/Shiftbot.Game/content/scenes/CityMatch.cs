@@ -1,0 +1,222 @@
+using System.Numerics;
+using Shiftbot.Engine.Audio;
+using Shiftbot.Engine.Core;
+using Shiftbot.Engine.Physics;
+using Shiftbot.Engine.Rendering;
+using Shiftbot.Engine.Ui;
+using Shiftbot.Game.Content.City;
+using Shiftbot.Game.Content.Models;
+using Shiftbot.Game.Match;
+using Shiftbot.Game.Vehicle;
+
+namespace Shiftbot.Game.Content.Scenes;
+
+/// <summary>
+/// The match of a gameplay scene: the clock held until play is released, the mission object with its briefing, the
+/// typed mission message, the harbour at the north end of the city whose water fails the mission, and what releases
+/// play — the scene-start hand-over, or in a scene that opens with a briefing its start button.
+/// </summary>
+public static class CityMatch
+{
+    public const string MissionName = "Mission";
+    public const string BriefingName = "missionDialoge";
+    public const string StatementName = "statementtxt";
+    public const string MissionTextName = "missionTextMesh";
+    public const string StartGameName = "Start_game";
+    public const string HarbourName = "Harbour";
+    public const string FailureZoneName = "MissionFail";
+
+    /// <summary>What the briefing says where the level has no objective of its own.</summary>
+    public const string BriefingText = "Shoot the traffic cars before the clock runs out";
+
+    /// <summary>How far the harbour reaches out from the city's north edge, and how deep into it the zone begins.</summary>
+    public const float HarbourDepth = 70f;
+    public const float QuayWidth = 6f;
+
+    private static readonly Color PlateColor = new(0.05f, 0.08f, 0.16f, 0.78f);
+    private static readonly Color ButtonColor = new(0.08f, 0.2f, 0.55f, 0.9f);
+
+    public static void Build(GameplaySceneOptions options, CityLayout city, SceneObject camera, Transform playAnchor, PlayerForms forms)
+    {
+        ArgumentNullException.ThrowIfNull(options);
+        ArgumentNullException.ThrowIfNull(city);
+        ArgumentNullException.ThrowIfNull(camera);
+        ArgumentNullException.ThrowIfNull(playAnchor);
+        ArgumentNullException.ThrowIfNull(forms);
+
+        // The failure zone knows the player by its tag, on the form's own collider.
+        foreach (var form in forms.Players) form.Tag = MissionFail.PlayerTag;
+
+        // The clock waits for play: the enabling that releases play is its start.
+        var clock = camera.GetComponent<TimeController>() ?? camera.AddComponent<TimeController>();
+        clock.Enabled = false;
+        var dialogs = camera.GetComponent<GameDialogs_ZX31>();
+        dialogs?.ClearUI();
+
+        BuildHarbour(city);
+
+        var canvas = new SceneObject("MissionCanvas");
+        canvas.AddComponent<Canvas>().SortingOrder = 30;
+        var mission = BuildMission(canvas, playAnchor.SceneObject);
+        var opening = mission.GetComponent<MissionOpening>()!;
+        opening.mission = mission;
+        opening.briefing = options.OpensWithBriefing;
+
+        if (options.TypesMissionMessage) BuildMissionMessage(canvas, mission.SceneObject);
+
+        if (options.OpensWithBriefing)
+        {
+            // The scene opens on the briefing: the camera holds its view behind the robot until the start button.
+            if (camera.GetComponent<SmoothFollow>() is { } follow) follow.Enabled = false;
+        }
+        else
+        {
+            BuildHandOver(playAnchor);
+        }
+    }
+
+    private static startmission_ZX31 BuildMission(SceneObject canvas, SceneObject playAnchor)
+    {
+        var obj = new SceneObject(MissionName);
+        obj.AddComponent<AudioSource>();
+        var mission = obj.AddComponent<startmission_ZX31>();
+        mission.maincam = playAnchor;
+        mission.btnsound = ButtonClick();
+
+        var panel = Panel(canvas, BriefingName, UiRect.Center, UiRect.Center, new Vector2(0f, -20f), new Vector2(660f, 300f), PlateColor);
+        Label(panel, "title", new Vector2(0f, 22f), new Vector2(660f, 44f), 34, bold: true, new Color(1f, 0.82f, 0.25f)).Value = "MISSION BRIEFING";
+        var statement = Label(panel, StatementName, new Vector2(0f, 86f), new Vector2(600f, 90f), 28, bold: false, Color.White);
+        statement.Value = BriefingText;
+        var start = Panel(panel, "btn_startmission", new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -26f), new Vector2(300f, 64f), ButtonColor);
+        Label(start, "label", Vector2.Zero, new Vector2(300f, 64f), 28, bold: true, Color.White).Value = "START MISSION";
+        var button = start.AddComponent<Button>();
+        button.Bind(mission, nameof(startmission_ZX31.StartMission));
+        panel.SetActive(false);
+        // Pressing start releases play as well: Escape pauses from then on.
+        button.Bind(obj.AddComponent<MissionOpening>(), nameof(MissionOpening.Release));
+
+        mission.missionDialoge = panel;
+        mission.statementtxt = statement;
+        return mission;
+    }
+
+    /// <summary>The mission message types itself in under the hit read-out, with a key click per character.</summary>
+    private static void BuildMissionMessage(SceneObject canvas, SceneObject owner)
+    {
+        var text = Label(canvas, MissionTextName, new Vector2(0f, 84f), new Vector2(1000f, 40f), 24, bold: true, new Color(1f, 0.86f, 0.35f));
+        text.SceneObject.SetActive(false);
+        var typing = owner.AddComponent<Missions>();
+        typing.missionTextMesh = text;
+        typing.audioSource = owner.GetComponent<AudioSource>();
+        typing.clip = TypingClick();
+    }
+
+    private static void BuildHandOver(Transform playAnchor)
+    {
+        var obj = new SceneObject(StartGameName);
+        var handOver = obj.AddComponent<Start_game>();
+        handOver.maincam = playAnchor;
+        // The intro's shots look at the robot from either side before the play view.
+        handOver.cam = Anchor(obj, "introcam", playAnchor.Position + new Vector3(12f, 4f, 18f));
+        handOver.cam1 = Anchor(obj, "introcam1", playAnchor.Position + new Vector3(-14f, 3f, 10f));
+        handOver.cam2 = Anchor(obj, "introcam2", playAnchor.Position + new Vector3(0f, 2f, 9f));
+        handOver.cam3 = Anchor(obj, "introcam3", playAnchor.Position + new Vector3(0f, 1.5f, -6f));
+        handOver.audio = obj.AddComponent<AudioSource>();
+        handOver.metalsound = MetalClank();
+    }
+
+    private static Transform Anchor(SceneObject parent, string name, Vector3 position)
+    {
+        var anchor = new SceneObject(name, parent);
+        anchor.Transform.Position = position;
+        return anchor.Transform;
+    }
+
+    /// <summary>
+    /// The harbour north of the city: a concrete quay past the last street, a hazard-striped edge with striped
+    /// bollards, and the water beyond. Driving, walking or flying low into the water fails the mission.
+    /// </summary>
+    private static void BuildHarbour(CityLayout city)
+    {
+        var root = new SceneObject(HarbourName);
+        float west = city.BoundsMin.X - 40f, east = city.BoundsMax.X + 40f;
+        float width = east - west, midX = (west + east) * 0.5f;
+        float quayFrom = city.BoundsMax.Z, edge = quayFrom + QuayWidth;
+
+        var concrete = new Material(new Color(0.66f, 0.64f, 0.6f), "harbour quay");
+        var yellow = new Material(new Color(0.98f, 0.78f, 0.1f), "harbour hazard yellow") { Emission = new Color(0.18f, 0.13f, 0f) };
+        var black = new Material(new Color(0.08f, 0.08f, 0.09f), "harbour hazard black");
+        var water = new Material(new Color(0.12f, 0.36f, 0.62f), "harbour water") { Emission = new Color(0.02f, 0.07f, 0.14f) };
+
+        ModelBuilder.AddPart(root, "Quay", Mesh.Box(width, 0.2f, QuayWidth), concrete, new Vector3(midX, 0.1f, quayFrom + QuayWidth * 0.5f), isStatic: true);
+
+        // Stripes along the quay's edge, alternating yellow and black, and bollards in the same paint.
+        const float stripe = 2f;
+        int stripes = (int)(width / stripe);
+        for (int i = 0; i < stripes; i++)
+        {
+            float x = west + (i + 0.5f) * stripe;
+            ModelBuilder.AddPart(root, "Hazard Stripe", Mesh.Box(stripe, 0.04f, 1f), i % 2 == 0 ? yellow : black,
+                new Vector3(x, 0.22f, edge - 0.6f), isStatic: true);
+        }
+        for (float x = west + 4f; x < east; x += 8f)
+        {
+            var bollard = new SceneObject("Bollard", root);
+            bollard.Transform.Position = new Vector3(x, 0.2f, edge - 0.5f);
+            for (int k = 0; k < 4; k++)
+                ModelBuilder.AddPart(bollard, "Band", Mesh.Cylinder(0.22f, 0.25f, 8), k % 2 == 0 ? yellow : black,
+                    new Vector3(0f, 0.125f + k * 0.25f, 0f), isStatic: true);
+            var box = bollard.AddComponent<BoxCollider>();
+            box.Size = new Vector3(0.44f, 1f, 0.44f);
+            box.Center = new Vector3(0f, 0.5f, 0f);
+        }
+
+        ModelBuilder.AddPart(root, "Water", Mesh.Plane(width, HarbourDepth), water,
+            new Vector3(midX, -0.02f, edge + HarbourDepth * 0.5f), isStatic: true);
+
+        // The zone is the water and the air just above it: a plane flying over the harbour passes, one that dips in fails.
+        var zone = new SceneObject(FailureZoneName, root);
+        zone.Transform.Position = new Vector3(midX, 2f, edge + HarbourDepth * 0.5f + 0.5f);
+        var trigger = zone.AddComponent<BoxCollider>();
+        trigger.IsTrigger = true;
+        trigger.Size = new Vector3(width, 6f, HarbourDepth - 1f);
+        zone.AddComponent<MissionFail>();
+    }
+
+    private static SceneObject Panel(SceneObject parent, string name, Vector2 anchor, Vector2 pivot, Vector2 position, Vector2 size, Color color)
+    {
+        var obj = new SceneObject(name, parent);
+        obj.AddComponent<UiRect>().Place(anchor, pivot, position, size);
+        obj.AddComponent<Image>().Color = color;
+        return obj;
+    }
+
+    /// <summary>A centred text, placed from the top centre of its parent.</summary>
+    private static Text Label(SceneObject parent, string name, Vector2 position, Vector2 size, int fontSize, bool bold, Color color)
+    {
+        var obj = new SceneObject(name, parent);
+        var top = new Vector2(0.5f, 0f);
+        obj.AddComponent<UiRect>().Place(top, top, position, size);
+        var text = obj.AddComponent<Text>();
+        text.FontSize = fontSize;
+        text.Bold = bold;
+        text.Alignment = TextAlignment.MiddleCenter;
+        text.Color = color;
+        text.Effect = TextEffect.Shadow;
+        return text;
+    }
+
+    private static AudioClip ButtonClick() =>
+        ClipSynth.Tone("briefing click", 1200f, 0.05f, 0.5f, Waveform.Square, new Envelope(0.002f, 0.02f, 0.3f, 0.02f));
+
+    /// <summary>A short dry tick, like a teleprinter key.</summary>
+    private static AudioClip TypingClick() =>
+        ClipSynth.Mix("typing click",
+            ClipSynth.Tone("typing tick", 2400f, 0.025f, 0.35f, Waveform.Square, new Envelope(0.001f, 0.01f, 0.2f, 0.01f)),
+            ClipSynth.Noise("typing rasp", 0.02f, 0.2f, new Envelope(0.001f, 0.01f, 0.1f, 0.008f)));
+
+    private static AudioClip MetalClank() =>
+        ClipSynth.Mix("metal clank",
+            ClipSynth.Sweep("clank ring", 520f, 380f, 0.4f, 0.5f, Waveform.Triangle, new Envelope(0.002f, 0.1f, 0.3f, 0.25f)),
+            ClipSynth.Noise("clank hit", 0.08f, 0.4f, new Envelope(0.001f, 0.03f, 0.2f, 0.04f)));
+}

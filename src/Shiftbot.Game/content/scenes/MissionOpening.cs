@@ -1,0 +1,26 @@
+using Shiftbot.Engine.Core;
+using Shiftbot.Game.Match;
+
+namespace Shiftbot.Game.Content.Scenes;
+
+/// <summary>
+/// How a gameplay scene opens its match: straight into play, released at once (Escape pauses from the first
+/// frame on), or on the briefing, whose start button releases play.
+/// </summary>
+public sealed class MissionOpening : Component
+{
+    public startmission_ZX31? mission;
+
+    /// <summary>True when the scene opens on the briefing rather than straight into play.</summary>
+    public bool briefing;
+
+    protected override void OnStart()
+    {
+        if (mission is null) return;
+        if (briefing) mission.StartSequence(nameof(startmission_ZX31.missionstart));
+        else Release();
+    }
+
+    /// <summary>Releases play: the clock runs and Escape opens the pause dialog.</summary>
+    public void Release() => mission?.StartSequence(nameof(startmission_ZX31.mission));
+}

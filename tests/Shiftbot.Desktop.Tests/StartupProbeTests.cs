@@ -1,0 +1,46 @@
+using Shiftbot.Engine.Core;
+using Shiftbot.Engine.Diagnostics;
+using Shiftbot.Engine.Scenes;
+
+namespace Shiftbot.Desktop.Tests;
+
+/// <summary>The start-up probe the benchmark times the game by: one line, at the main menu's first frame, and the run ends.</summary>
+public sealed class StartupProbeTests
+{
+    [Fact]
+    public void The_line_waits_for_the_main_menu_when_the_game_starts_somewhere_else()
+    {
+        var list = new BuildList();
+        list.Add(0, "Splash", _ => { });
+        list.Add(2, StartupProbe.MainMenuName, _ => { });
+        using var runtime = new Runtime(new RuntimeOptions { BuildList = list, Logger = new Logger { EchoToConsole = false } });
+        var output = new StringWriter();
+        var probe = new StartupProbe(runtime, output);
+        runtime.AddSystem(probe);
+
+        runtime.Scenes.Load(0);
+        for (int i = 0; i < 3; i++) runtime.Step(1f / 60f);
+        Assert.False(probe.Done);
+        Assert.Equal("", output.ToString());
+
+        runtime.Scenes.Load(StartupProbe.MainMenuName);
+        runtime.Step(1f / 60f); // the load is carried out at the end of this frame
+        runtime.Step(1f / 60f); // the menu's first frame
+        runtime.Step(1f / 60f);
+        Assert.True(probe.Done);
+        var lines = GameProcess.Lines(output.ToString());
+        Assert.Single(lines);
+        Assert.StartsWith(StartupProbe.Marker + "'Main Menu' after ", lines[0]);
+        Assert.EndsWith(" ms", lines[0]);
+    }
+
+    [Fact]
+    public void The_game_run_headless_with_the_probe_prints_its_line_and_ends_by_itself()
+    {
+        using var temp = new TempFolder();
+        var run = GameProcess.Run("--headless", "--startup-probe", "--data-dir", System.IO.Path.Combine(temp.Path, "data"));
+        Assert.True(run.ExitCode == 0, run.Errors);
+        var lines = GameProcess.Lines(run.Output);
+        Assert.Single(lines, l => l.StartsWith(StartupProbe.Marker, StringComparison.Ordinal));
+    }
+}
