@@ -36,6 +36,11 @@ public sealed class GameDialogs_ZX31 : Component
     public AudioClip? lvlfail;
     public AudioClip? buttonSound;
 
+    /// <summary>The source the clips above play on. The camera object's first source is the match music (the clock
+    /// loops it, a resume plays it from its start, and it plays quieter), so the dialogs' sounds have one of their
+    /// own; without one set they play on that first source.</summary>
+    public AudioSource? dialogAudio;
+
     /// <summary>The banner placement a resumed match shows.</summary>
     public const int ResumeBannerScene = 9;
 
@@ -46,10 +51,10 @@ public sealed class GameDialogs_ZX31 : Component
     public float mtime;
     public int timeGame;
 
-    private AudioSource? _audio;
+    private AudioSource? _firstSource;
     private int _shownTimeGame = -1;
 
-    protected override void OnCreate() => _audio = GetComponent<AudioSource>();
+    protected override void OnCreate() => _firstSource = GetComponent<AudioSource>();
 
     protected override void OnStart()
     {
@@ -197,12 +202,7 @@ public sealed class GameDialogs_ZX31 : Component
         startmission_ZX31.again = false;
         ShowUI();
         // The match music starts over from its beginning.
-        var music = Runtime.FindWithTag(Camera.MainCameraTag)?.GetComponent<AudioSource>();
-        if (music is not null)
-        {
-            music.Stop();
-            music.Play();
-        }
+        Runtime.FindWithTag(Camera.MainCameraTag)?.GetComponent<AudioSource>()?.Play();
     }
 
     public void Btn_Restart()
@@ -320,7 +320,7 @@ public sealed class GameDialogs_ZX31 : Component
 
     private void Play(AudioClip? clip)
     {
-        if (clip is not null) _audio?.PlayOneShot(clip);
+        if (clip is not null) (dialogAudio ?? _firstSource)?.PlayOneShot(clip);
     }
 
     private static void SetShown(SceneObject? obj, bool shown)

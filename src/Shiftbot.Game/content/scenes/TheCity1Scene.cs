@@ -143,6 +143,7 @@ public static class TheCity1Scene
         follows.Joystick = hud.Joystick;
 
         // Match content: the dialogs' panels and the pause button.
+        Dialogs.CityDialogs.Build(camera, dialogs, hud.Canvas);
 
         // Match content: the clock, the briefing, the failure zone and the hand-over that releases play.
         CityMatch.Build(options, city, camera, followTarget.Transform, forms);
