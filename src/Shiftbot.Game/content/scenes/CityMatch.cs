@@ -7,6 +7,7 @@ using Shiftbot.Engine.Ui;
 using Shiftbot.Game.Content.City;
 using Shiftbot.Game.Content.Models;
 using Shiftbot.Game.Match;
+using Shiftbot.Game.State;
 using Shiftbot.Game.Vehicle;
 
 namespace Shiftbot.Game.Content.Scenes;
@@ -50,6 +51,12 @@ public static class CityMatch
         // The clock waits for play: the enabling that releases play is its start.
         var clock = camera.GetComponent<TimeController>() ?? camera.AddComponent<TimeController>();
         clock.Enabled = false;
+        // The clock's panel comes up with the hand-over, a frame before the clock's first tick: it shows the limit already.
+        if (clock.timeTM is { } label)
+        {
+            int limit = (int)clock.LimitFor(GlobalScripts.CurrLevelIndex);
+            label.Value = ClockLabels.For(limit / 60, limit % 60);
+        }
         var dialogs = camera.GetComponent<GameDialogs_ZX31>();
         dialogs?.ClearUI();
 
