@@ -1,5 +1,6 @@
 using Shiftbot.Engine.Audio;
 using Shiftbot.Engine.Core;
+using Shiftbot.Game.Platform.Weapons;
 
 namespace Shiftbot.Game.Vehicle;
 
@@ -8,7 +9,7 @@ namespace Shiftbot.Game.Vehicle;
 /// "controls" object's <see cref="RocketColisionChecker"/> (counted, burst into its wreck) and hidden. A car counts once
 /// per life: the traffic system's re-enabling gives it its 100 points back and makes it countable again.
 /// </summary>
-public sealed class DamageManager : Component
+public sealed class DamageManager : Component, IDamageReceiver
 {
     private const string ControlsTag = "controls";
 

@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Numerics;
+using Shiftbot.Engine.Animation;
 using Shiftbot.Engine.Audio;
 using Shiftbot.Engine.Core;
 using Shiftbot.Engine.Physics;
@@ -19,6 +20,11 @@ namespace Shiftbot.Game.Vehicle;
 public sealed class RoboTransform : Component
 {
     private const string MainCameraTag = "MainCamera";
+    private const string RocketNozzleName = "rocketnozzle";
+    private const string FirePlayTrigger = "fireplay";
+
+    /// <summary>Seconds from a shot to its check of the read-out and the target.</summary>
+    public const float HitCheckDelay = 6f;
 
     public bool check;
     public SceneObject? Animrobot;
@@ -99,6 +105,37 @@ public sealed class RoboTransform : Component
     }
 
     public SceneObject? getcurrent_objplayer() => current_obj;
+
+    // ---- firing --------------------------------------------------------------------------------
+
+    /// <summary>The rocket button: the active form's muzzle launches a rocket, the robot swings its arm, and the
+    /// read-out is checked 6 s later.</summary>
+    public void onfire()
+    {
+        current_obj?.FindChild(RocketNozzleName)?.GetComponent<Rocketbombing>()?.onfirerocket();
+        FirePose();
+        Invoke(nameof(updatecarhittext), HitCheckDelay);
+    }
+
+    /// <summary>A weapon with a muzzle effect went off: the robot swings its arm, and the read-out is checked 6 s later.</summary>
+    public void onfirewithweaponsystem()
+    {
+        FirePose();
+        Invoke(nameof(updatecarhittext), HitCheckDelay);
+    }
+
+    /// <summary>The delayed check after each shot: the read-out catches up with the cars destroyed so far, and the
+    /// target reached opens the success dialog (which ignores every call after its first).</summary>
+    public void updatecarhittext()
+    {
+        if (TotalCarstext is not null) TotalCarstext.Value = carshitcount + "/" + totalcarhit;
+        if (carshitcount >= totalcarhit) Dialogs()?.Dia_Success();
+    }
+
+    private void FirePose()
+    {
+        if (FormName() == "robot") current_obj?.GetComponent<Animator>()?.SetTrigger(FirePlayTrigger);
+    }
 
     /// <summary>Take-off (true) and landing (false); every switch lands first.</summary>
     public void onflymode(bool flybool)

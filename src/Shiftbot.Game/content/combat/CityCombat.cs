@@ -1,0 +1,230 @@
+using System.Numerics;
+using Shiftbot.Engine.Animation;
+using Shiftbot.Engine.Audio;
+using Shiftbot.Engine.Core;
+using Shiftbot.Engine.Input;
+using Shiftbot.Engine.Physics;
+using Shiftbot.Engine.Ui;
+using Shiftbot.Game.Content.Models;
+using Shiftbot.Game.Platform;
+using Shiftbot.Game.Platform.Weapons;
+using Shiftbot.Game.Vehicle;
+
+namespace Shiftbot.Game.Content.Combat;
+
+/// <summary>
+/// The fight of a gameplay scene: the rocket launcher on every form's muzzle, the four weapons of the weapon controller
+/// with the robot's weapon models, the car destroyer with its explosion and wreck, and the HUD — the fire button
+/// (held: Space, left mouse, right trigger), the rocket button (R, pad X), the weapon switch with the selected weapon's
+/// icon (Q, pad Y) and the automatic aiming toggle (T, right stick click) bottom-right, the rounds left, and the crosshair.
+/// </summary>
+public static class CityCombat
+{
+    public const string FireButtonName = "btn_fire";
+    public const string RocketButtonName = "btn_rocket";
+    public const string SwitchButtonName = "weaponsbuttons";
+    public const string AutoAimButtonName = "btn_autoaim";
+    public const string CrosshairName = "crosshair";
+    public const string AmmoTextName = "ammotext";
+
+    /// <summary>Units a second the rocket button's rockets leave the muzzle at.</summary>
+    public const float RocketSpeed = 60f;
+
+    private static readonly Color FireColor = new(0.82f, 0.1f, 0.08f, 0.88f);
+    private static readonly Color RocketColor = new(0.9f, 0.45f, 0.05f, 0.88f);
+    private static readonly Color SwitchColor = new(0.08f, 0.2f, 0.55f, 0.88f);
+    private static readonly Color AutoColor = new(0.1f, 0.42f, 0.22f, 0.88f);
+    private static readonly Color PlateColor = new(0.05f, 0.08f, 0.16f, 0.55f);
+
+    /// <summary>What the builder made, for the scene and for tests.</summary>
+    public sealed record Parts(WeaponController Weapons, RocketColisionChecker Destroyer, AutoAim AutoAim, Button FireButton,
+        Button RocketButton, Button SwitchButton, Button AutoAimButton, SceneObject Explosion, SceneObject Wreck, RigidBody Rocket);
+
+    /// <summary>Builds the fight into the scene being built: <paramref name="players"/> are the five forms in the
+    /// transformation controller's order, <paramref name="controls"/> the object with the controller on it, and the
+    /// buttons go into <paramref name="gameControls"/> of the HUD <paramref name="hud"/>.</summary>
+    public static Parts Build(SceneObject[] players, SceneObject controls, SceneObject hud, SceneObject gameControls)
+    {
+        ArgumentNullException.ThrowIfNull(players);
+        ArgumentNullException.ThrowIfNull(controls);
+        ArgumentNullException.ThrowIfNull(hud);
+        ArgumentNullException.ThrowIfNull(gameControls);
+
+        WeaponLayers.Configure(controls.Runtime.Physics);
+        foreach (var form in players) WeaponLayers.MarkPlayer(form);
+
+        var explosion = CombatModels.CarExplosion();
+        var wreck = CombatModels.Wreck();
+        var blast = CombatModels.ShellBlast();
+        var rocket = CombatModels.Rocket(explosion, wreck, blast);
+
+        var destroyer = controls.AddComponent<RocketColisionChecker>();
+        destroyer.bulletCarExplosion = explosion;
+        destroyer.dummyCar = wreck;
+
+        foreach (var form in players) AddRocketLauncher(form, rocket);
+        if (players.Length > 0 && players[0].GetComponent<Animator>() is { } animator)
+            animator.AddAnimation(new RobotFireAnimation(players[0]));
+
+        var weapons = controls.AddComponent<WeaponController>();
+        weapons.WeaponLists = BuildWeapons(players.Length > 0 ? players[0] : null, blast);
+        weapons.roboweaponlist = players.Length > 0 ? CombatModels.RobotWeapons(players[0]) : [];
+        var icons = WeaponIcons.Create();
+        weapons.images = icons;
+
+        var autoAim = controls.AddComponent<AutoAim>();
+        autoAim.Rack = weapons;
+        autoAim.Enabled = false;
+
+        var robo = controls.GetComponent<RoboTransform>();
+        var disc = WeaponIcons.Disc();
+
+        var fire = RoundButton(gameControls, FireButtonName, "FIRE", "Space", new Vector2(-30f, -30f), 150f, FireColor, disc, held: true);
+        var press = fire.SceneObject.AddComponent<PressReleaseButton>();
+        press.HeldChanged += weapons.onfireweapon;
+        // A tap or a click is one shot; holding keeps firing as fast as the weapon allows.
+        fire.Bind(weapons, nameof(WeaponController.fireweapon));
+
+        var rocketButton = RoundButton(gameControls, RocketButtonName, "ROCKET", "R", new Vector2(-200f, -30f), 104f, RocketColor, disc);
+        if (robo is not null) rocketButton.Bind(robo, nameof(RoboTransform.onfire));
+
+        var switchButton = WeaponSwitch(gameControls, new Vector2(-200f, -150f), 104f, icons[0]);
+        switchButton.Bind(weapons, nameof(WeaponController.changeweaponsystem));
+        weapons.weaponsbuttons = switchButton.SceneObject;
+
+        var autoButton = SquareButton(gameControls, AutoAimButtonName, "AUTO\nT", new Vector2(-320f, -30f), 104f, AutoColor);
+        autoButton.Bind(autoAim, nameof(AutoAim.Toggle));
+        autoButton.SceneObject.AddComponent<ToggleTint>().Target = autoAim;
+
+        var ammoPlate = Panel(gameControls, "ammoplate", UiRect.BottomRight, new Vector2(-30f, -190f), new Vector2(274f, 36f), PlateColor);
+        var ammo = Label(ammoPlate, AmmoTextName, Vector2.Zero, new Vector2(274f, 36f), 20, TextAlignment.MiddleCenter);
+        var readout = ammoPlate.AddComponent<AmmoReadout>();
+        readout.Weapons = weapons;
+        readout.Label = ammo;
+
+        BuildCrosshair(hud, robo);
+
+        var shortcuts = new SceneObject("Combat shortcuts");
+        KeyShortcut.Add(shortcuts, Key.R, GamepadButton.X, rocketButton);
+        KeyShortcut.Add(shortcuts, Key.Q, GamepadButton.Y, switchButton);
+        KeyShortcut.Add(shortcuts, Key.T, GamepadButton.RightStick, autoButton);
+
+        return new Parts(weapons, destroyer, autoAim, fire, rocketButton, switchButton, autoButton, explosion, wreck, rocket);
+    }
+
+    private static void AddRocketLauncher(SceneObject form, RigidBody rocket)
+    {
+        if (form.FindChild(Models.Parts.RocketNozzle) is not { } nozzle) return;
+        var launcher = nozzle.AddComponent<Rocketbombing>();
+        launcher.bullet = rocket;
+        launcher.muzzlePoint = nozzle.Transform;
+        launcher.speed = RocketSpeed;
+        launcher.rocketsound = CombatSounds.Rocket;
+        launcher.player = nozzle.AddComponent<AudioSource>();
+    }
+
+    private static SceneObject?[] BuildWeapons(SceneObject? robot, SceneObject blast)
+    {
+        var sparks = CombatModels.BulletSparks();
+        var weapons = new SceneObject?[CombatModels.Weapons.Length];
+        for (int i = 0; i < weapons.Length; i++)
+        {
+            var impact = i == 1 ? sparks : blast;
+            var launcher = CombatModels.Weapon(i, CombatModels.ProjectileFor(i), impact, i == 1 ? 16 : 6);
+            if (robot?.FindChild(Models.Parts.RocketNozzle) is { } nozzle)
+                launcher.Transform.SetPositionAndRotation(nozzle.Transform.Position, nozzle.Transform.WorldRotation);
+            weapons[i] = launcher.SceneObject;
+        }
+        return weapons;
+    }
+
+    private static void BuildCrosshair(SceneObject hud, RoboTransform? robo)
+    {
+        var root = new SceneObject(CrosshairName, hud);
+        root.AddComponent<UiRect>().Place(UiRect.Center, UiRect.Center, Vector2.Zero, new Vector2(56f, 56f));
+        var crosshair = root.AddComponent<Crosshair>();
+        crosshair.Controller = robo;
+        var white = new Color(1f, 1f, 1f, 0.9f);
+        var shade = new Color(0f, 0f, 0f, 0.45f);
+        // Four ticks round a gap and a dot, each on a darker outline so they read over sky and asphalt alike.
+        (Vector2 Position, Vector2 Size)[] ticks =
+        [
+            (new Vector2(0f, -19f), new Vector2(4f, 16f)),
+            (new Vector2(0f, 19f), new Vector2(4f, 16f)),
+            (new Vector2(-19f, 0f), new Vector2(16f, 4f)),
+            (new Vector2(19f, 0f), new Vector2(16f, 4f)),
+            (Vector2.Zero, new Vector2(4f, 4f)),
+        ];
+        foreach (var (position, size) in ticks)
+        {
+            Panel(root, "shade", UiRect.Center, UiRect.Center, position, size + new Vector2(3f, 3f), shade).GetComponent<Image>()!.RaycastTarget = false;
+            Panel(root, "tick", UiRect.Center, UiRect.Center, position, size, white).GetComponent<Image>()!.RaycastTarget = false;
+        }
+    }
+
+    // ---- HUD pieces --------------------------------------------------------------------------
+
+    private static Button RoundButton(SceneObject parent, string name, string title, string key, Vector2 fromBottomRight, float size,
+        Color color, Sprite disc, bool held = false)
+    {
+        var obj = Panel(parent, name, UiRect.BottomRight, fromBottomRight, new Vector2(size, size), color);
+        obj.GetComponent<Image>()!.Sprite = disc;
+        if (held)
+        {
+            // The hold comes first, so a press on the button is held down rather than clicked on release.
+            var hold = obj.AddComponent<HoldButton>();
+            hold.Key = Key.Space;
+            hold.Axis = GamepadAxis.RightTrigger;
+            hold.HeldColor = new Color(1f, 0.55f, 0.2f, 0.95f);
+        }
+        var button = obj.AddComponent<Button>();
+        Label(obj, "label", new Vector2(0f, size * 0.2f), new Vector2(size, size * 0.36f), size > 120f ? 30 : 22, TextAlignment.MiddleCenter, bold: true).Value = title;
+        Label(obj, "key", new Vector2(0f, size * 0.56f), new Vector2(size, size * 0.24f), 18, TextAlignment.MiddleCenter).Value = key;
+        return button;
+    }
+
+    private static Button SquareButton(SceneObject parent, string name, string caption, Vector2 fromBottomRight, float size, Color color)
+    {
+        var obj = Panel(parent, name, UiRect.BottomRight, fromBottomRight, new Vector2(size, size), color);
+        var button = obj.AddComponent<Button>();
+        Label(obj, "label", Vector2.Zero, new Vector2(size, size), 22, TextAlignment.MiddleCenter, bold: true).Value = caption;
+        return button;
+    }
+
+    /// <summary>The weapon switch: a plate with the button on it, whose own image is the selected weapon's icon (the
+    /// controller changes that image's sprite), and the key in its corner.</summary>
+    private static Button WeaponSwitch(SceneObject parent, Vector2 fromBottomRight, float size, Sprite icon)
+    {
+        var plate = Panel(parent, "weaponswitch", UiRect.BottomRight, fromBottomRight, new Vector2(size, size), SwitchColor);
+        var obj = Panel(plate, SwitchButtonName, UiRect.TopLeft, new Vector2(8f, 8f), new Vector2(size - 16f, size - 16f), Color.White);
+        obj.GetComponent<Image>()!.Sprite = icon;
+        var button = obj.AddComponent<Button>();
+        Label(plate, "key", new Vector2(6f, 2f), new Vector2(size - 12f, 24f), 18, TextAlignment.UpperLeft, bold: true).Value = "Q";
+        return button;
+    }
+
+    private static SceneObject Panel(SceneObject parent, string name, Vector2 anchor, Vector2 pivot, Vector2 position, Vector2 size, Color color)
+    {
+        var obj = new SceneObject(name, parent);
+        obj.AddComponent<UiRect>().Place(anchor, pivot, position, size);
+        obj.AddComponent<Image>().Color = color;
+        return obj;
+    }
+
+    private static SceneObject Panel(SceneObject parent, string name, Vector2 corner, Vector2 position, Vector2 size, Color color) =>
+        Panel(parent, name, corner, corner, position, size, color);
+
+    private static Text Label(SceneObject parent, string name, Vector2 position, Vector2 size, int fontSize, TextAlignment alignment, bool bold = false)
+    {
+        var obj = new SceneObject(name, parent);
+        obj.AddComponent<UiRect>().Place(UiRect.TopLeft, UiRect.TopLeft, position, size);
+        var text = obj.AddComponent<Text>();
+        text.FontSize = fontSize;
+        text.Bold = bold;
+        text.Alignment = alignment;
+        text.Color = Color.White;
+        text.Effect = TextEffect.Shadow;
+        text.RaycastTarget = false;
+        return text;
+    }
+}
