@@ -149,6 +149,7 @@ public static class TheCity1Scene
         CityMatch.Build(options, city, camera, followTarget.Transform, forms);
 
         // Combat content: weapons, fire buttons, crosshair, rockets, wrecks.
+        Combat.CityCombat.Build(forms.Players, controls, hud.Canvas, hud.GameControls);
 
         // Traffic content: the city's traffic cars.
     }
