@@ -44,12 +44,13 @@ public static class CityDialogs
     private static readonly Color PlateColor = new(0.05f, 0.08f, 0.16f, 0.6f);
     private static readonly Color HudButtonColor = new(0.08f, 0.2f, 0.55f, 0.85f);
 
-    private static readonly Vector2 ResultCardSize = new(620f, 420f);
+    private static readonly Vector2 ResultCardSize = new(660f, 420f);
+    private static readonly Vector2 LostCardSize = new(660f, 380f);
     private static readonly Vector2 OfferCardSize = new(560f, 330f);
-    private static readonly Vector2 WideButton = new(176f, 72f);
-    private const float ButtonGap = 18f;
+    private static readonly Vector2 WideButton = new(190f, 72f);
+    private const float ButtonGap = 20f;
     private const float ButtonsFromBottom = 30f;
-    private const float LineWidth = 580f;
+    private const float LineWidth = 620f;
 
     /// <summary>Builds it all into the scene being built. <paramref name="camera"/> is the object tagged
     /// "MainCamera" that carries <paramref name="dialogs"/>; <paramref name="hudCanvas"/> is the HUD's canvas, whose
@@ -113,11 +114,12 @@ public static class CityDialogs
         Fill(Box(pauseObj, "bar", UiRect.TopLeft, new Vector2(20f, 17f), new Vector2(8f, 30f)), Color.White, catchesPointer: false);
         Fill(Box(pauseObj, "bar", UiRect.TopLeft, new Vector2(36f, 17f), new Vector2(8f, 30f)), Color.White, catchesPointer: false);
 
-        var timer = Box(hudCanvas, TimerPanelName, UiRect.TopRight, new Vector2(-92f, 16f), new Vector2(196f, 64f));
+        // Narrow enough to stay clear of a wide banner at the top centre.
+        var timer = Box(hudCanvas, TimerPanelName, UiRect.TopRight, new Vector2(-92f, 16f), new Vector2(184f, 64f));
         Fill(timer, PlateColor, catchesPointer: false);
-        Label(timer, "caption", UiRect.TopLeft, new Vector2(12f, 0f), new Vector2(70f, 64f), 18, "TIME", SoftTextColor, bold: true,
+        Label(timer, "caption", UiRect.TopLeft, new Vector2(10f, 0f), new Vector2(52f, 64f), 18, "TIME", SoftTextColor, bold: true,
             alignment: TextAlignment.MiddleLeft);
-        var clock = Label(timer, ClockLabelName, UiRect.TopLeft, new Vector2(66f, 0f), new Vector2(120f, 64f), 36, "", TextColor, bold: true,
+        var clock = Label(timer, ClockLabelName, UiRect.TopLeft, new Vector2(54f, 0f), new Vector2(122f, 64f), 32, "", TextColor, bold: true,
             alignment: TextAlignment.MiddleRight);
         return (pause, timer, clock);
     }
@@ -126,9 +128,9 @@ public static class CityDialogs
     {
         var (root, card) = Dialog(canvas, "paused", "Paused", PauseAccent, ResultCardSize);
         LevelLine(card, Color.White);
-        CardLine(card, "hint", 176f, LineWidth, 20, "Move  W A S D   ·   Fire  Space   ·   Weapon  Q", SoftTextColor);
-        CardLine(card, "hint", 210f, LineWidth, 20, "Forms  1 - 5   ·   Take off / land  F", SoftTextColor);
-        CardLine(card, "hint", 244f, LineWidth, 20, "Resume  Enter", SoftTextColor);
+        CardLine(card, "hint", 178f, LineWidth, 20, "W A S D  move   ·   Space  fire   ·   Q  weapon", SoftTextColor);
+        CardLine(card, "hint", 212f, LineWidth, 20, "1 - 5  forms   ·   F  take off / land", SoftTextColor);
+        CardLine(card, "hint", 246f, LineWidth, 20, "Enter  resume   ·   P  pause", SoftTextColor);
         var row = Row(3, WideButton.X, ButtonGap, ButtonsFromBottom);
         first.Add(CardButton(card, "btn_resume", "▶ Resume", row[0], WideButton, GoButton).Bind(dialogs, nameof(GameDialogs_ZX31.Btn_Resume)));
         CardButton(card, "btn_restart", "↻ Restart", row[1], WideButton, RestartButton).Bind(dialogs, nameof(GameDialogs_ZX31.Btn_Restart));
@@ -154,11 +156,11 @@ public static class CityDialogs
     /// <summary>A dialog that ends the match without a win: its reason, and Restart or Main.</summary>
     private static SceneObject Lost(SceneObject canvas, GameDialogs_ZX31 dialogs, string name, string title, string reason, List<Button> first)
     {
-        var (root, card) = Dialog(canvas, name, title, FailAccent, ResultCardSize);
+        var (root, card) = Dialog(canvas, name, title, FailAccent, LostCardSize);
         LevelLine(card, Color.White);
         CardLine(card, "reason", 186f, LineWidth, 26, reason, SoftTextColor);
-        var row = Row(2, 220f, 28f, ButtonsFromBottom);
-        var size = new Vector2(220f, WideButton.Y);
+        var row = Row(2, 230f, 30f, ButtonsFromBottom);
+        var size = new Vector2(230f, WideButton.Y);
         first.Add(CardButton(card, "btn_restart", "↻ Restart", row[0], size, RestartButton).Bind(dialogs, nameof(GameDialogs_ZX31.Btn_Restart)));
         CardButton(card, "btn_main", "⌂ Main", row[1], size, MainButton).Bind(dialogs, nameof(GameDialogs_ZX31.Btn_Main));
         AddPanelAds(root, BannerPostion.TopRight);
