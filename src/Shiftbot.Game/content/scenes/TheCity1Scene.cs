@@ -152,6 +152,7 @@ public static class TheCity1Scene
         Combat.CityCombat.Build(forms.Players, controls, hud.Canvas, hud.GameControls);
 
         // Traffic content: the city's traffic cars.
+        CityTraffic.Build(city, forms.Players);
     }
 
     /// <summary>Where the robot stands at the start: the city's spawn moved to the west half of its street, so
