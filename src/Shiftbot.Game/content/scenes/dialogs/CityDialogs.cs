@@ -67,14 +67,14 @@ public static class CityDialogs
         // The match music is the camera's first source: the clock loops it, and a resume plays it from its start.
         // The dialogs' sounds have a source of their own, at full volume under the quieter music.
         var music = camera.AddComponent<AudioSource>();
-        music.Clip = MatchSounds.Music();
+        music.Clip = MatchSounds.SharedMusic;
         music.Loop = true;
         music.Volume = 0.55f;
         music.PlayOnEnable = true;
         dialogs.dialogAudio = camera.AddComponent<AudioSource>();
-        dialogs.lvlComplete = MatchSounds.LevelComplete();
-        dialogs.lvlfail = MatchSounds.LevelFailed();
-        dialogs.buttonSound = MatchSounds.ButtonClick();
+        dialogs.lvlComplete = MatchSounds.SharedLevelComplete;
+        dialogs.lvlfail = MatchSounds.SharedLevelFailed;
+        dialogs.buttonSound = MatchSounds.SharedButtonClick;
 
         var (pauseButton, timerPanel, clockLabel) = BuildHudCorner(hudCanvas);
         dialogs.btn_Paused = pauseButton.SceneObject;

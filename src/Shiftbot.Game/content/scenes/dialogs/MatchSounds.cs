@@ -5,10 +5,24 @@ namespace Shiftbot.Game.Content.Scenes.Dialogs;
 /// <summary>
 /// The match's music and the dialogs' sounds, synthesised: a bright two-bar chase loop at 128 beats a minute
 /// (kick, hats, a pumping bass and a square-wave arpeggio), a rising fanfare for a won level, a falling
-/// "wah-wah" for a lost one and a short tick for every button.
+/// "wah-wah" for a lost one and a short tick for every button. Each is made once a run and shared by every load of
+/// the scene: a restart or the next level reuses them instead of handing the audio device new copies.
 /// </summary>
 public static class MatchSounds
 {
+    private static readonly Lazy<AudioClip> MusicClip = new(Music);
+    private static readonly Lazy<AudioClip> CompleteClip = new(LevelComplete);
+    private static readonly Lazy<AudioClip> FailedClip = new(LevelFailed);
+    private static readonly Lazy<AudioClip> ClickClip = new(ButtonClick);
+
+    public static AudioClip SharedMusic => MusicClip.Value;
+
+    public static AudioClip SharedLevelComplete => CompleteClip.Value;
+
+    public static AudioClip SharedLevelFailed => FailedClip.Value;
+
+    public static AudioClip SharedButtonClick => ClickClip.Value;
+
     public const float Tempo = 128f;
 
     /// <summary>One sixteenth note at <see cref="Tempo"/>; every voice of the loop is cut in these steps, so the
