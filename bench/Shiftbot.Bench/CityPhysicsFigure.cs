@@ -17,7 +17,8 @@ namespace Shiftbot.Bench;
 /// into a bare Jitter2 world with the same shapes, poses, speeds, masses and settings, and a filter doing what the
 /// engine's does (triggers push nothing, the layer matrix). Then the engine's fixed step (taking changes in, the
 /// step, poses written back, trigger pairs, contacts dispatched to the game's hooks) and the bare world's step run
-/// in turn from the same start, bodies at rest sleeping in both as they do in the game.
+/// in turn from the same start, bodies at rest sleeping in both as they do in the game, the traffic kept driving
+/// (see <see cref="Drive"/>).
 /// </summary>
 public sealed class CityPhysicsFigure : IBenchFigure
 {
@@ -37,7 +38,9 @@ public sealed class CityPhysicsFigure : IBenchFigure
             log.WriteLine("city-physics: the city has no physics world");
             yield break;
         }
-        using var bare = Copy(engineWorld, physics, out var census);
+        var copies = new Dictionary<JBody, JBody>();
+        using var bare = Copy(engineWorld, physics, copies, out var census);
+        int driving = Drive(copies);
         log.WriteLine("city-physics: awake bodies, engine " + engineWorld.RigidBodies.Active.Length + ", bare " + bare.RigidBodies.Active.Length
             + "; islands " + engineWorld.Islands.Count + " / " + bare.Islands.Count + "; proxies " + engineWorld.DynamicTree.Proxies.Count + " / " + bare.DynamicTree.Proxies.Count);
         var step = (IFixedStepSystem)physics;
@@ -47,6 +50,8 @@ public sealed class CityPhysicsFigure : IBenchFigure
         var engine = new double[frames];
         var floor = new double[frames];
         long engineBytes = 0;
+        var engineParts = new double[(int)World.Timings.Last];
+        var bareParts = new double[(int)World.Timings.Last];
         for (int f = 0; f < frames; f++)
         {
             long allocated = GC.GetAllocatedBytesForCurrentThread();
@@ -54,21 +59,38 @@ public sealed class CityPhysicsFigure : IBenchFigure
             step.FixedStep();
             engine[f] = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
             engineBytes += GC.GetAllocatedBytesForCurrentThread() - allocated;
+            Add(engineParts, engineWorld.DebugTimings);
             start = Stopwatch.GetTimestamp();
             bare.Step(dt, false);
             floor[f] = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+            Add(bareParts, bare.DebugTimings);
         }
 
         log.WriteLine("city-physics: after the steps, awake bodies, engine " + engineWorld.RigidBodies.Active.Length + ", bare " + bare.RigidBodies.Active.Length);
+        var inv = CultureInfo.InvariantCulture;
+        var names = Enum.GetNames<World.Timings>();
+        var parts = new List<string>();
+        for (int i = 0; i < (int)World.Timings.Last; i++)
+            if (engineParts[i] / frames >= 0.001 || bareParts[i] / frames >= 0.001)
+                parts.Add(names[i] + " " + (engineParts[i] / frames).ToString("0.000", inv) + "/" + (bareParts[i] / frames).ToString("0.000", inv));
+        double inside = 0;
+        for (int i = 0; i < (int)World.Timings.Last; i++) inside += engineParts[i];
+        log.WriteLine("city-physics: Jitter's stages, ms a step, engine's world/bare: " + string.Join(", ", parts)
+            + "; the engine's own work around its world's step " + ((engine.Sum() - inside) / frames).ToString("0.000", inv) + " ms a step");
         string label = "city physics, " + options.Cars + " cars, ";
-        yield return new BenchResult(label + "step median over " + frames, "ms", Stats.Median(engine), Stats.Median(floor), census);
+        yield return new BenchResult(label + "step median over " + frames, "ms", Stats.Median(engine), Stats.Median(floor), census + ", " + driving + " driving");
         yield return new BenchResult(label + "step p99", "ms", Stats.Percentile(engine, 0.99), Stats.Percentile(floor, 0.99));
         yield return new BenchResult(label + "engine over bare Jitter2 (goal 1.2 at most)", "×", Stats.Median(engine) / Stats.Median(floor));
         yield return new BenchResult(label + "bytes allocated per step", "B", (double)engineBytes / frames);
     }
 
+    private static void Add(double[] sums, ReadOnlySpan<double> timings)
+    {
+        for (int i = 0; i < sums.Length && i < timings.Length; i++) sums[i] += timings[i];
+    }
+
     /// <summary>A bare world holding copies of every body in <paramref name="source"/>.</summary>
-    private static World Copy(World source, PhysicsWorld physics, out string census)
+    private static World Copy(World source, PhysicsWorld physics, Dictionary<JBody, JBody> copies, out string census)
     {
         var layers = new uint[PhysicsLayers.Count];
         for (int a = 0; a < PhysicsLayers.Count; a++)
@@ -92,6 +114,7 @@ public sealed class CityPhysicsFigure : IBenchFigure
             // Placed and typed before its shapes go in, as the engine does: a standing body never passes through the
             // dynamic bodies' lists on its way.
             var to = world.CreateRigidBody();
+            copies.Add(from, to);
             to.Position = from.Position;
             to.Orientation = from.Orientation;
             to.MotionType = from.MotionType;
@@ -135,6 +158,27 @@ public sealed class CityPhysicsFigure : IBenchFigure
             $"{dynamic} dynamic, {kinematic} kinematic and {statics} standing bodies, {shapes} shapes ({triggers} triggers)");
         return world;
     }
+
+    /// <summary>
+    /// With no game ticking, the traffic would stand and fall asleep: every kinematic body (the cars) is sent on along
+    /// its own forward at <see cref="DriveSpeed"/>, through the engine's own velocity on one side and straight on the
+    /// Jitter body on the other, so both worlds carry the same moving traffic through every step.
+    /// </summary>
+    private static int Drive(Dictionary<JBody, JBody> copies)
+    {
+        int n = 0;
+        foreach (var (from, to) in copies)
+        {
+            if (from.MotionType != MotionType.Kinematic || from.Tag is not BodyLink { Rigid: { } rigid } link) continue;
+            var velocity = link.Transform.Forward * DriveSpeed;
+            rigid.Velocity = velocity;
+            to.Velocity = new JVector(velocity.X, velocity.Y, velocity.Z);
+            n++;
+        }
+        return n;
+    }
+
+    private const float DriveSpeed = 8f;
 
     private static RigidBodyShape CopyShape(RigidBodyShape shape)
     {

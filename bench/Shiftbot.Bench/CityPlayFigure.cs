@@ -43,13 +43,19 @@ public sealed class CityPlayFigure : IBenchFigure
         }
         int collections = GC.CollectionCount(0) - gcBefore;
 
-        long total = 0, most = 0;
-        int allocating = 0;
+        // Where the bytes go: the frames that fired a shot (the shot is made before the frame's step), and the rest.
+        long total = 0, most = 0, inShots = 0;
+        int allocating = 0, shotFrames = 0;
         for (int f = 0; f < frames; f++)
         {
             total += bytes[f];
             if (bytes[f] > 0) allocating++;
             most = Math.Max(most, bytes[f]);
+            if (city.Fires && (WarmUpFrames + f + 1) % CityScenario.FireEvery == 0)
+            {
+                inShots += bytes[f];
+                shotFrames++;
+            }
         }
         var inv = CultureInfo.InvariantCulture;
         string label = "city, " + cars + " cars, ";
@@ -59,7 +65,8 @@ public sealed class CityPlayFigure : IBenchFigure
         int errors = city.ErrorLines() - errorsBefore;
         if (errors > 0) log.WriteLine("city: " + errors + " error lines while measuring, the first: " + city.FirstError());
         if (city.HeldFrames > 0) log.WriteLine("city: the match stood still for " + city.HeldFrames + " frames (a dialog opened)");
-        string growth = string.Create(inv, $"{allocating} of {frames} frames allocated, the most {most} B in one; {collections} gen-0 collections");
+        string growth = string.Create(inv,
+            $"{allocating} of {frames} frames allocated, the most {most} B in one; {(shotFrames > 0 ? inShots / shotFrames : 0)} B a shot frame, {(total - inShots) / Math.Max(1, frames - shotFrames)} B another; {collections} gen-0 collections");
         return
         [
             new(label + "frame median over " + frames, "ms", Stats.Median(times), null, play),

@@ -163,10 +163,22 @@ public sealed class Transform
 
     public void LookAt(Transform target) => LookAt(target.Position, Vector3.UnitY);
 
+    /// <summary>Both at once: one change for the object and everything below it, rather than two (the physics writes
+    /// every moving body's pose this way each step).</summary>
     public void SetPositionAndRotation(Vector3 position, Quaternion rotation)
     {
-        Position = position;
-        WorldRotation = rotation;
+        var parent = Parent;
+        if (parent is null)
+        {
+            _localPosition = position;
+            _localRotation = Quaternion.Normalize(rotation);
+        }
+        else
+        {
+            _localPosition = parent.InverseTransformPoint(position);
+            _localRotation = Quaternion.Normalize(Quaternion.Concatenate(rotation, Quaternion.Inverse(parent.WorldRotation)));
+        }
+        Touch();
     }
 
     /// <summary>

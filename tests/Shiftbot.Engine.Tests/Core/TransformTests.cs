@@ -203,4 +203,28 @@ public class TransformTests
         Assert.Throws<InvalidOperationException>(() => parent.SetParent(child));
         Assert.Same(parent, child.Parent);
     }
+
+    [Fact]
+    public void SetPositionAndRotationPlacesTheObjectInTheWorldUnderATurnedScaledParentAndMovesItsChildren()
+    {
+        using var game = new TestGame();
+        var parent = game.Make("parent");
+        parent.Transform.Position = new Vector3(3f, -2f, 7f);
+        parent.Transform.EulerAngles = new Vector3(10f, 70f, -25f);
+        parent.Transform.LocalScale = new Vector3(2f, 0.5f, 3f);
+        var obj = game.Make("obj", parent);
+        var child = game.Make("child", obj);
+        child.Transform.LocalPosition = new Vector3(0f, 0f, 1f);
+        int objVersion = obj.Transform.Version, childVersion = child.Transform.Version;
+
+        var position = new Vector3(-4f, 5f, 1.5f);
+        var rotation = Rotation.FromEuler(new Vector3(30f, -120f, 15f));
+        obj.Transform.SetPositionAndRotation(position, rotation);
+
+        Approx.Equal(position, obj.Transform.Position);
+        Approx.SameRotation(rotation, obj.Transform.WorldRotation);
+        Approx.Equal(obj.Transform.TransformPoint(new Vector3(0f, 0f, 1f)), child.Transform.Position);
+        Assert.True(obj.Transform.Version > objVersion);
+        Assert.True(child.Transform.Version > childVersion);
+    }
 }
