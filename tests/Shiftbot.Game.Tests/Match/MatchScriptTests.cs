@@ -38,6 +38,7 @@ public sealed class MatchScriptTests
         Assert.Equal(TheCity1Scene.FollowTargetName, run.Value("SmoothFollow.target.SceneObject"));
         Assert.Equal("False", run.Value("startmission_ZX31.again"));
         Assert.Equal("Destroy and eliminate 3 enemy towers, 3 enemy tanks and 3 riflemen.", run.Value("Missions.missionTextMesh"));
+        Assert.Equal(["0", "3"], run.Values("count Enemy"));
         Assert.Equal(CityMatch.BriefingText, run.Value("startmission_ZX31.statementtxt", 1));
     }
 }

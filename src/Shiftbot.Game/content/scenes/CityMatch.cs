@@ -5,6 +5,7 @@ using Shiftbot.Engine.Physics;
 using Shiftbot.Engine.Rendering;
 using Shiftbot.Engine.Ui;
 using Shiftbot.Game.Content.City;
+using Shiftbot.Game.Content.Combat;
 using Shiftbot.Game.Content.Models;
 using Shiftbot.Game.Match;
 using Shiftbot.Game.State;
@@ -60,7 +61,7 @@ public static class CityMatch
         var dialogs = camera.GetComponent<GameDialogs_ZX31>();
         dialogs?.ClearUI();
 
-        BuildHarbour(city);
+        BuildHarbour(city, options.City);
 
         var canvas = new SceneObject("MissionCanvas");
         canvas.AddComponent<Canvas>().SortingOrder = 30;
@@ -70,6 +71,7 @@ public static class CityMatch
         opening.briefing = options.OpensWithBriefing;
 
         if (options.TypesMissionMessage) BuildMissionMessage(canvas, mission.SceneObject);
+        if (options.SpawnsEnemies) BuildEnemies(city);
 
         if (options.OpensWithBriefing)
         {
@@ -110,13 +112,34 @@ public static class CityMatch
     /// <summary>The mission message types itself in under the hit read-out, with a key click per character.</summary>
     private static void BuildMissionMessage(SceneObject canvas, SceneObject owner)
     {
-        var text = Label(canvas, MissionTextName, new Vector2(0f, 84f), new Vector2(1000f, 40f), 24, bold: true, new Color(1f, 0.86f, 0.35f));
+        var plate = Panel(canvas, "missionplate", new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 80f), new Vector2(800f, 38f), PlateColor);
+        var text = Label(plate, MissionTextName, Vector2.Zero, new Vector2(800f, 38f), 20, bold: true, new Color(1f, 0.86f, 0.35f));
         text.SceneObject.SetActive(false);
         var typing = owner.AddComponent<Missions>();
         typing.missionTextMesh = text;
         typing.audioSource = owner.GetComponent<AudioSource>();
         typing.clip = TypingClick();
     }
+
+    /// <summary>Spawners on three crossings round the square drop drones into the streets, at most
+    /// <see cref="MaxEnemies"/> about at once, the first twenty seconds into the match.</summary>
+    private static void BuildEnemies(CityLayout city)
+    {
+        var root = new SceneObject("Enemies");
+        var drone = CombatModels.EnemyTemplate(root);
+        var streetsX = city.StreetsAlongZ;
+        var streetsZ = city.StreetsAlongX;
+        int midX = streetsX.Count / 2, midZ = streetsZ.Count / 2;
+        (int X, int Z)[] crossings = [(midX + 1, midZ), (midX, midZ + 1), (midX - 1, midZ - 1)];
+        foreach (var (x, z) in crossings)
+        {
+            var at = new Vector3(streetsX[Math.Clamp(x, 0, streetsX.Count - 1)], 0.05f, streetsZ[Math.Clamp(z, 0, streetsZ.Count - 1)]);
+            CombatModels.AddSpawner(root, at, drone, interval: EnemyInterval, maxEnemies: MaxEnemies, radius: 8);
+        }
+    }
+
+    public const int MaxEnemies = 6;
+    public const float EnemyInterval = 20f;
 
     private static void BuildHandOver(Transform playAnchor)
     {
@@ -143,7 +166,7 @@ public static class CityMatch
     /// The harbour north of the city: a concrete quay past the last street, a hazard-striped edge with striped
     /// bollards, and the water beyond. Driving, walking or flying low into the water fails the mission.
     /// </summary>
-    private static void BuildHarbour(CityLayout city)
+    private static void BuildHarbour(CityLayout city, CityOptions streets)
     {
         var root = new SceneObject(HarbourName);
         float west = city.BoundsMin.X - 40f, east = city.BoundsMax.X + 40f;
@@ -157,25 +180,33 @@ public static class CityMatch
 
         ModelBuilder.AddPart(root, "Quay", Mesh.Box(width, 0.2f, QuayWidth), concrete, new Vector3(midX, 0.1f, quayFrom + QuayWidth * 0.5f), isStatic: true);
 
-        // Stripes along the quay's edge, alternating yellow and black, and bollards in the same paint.
+        // A band of stripes along the quay's edge, alternating yellow and black, and bollards in the same paint.
         const float stripe = 2f;
         int stripes = (int)(width / stripe);
         for (int i = 0; i < stripes; i++)
         {
             float x = west + (i + 0.5f) * stripe;
-            ModelBuilder.AddPart(root, "Hazard Stripe", Mesh.Box(stripe, 0.04f, 1f), i % 2 == 0 ? yellow : black,
-                new Vector3(x, 0.22f, edge - 0.6f), isStatic: true);
+            ModelBuilder.AddPart(root, "Hazard Stripe", Mesh.Box(stripe, 0.04f, 1.4f), i % 2 == 0 ? yellow : black,
+                new Vector3(x, 0.22f, edge - 0.8f), isStatic: true);
         }
-        for (float x = west + 4f; x < east; x += 8f)
+        for (float x = west + 3f; x < east; x += 6f)
         {
             var bollard = new SceneObject("Bollard", root);
             bollard.Transform.Position = new Vector3(x, 0.2f, edge - 0.5f);
             for (int k = 0; k < 4; k++)
-                ModelBuilder.AddPart(bollard, "Band", Mesh.Cylinder(0.22f, 0.25f, 8), k % 2 == 0 ? yellow : black,
-                    new Vector3(0f, 0.125f + k * 0.25f, 0f), isStatic: true);
+                ModelBuilder.AddPart(bollard, "Band", Mesh.Cylinder(0.3f, 0.3f, 8), k % 2 == 0 ? yellow : black,
+                    new Vector3(0f, 0.15f + k * 0.3f, 0f), isStatic: true);
             var box = bollard.AddComponent<BoxCollider>();
-            box.Size = new Vector3(0.44f, 1f, 0.44f);
-            box.Center = new Vector3(0f, 0.5f, 0f);
+            box.Size = new Vector3(0.6f, 1.2f, 0.6f);
+            box.Center = new Vector3(0f, 0.6f, 0f);
+        }
+
+        // Where each street meets the quay, a striped warning board on either kerb faces the traffic coming up.
+        float kerb = streets.StreetWidth * 0.5f + 1.2f;
+        foreach (float streetX in city.StreetsAlongZ)
+        {
+            WarningBoard(root, new Vector3(streetX - kerb, 0.2f, quayFrom + 1.5f), yellow, black);
+            WarningBoard(root, new Vector3(streetX + kerb, 0.2f, quayFrom + 1.5f), yellow, black);
         }
 
         ModelBuilder.AddPart(root, "Water", Mesh.Plane(width, HarbourDepth), water,
@@ -188,6 +219,18 @@ public static class CityMatch
         trigger.IsTrigger = true;
         trigger.Size = new Vector3(width, 6f, HarbourDepth - 1f);
         zone.AddComponent<MissionFail>();
+    }
+
+    /// <summary>A board of vertical yellow and black bars on two posts, about head height.</summary>
+    private static void WarningBoard(SceneObject parent, Vector3 at, Material yellow, Material black)
+    {
+        var board = new SceneObject("Warning Board", parent);
+        board.Transform.Position = at;
+        ModelBuilder.AddPart(board, "Post", Mesh.Box(0.12f, 1.4f, 0.12f), black, new Vector3(-0.9f, 0.7f, 0f), isStatic: true);
+        ModelBuilder.AddPart(board, "Post", Mesh.Box(0.12f, 1.4f, 0.12f), black, new Vector3(0.9f, 0.7f, 0f), isStatic: true);
+        for (int k = 0; k < 6; k++)
+            ModelBuilder.AddPart(board, "Bar", Mesh.Box(0.4f, 0.8f, 0.08f), k % 2 == 0 ? yellow : black,
+                new Vector3(-1f + 0.2f + k * 0.4f, 1.8f, 0f), isStatic: true);
     }
 
     private static SceneObject Panel(SceneObject parent, string name, Vector2 anchor, Vector2 pivot, Vector2 position, Vector2 size, Color color)

@@ -12,7 +12,7 @@ public sealed record GameplaySceneOptions
     /// <summary>The gameplay scene of modes one and two, on a clear afternoon.</summary>
     public static readonly GameplaySceneOptions TheCity1 = new() { Name = TheCity1Scene.Name, BuildIndex = TheCity1Scene.BuildIndex };
 
-    /// <summary>The gameplay scene of mode three: other streets at dusk, opening on the briefing, its mission message typed in.</summary>
+    /// <summary>The gameplay scene of mode three: other streets at dusk, opening on the briefing, its mission message typed in, enemy drones dropping in.</summary>
     public static readonly GameplaySceneOptions TheCity3 = new()
     {
         Name = "The City 3",
@@ -21,6 +21,7 @@ public sealed record GameplaySceneOptions
         Light = TimeOfDay.Dusk,
         OpensWithBriefing = true,
         TypesMissionMessage = true,
+        SpawnsEnemies = true,
     };
 
     public required string Name { get; init; }
@@ -36,4 +37,7 @@ public sealed record GameplaySceneOptions
 
     /// <summary>Whether the scene types its mission message in under the hit read-out.</summary>
     public bool TypesMissionMessage { get; init; }
+
+    /// <summary>Whether enemy drones drop into the city from spawners at its crossings.</summary>
+    public bool SpawnsEnemies { get; init; }
 }
