@@ -67,7 +67,7 @@ public static class Program
             return runner.Run(scriptLines, options.Script!, errors);
         }
 
-        for (int frame = 1; options.Frames is not { } limit || frame < limit; frame++)
+        for (int frame = 1; (options.Frames is not { } limit || frame < limit) && !runtime.QuitRequested; frame++)
         {
             if (probe is { Done: true }) break;
             driver.Frame();

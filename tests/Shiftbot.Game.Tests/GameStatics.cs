@@ -1,4 +1,6 @@
+using Shiftbot.Game.Ads;
 using Shiftbot.Game.Match;
+using Shiftbot.Game.Menus;
 using Shiftbot.Game.State;
 using Shiftbot.Game.Vehicle;
 
@@ -26,5 +28,7 @@ internal static class GameStatics
         TimeController.isGamePaused = false;
         TimeController.isTimeOver = false;
         startmission_ZX31.again = true;
+        BackToMainMenuAd.isBack = false;
+        LevelSelection_ZX31.levelLoaded = "";
     }
 }

@@ -19,7 +19,8 @@ public sealed class SceneSmokeTests
             using var runtime = new Runtime(new RuntimeOptions { BuildList = GameBuildList.Create() });
             Assert.True(runtime.Scenes.Load(index));
             new FixedRateDriver(runtime, 60).Frames(300);
-            Assert.Equal(scene.Name, runtime.Scenes.ActiveName);
+            // The return to the modes passes straight on to the mode selection.
+            Assert.Equal(scene.Name == "Modes Return" ? "Mode Selection" : scene.Name, runtime.Scenes.ActiveName);
             var errors = runtime.Logger.Lines.Where(l => l.Level == LogLevel.Error).Select(l => l.Message).ToList();
             Assert.True(errors.Count == 0, scene.Name + " wrote errors:\n" + string.Join("\n", errors));
         }

@@ -59,7 +59,7 @@ public static class WindowHost
         long last = Stopwatch.GetTimestamp();
         for (int n = 0; options.Frames is not { } limit || n < limit; n++)
         {
-            if (window.CloseRequested) break;
+            if (window.CloseRequested || runtime.QuitRequested) break;
             if (probe is { Done: true }) break;
             window.HandleFullscreenKeys(runtime.Input);
             long now = Stopwatch.GetTimestamp();

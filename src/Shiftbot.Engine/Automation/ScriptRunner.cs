@@ -32,7 +32,8 @@ public sealed class ScriptRunner
     /// <summary>Runs every line; returns 0 when all ran, 2 at the first that could not (reported to <paramref name="errors"/>).</summary>
     public int Run(IReadOnlyList<string> lines, string source, TextWriter errors)
     {
-        for (int i = 0; i < lines.Count && !Quit; i++)
+        // A game that quit itself (the menu's exit) ends the script there, as it ends the window.
+        for (int i = 0; i < lines.Count && !Quit && !_runtime.QuitRequested; i++)
         {
             try
             {
@@ -63,7 +64,7 @@ public sealed class ScriptRunner
             case "frames":
                 Need(words, 2, "frames N");
                 int frames = WholeNumber(words[1], "frames");
-                for (int f = 0; f < frames; f++) _pump.Frame();
+                for (int f = 0; f < frames && !_runtime.QuitRequested; f++) _pump.Frame();
                 break;
             case "wait":
                 Need(words, 2, "wait SECONDS");
@@ -132,7 +133,7 @@ public sealed class ScriptRunner
     {
         if (seconds < 0f) throw new ScriptError("wait takes a number of seconds, 0 or more");
         double end = _runtime.Clock.UnscaledTimeExact + seconds - 1e-5;
-        while (_runtime.Clock.UnscaledTimeExact < end) _pump.Frame();
+        while (_runtime.Clock.UnscaledTimeExact < end && !_runtime.QuitRequested) _pump.Frame();
     }
 
     private void Set(string path, string value)

@@ -107,6 +107,17 @@ public sealed class Runtime : IDisposable
     /// <summary>Frames run so far (the same as the clock's frame count).</summary>
     public int FrameCount => Clock.FrameCount;
 
+    /// <summary>True once the game has asked to end (the menu's quit); the host finishes the frame and closes.</summary>
+    public bool QuitRequested { get; private set; }
+
+    /// <summary>Asks the host to end the game after this frame, as closing the window would.</summary>
+    public void Quit()
+    {
+        if (QuitRequested) return;
+        QuitRequested = true;
+        Log.Debug("Quit requested");
+    }
+
     /// <summary>Makes this the game that <see cref="Current"/> and the log refer to on this thread.</summary>
     public void MakeCurrent()
     {

@@ -1,4 +1,5 @@
 using Shiftbot.Engine.Scenes;
+using Shiftbot.Game.Content.Menus;
 using Shiftbot.Game.Content.Scenes;
 
 namespace Shiftbot.Game.Content;
@@ -18,6 +19,7 @@ public static class GameBuildList
     public static BuildList Create()
     {
         var list = new BuildList();
+        MenuScenes.AddTo(list);
         TheCity1Scene.AddTo(list);
         TheCity1Scene.AddTo(list, GameplaySceneOptions.TheCity3);
         list.StartIndex = StartIndexOf(list);

@@ -1,0 +1,64 @@
+using System.Numerics;
+using Shiftbot.Engine.Core;
+using Shiftbot.Engine.Scenes;
+using Shiftbot.Engine.Ui;
+using Shiftbot.Game.Ads;
+using Shiftbot.Game.Menus;
+
+namespace Shiftbot.Game.Content.Menus;
+
+/// <summary>
+/// The free-ride screen at build index 10: four cities to roam without a target or a clock — by day, at dusk, by
+/// night and in the fog — opened by "Horse1", each loaded by name.
+/// </summary>
+public static class FreeRideScene
+{
+    public const string Name = "Free Ride";
+    public const int BuildIndex = 10;
+
+    /// <summary>The four rides in button order: title, line and icon.</summary>
+    public static readonly (string Title, string Line, string Icon)[] Rides =
+    [
+        ("DAY", "Blue sky", "star"),
+        ("DUSK", "Sundown", "clock"),
+        ("NIGHT", "Lit windows", "shield"),
+        ("FOG", "Grey streets", "wheel"),
+    ];
+
+    public static void AddTo(BuildList list)
+    {
+        ArgumentNullException.ThrowIfNull(list);
+        list.Add(BuildIndex, Name, Build);
+    }
+
+    public static void Build(Scene scene)
+    {
+        AdsObject.Create();
+        MenuBackdrop.Skyline(250f);
+
+        var canvas = MenuKit.Canvas("Free Ride Canvas", 10);
+        var select = canvas.AddComponent<HorselevelSelection>();
+        select.buttonSound = MenuKit.ClickSound();
+        MenuKit.ClickSource(canvas);
+        MenuKit.Cover(canvas, "bg", new Color(0.02f, 0.04f, 0.1f, 0.45f)).RaycastTarget = false;
+        MenuKit.Title(canvas, "FREE RIDE", "No target, no clock: the city is yours", new Vector2(0f, 140f), 54);
+
+        var cards = new SceneObject?[Rides.Length];
+        for (int i = 0; i < Rides.Length; i++)
+        {
+            var (title, line, icon) = Rides[i];
+            var card = MenuKit.Card(canvas, "ride" + (i + 1), UiRect.Center, new Vector2((i - 1.5f) * 290f, 90f), new Vector2(260f, 300f),
+                new Color(0.85f, 0.5f, 0.1f), title, line, "LOCKED", icon, disableComponent: true);
+            card.Bind(select, "OnBtnLevel" + (i + 1));
+            cards[i] = card.SceneObject;
+        }
+        select.levelsContent = cards;
+        MenuKit.BackButton(canvas).Bind(select, nameof(HorselevelSelection.OnBtnBack));
+
+        var (loading, _, _) = MenuKit.LoadingPanel(canvas, "FREE RIDE", "Escape pauses the ride", withBar: false);
+        loading.AddComponent<LoadingAd>().BigBannerPostion = BannerPostion.TopRight;
+        select.loading = loading;
+
+        canvas.AddComponent<SelectionSceneAds>().sceneindex = BuildIndex;
+    }
+}

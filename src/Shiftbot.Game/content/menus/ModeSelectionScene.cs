@@ -1,0 +1,79 @@
+using System.Numerics;
+using Shiftbot.Engine.Core;
+using Shiftbot.Engine.Scenes;
+using Shiftbot.Engine.Ui;
+using Shiftbot.Game.Ads;
+using Shiftbot.Game.Menus;
+
+namespace Shiftbot.Game.Content.Menus;
+
+/// <summary>
+/// The mode selection at build index 3: three mode cards, the ones "LevelOpen" has not opened under their lock,
+/// and a bar below with Back, Free Ride and the Garage. A card loads its mode's level screen by name.
+/// </summary>
+public static class ModeSelectionScene
+{
+    public const string Name = "Mode Selection";
+    public const int BuildIndex = ModesReturn.ModeSelectionIndex;
+
+    /// <summary>The modes in order: the level screen each card loads, its title, its line and its icon.</summary>
+    public static readonly (string Scene, string Title, string Line, string Icon)[] Modes =
+    [
+        (ModeScreens.ModeOneName, "MODE ONE", "Street Patrol", "target"),
+        (ModeScreens.ModeTwoName, "MODE TWO", "Highway Hunt", "star"),
+        (ModeScreens.ModeThreeName, "MODE THREE", "Tank Strike", "shield"),
+    ];
+
+    public static void AddTo(BuildList list)
+    {
+        ArgumentNullException.ThrowIfNull(list);
+        list.Add(BuildIndex, Name, Build);
+    }
+
+    public static void Build(Scene scene)
+    {
+        AdsObject.Create();
+        MenuBackdrop.Skyline(140f);
+
+        var canvas = MenuKit.Canvas("Modes Canvas", 10);
+        var select = canvas.AddComponent<LevelSelection_ZX31>();
+        select.buttonSound = MenuKit.ClickSound();
+        MenuKit.ClickSource(canvas);
+
+        var bg = MenuKit.Cover(canvas, "bg", new Color(0.02f, 0.04f, 0.1f, 0.45f));
+        bg.RaycastTarget = false;
+        MenuKit.Title(bg.SceneObject, "CHOOSE A MODE", "", new Vector2(0f, 140f), 54);
+
+        var scroll = MenuKit.Group(canvas, "scroll");
+        var cards = new SceneObject?[Modes.Length];
+        for (int i = 0; i < Modes.Length; i++)
+        {
+            var (sceneName, title, line, icon) = Modes[i];
+            var card = MenuKit.Card(scroll, "mode" + (i + 1), UiRect.Center, new Vector2((i - 1) * 380f, 50f), new Vector2(340f, 300f),
+                i == 0 ? MenuKit.Police : i == 1 ? new Color(0.5f, 0.2f, 0.8f) : new Color(0.2f, 0.5f, 0.3f),
+                title, line, "LOCKED", icon);
+            card.Bind(select, nameof(LevelSelection_ZX31.ChangeScene), sceneName);
+            cards[i] = card.SceneObject;
+        }
+        select.levelsContent = cards;
+
+        var btns = MenuKit.Group(canvas, "btns");
+        MenuKit.BackButton(btns).Bind(select, nameof(LevelSelection_ZX31.OnBtnBack));
+        var bottom = new Vector2(0.5f, 1f);
+        MenuKit.Button(btns, "btn_freeride", "FREE RIDE", "wheel", bottom, new Vector2(-170f, -70f), new Vector2(320f, 80f), MenuKit.Gold, 34)
+            .Bind(select, nameof(LevelSelection_ZX31.ChangeScene), FreeRideScene.Name);
+        MenuKit.Button(btns, "btn_garage", "GARAGE", "grid", bottom, new Vector2(170f, -70f), new Vector2(320f, 80f), MenuKit.Steel, 34)
+            .Bind(select, nameof(LevelSelection_ZX31.ChangeScene), GarageScene.Name);
+
+        var (loading, _, _) = MenuKit.LoadingPanel(canvas, "LOADING", "Every level starts with the robot on its feet", withBar: false);
+        loading.AddComponent<LoadingAd>().BigBannerPostion = BannerPostion.TopRight;
+
+        select.loading = loading;
+        select.bg = bg.SceneObject;
+        select.scroll = scroll;
+        select.btns = btns;
+
+        var ads = canvas.AddComponent<SelectionSceneAds>();
+        ads.sceneindex = BuildIndex;
+    }
+}

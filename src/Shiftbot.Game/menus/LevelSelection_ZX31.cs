@@ -1,0 +1,58 @@
+using Shiftbot.Engine.Audio;
+using Shiftbot.Engine.Core;
+
+namespace Shiftbot.Game.Menus;
+
+/// <summary>
+/// The mode selection: one button a mode, opened by "LevelOpen" (never more than two — the second mode's last
+/// win stores 3, which this screen takes back to 2). A mode button shows the loading panel in place of the
+/// screen and loads that mode's level screen by name.
+/// </summary>
+public sealed class LevelSelection_ZX31 : Component
+{
+    public const string OpenKey = "LevelOpen";
+    public const int MaxOpen = 2;
+
+    /// <summary>The scene name the last mode button asked for.</summary>
+    public static string levelLoaded = "";
+
+    public AudioClip? buttonSound;
+    public SceneObject? loading;
+    public SceneObject? bg;
+    public SceneObject? scroll;
+    public SceneObject? btns;
+    public SceneObject?[] levelsContent = [];
+    public int levelOpen;
+
+    protected override void OnCreate()
+    {
+        // Read when the screen is created, before any start hook, so its buttons are right on the first frame.
+        levelOpen = OpenCount.Normalise(Runtime, OpenKey, 1, MaxOpen);
+    }
+
+    protected override void Tick() => OpenCount.Unlock(levelsContent, levelOpen);
+
+    public void ChangeScene(string sceneName)
+    {
+        Click();
+        OnLoading();
+        levelLoaded = sceneName;
+        Runtime.Scenes.Load(sceneName);
+    }
+
+    public void OnLoading()
+    {
+        loading?.SetActive(true);
+        bg?.SetActive(false);
+        scroll?.SetActive(false);
+        btns?.SetActive(false);
+    }
+
+    public void OnBtnBack()
+    {
+        Click();
+        Runtime.Scenes.LoadRelative(-1);
+    }
+
+    private void Click() => GetComponent<AudioSource>()?.PlayOneShot(buttonSound);
+}
