@@ -230,9 +230,9 @@ public static class TheCity1Scene
         camera.FarClip = 900f;
         camera.NearClip = 0.3f; // the follow camera never comes that close, and the depth buffer keeps its precision far out
 
-        // Play is released at once: the camera starts where it will settle, behind the robot, not gliding in from the origin.
-        var follow = obj.AddComponent<SmoothFollow>();
-        follow.CameraSwitch(followTarget, RobotViewDistance, RobotViewHeight);
+        // The camera starts where the hand-over's play view puts it, behind the robot, not gliding in from the origin;
+        // the hand-over (or the briefing's start button) gives the follow camera its target.
+        obj.AddComponent<SmoothFollow>();
         var robot = forms.Players[0].Transform;
         obj.Transform.Position = followTarget.Position - robot.Forward * RobotViewDistance + new Vector3(0f, RobotViewHeight, 0f);
         obj.Transform.LookAt(followTarget.Position, Vector3.UnitY);
