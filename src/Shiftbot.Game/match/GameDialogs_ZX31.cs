@@ -54,6 +54,10 @@ public sealed class GameDialogs_ZX31 : Component
     private AudioSource? _firstSource;
     private int _shownTimeGame = -1;
 
+    // Whether the road vehicle's pedals were up when the pause dialog opened: a resume gives them back, or the car
+    // paused on the road could not be driven again until the next switch of form.
+    private bool _pedalsBeforePause;
+
     protected override void OnCreate() => _firstSource = GetComponent<AudioSource>();
 
     protected override void OnStart()
@@ -109,6 +113,7 @@ public sealed class GameDialogs_ZX31 : Component
 
     public void Dia_Paused(bool a)
     {
+        if (a) _pedalsBeforePause = rcccanvas is { ActiveSelf: true };
         Play(buttonSound);
         startmission_ZX31.again = true;
         SetShown(timebg, false);
@@ -201,6 +206,8 @@ public sealed class GameDialogs_ZX31 : Component
         Clock.TimeScale = 1f;
         startmission_ZX31.again = false;
         ShowUI();
+        if (_pedalsBeforePause) SetShown(rcccanvas, true);
+        _pedalsBeforePause = false;
         // The match music starts over from its beginning.
         Runtime.FindWithTag(Camera.MainCameraTag)?.GetComponent<AudioSource>()?.Play();
     }

@@ -95,6 +95,17 @@ public sealed class DialogScriptTests
     }
 
     [Fact]
+    public void Paused_in_the_car_the_resume_gives_back_its_pedals_and_they_drive()
+    {
+        var run = GameScript.Run("dialogs_resume_in_car.txt");
+
+        Assert.Equal("car", run.Value("RoboTransform.current_obj"));
+        // Up in the car, hidden behind the pause dialog, up again after the resume.
+        Assert.Equal(["True", "False", "True"], run.Values("object rcccanvas.ActiveSelf"));
+        Assert.Equal("1", run.Value("object rcccanvas.DriveControls.ThrottleValue"));
+    }
+
+    [Fact]
     public void The_recorded_time_stands_still_while_a_dialog_holds_the_match()
     {
         var run = GameScript.Run("dialogs_final_time.txt");
