@@ -2,7 +2,7 @@ using Shiftbot.Engine.Scenes;
 
 namespace Shiftbot.Game.Content.Menus;
 
-/// <summary>The menu scenes of the build list: the return to the modes, the main menu, the mode and level screens, free ride and the garage.</summary>
+/// <summary>The menu scenes of the build list: the return to the modes, the main menu, the mode and level screens, free ride, the garage and the free-ride cities.</summary>
 public static class MenuScenes
 {
     public static void AddTo(BuildList list)
@@ -13,5 +13,6 @@ public static class MenuScenes
         ModeScreens.AddTo(list);
         FreeRideScene.AddTo(list);
         GarageScene.AddTo(list);
+        FreeRideCities.AddTo(list);
     }
 }
