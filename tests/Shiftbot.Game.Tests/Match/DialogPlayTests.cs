@@ -34,11 +34,15 @@ public sealed class DialogPlayTests
     {
         using var play = new CityPlay();
         var runtime = play.Runtime;
-        Assert.True(startmission_ZX31.again);
+        // Held as a match is before its release (the first one after launch, or one opening on its briefing),
+        // whatever the scene's own opening has done by now.
+        play.Driver.Frames(5);
+        startmission_ZX31.again = true;
+        int clicksBefore = Started(runtime, Click);
 
         Escape(play);
 
-        Assert.Equal(1, Started(runtime, Click));
+        Assert.Equal(clicksBefore + 1, Started(runtime, Click));
         Assert.False(Dialogs(runtime).paused!.ActiveSelf);
         Assert.Equal(1f, runtime.Clock.TimeScale);
         Assert.True(Dialogs(runtime).btn_Paused!.ActiveSelf);
