@@ -142,7 +142,9 @@ public sealed class CarDestructionTests
         rig.Driver.Frame();
         Assert.Equal(1, rig.CountNamed(CombatModels.RocketName));
 
-        rig.Seconds(4.2f);
+        rig.Seconds(2.4f);
+        Assert.Equal(1, rig.CountNamed(CombatModels.RocketName));
+        rig.Seconds(0.2f);
         Assert.Equal(0, rig.CountNamed(CombatModels.RocketName));
     }
 

@@ -131,7 +131,7 @@ public static class CombatModels
 
     /// <summary>
     /// The rocket of the rocket button: a physics body without gravity or drag on the player's-shot layer, carrying
-    /// the car destroyer with the explosion and the wreck, a flight that bursts on the first contact or after 4 s, and
+    /// the car destroyer with the explosion and the wreck, a flight that bursts on the first contact or after 2.5 s, and
     /// a flame and smoke trail.
     /// </summary>
     public static RigidBody Rocket(SceneObject explosion, SceneObject wreck, SceneObject impactBlast)
