@@ -37,6 +37,12 @@ public sealed class MatchScriptTests
         Assert.Equal("14", run.Value("SmoothFollow.height"));
         Assert.Equal(TheCity1Scene.FollowTargetName, run.Value("SmoothFollow.target.SceneObject"));
         Assert.Equal("False", run.Value("startmission_ZX31.again"));
+        // The stick does nothing under the briefing and walks the robot once play is released.
+        var start = run.Vector("object robot.Transform.Position");
+        var released = run.Vector("object robot.Transform.Position", 1);
+        var walked = run.Vector("object robot.Transform.Position", 2);
+        Assert.True(System.Numerics.Vector3.Distance(start, released) < 0.2f, "the robot moved under the briefing: " + start + " to " + released);
+        Assert.True(System.Numerics.Vector3.Distance(released, walked) > 5f, "the robot walked " + System.Numerics.Vector3.Distance(released, walked));
         Assert.Equal("Destroy and eliminate 3 enemy towers, 3 enemy tanks and 3 riflemen.", run.Value("Missions.missionTextMesh"));
         Assert.Equal(["0", "3"], run.Values("count Enemy"));
         Assert.Equal(CityMatch.BriefingText, run.Value("startmission_ZX31.statementtxt", 1));

@@ -8,6 +8,7 @@ using Shiftbot.Game.Content.City;
 using Shiftbot.Game.Content.Combat;
 using Shiftbot.Game.Content.Models;
 using Shiftbot.Game.Match;
+using Shiftbot.Game.Platform;
 using Shiftbot.Game.State;
 using Shiftbot.Game.Vehicle;
 
@@ -75,8 +76,14 @@ public static class CityMatch
 
         if (options.OpensWithBriefing)
         {
-            // The scene opens on the briefing: the camera holds its view behind the robot until the start button.
+            // The scene opens on the briefing: the camera holds its view behind the robot and the stick stays down
+            // until the start button.
             if (camera.GetComponent<SmoothFollow>() is { } follow) follow.Enabled = false;
+            if (dialogs?.GameControls?.Parent?.FindChild(TouchJoystick.PlayerJoystickName) is { } stick)
+            {
+                stick.SetActive(false);
+                opening.heldStick = stick;
+            }
         }
         else
         {

@@ -14,6 +14,9 @@ public sealed class MissionOpening : Component
     /// <summary>True when the scene opens on the briefing rather than straight into play.</summary>
     public bool briefing;
 
+    /// <summary>The player's stick, held hidden while the briefing is up so nobody walks off before the clock runs.</summary>
+    public SceneObject? heldStick;
+
     protected override void OnStart()
     {
         if (mission is null) return;
@@ -21,6 +24,10 @@ public sealed class MissionOpening : Component
         else Release();
     }
 
-    /// <summary>Releases play: the clock runs and Escape opens the pause dialog.</summary>
-    public void Release() => mission?.StartSequence(nameof(startmission_ZX31.mission));
+    /// <summary>Releases play: the clock runs, the stick comes up and Escape opens the pause dialog.</summary>
+    public void Release()
+    {
+        if (heldStick is not null) heldStick.SetActive(true);
+        mission?.StartSequence(nameof(startmission_ZX31.mission));
+    }
 }
