@@ -47,10 +47,12 @@ public sealed class DialogPlayTests
         Assert.Equal(1f, runtime.Clock.TimeScale);
         Assert.True(Dialogs(runtime).btn_Paused!.ActiveSelf);
 
-        // A pause and a resume through the buttons release the back key.
+        // A resume releases the back key, and plays the match music from its start.
+        int musicStarts = Started(runtime, "match music");
         Dialogs(runtime).Btn_Resume();
         play.Driver.Frame();
         Assert.False(startmission_ZX31.again);
+        Assert.Equal(musicStarts + 1, Started(runtime, "match music"));
         Escape(play);
 
         Assert.True(Dialogs(runtime).paused!.ActiveSelf);
