@@ -2,7 +2,7 @@ using System.Globalization;
 
 namespace Shiftbot.Bench;
 
-/// <summary>The benchmark's command line: <c>[--frames N] [--cars N] [--json] [--only NAME[,NAME…]]</c>.</summary>
+/// <summary>The benchmark's command line: <c>[--frames N] [--cars N] [--json] [--only NAME[,NAME…]] [--alloc-types]</c>.</summary>
 public sealed class BenchOptions
 {
     public int Frames { get; private set; } = 3600;
@@ -12,6 +12,9 @@ public sealed class BenchOptions
 
     public bool CarsGiven { get; private set; }
     public bool Json { get; private set; }
+
+    /// <summary>Sample the types allocated while the figures run, and list them at the end (on the error stream).</summary>
+    public bool AllocTypes { get; private set; }
     public HashSet<string> Only { get; } = new(StringComparer.OrdinalIgnoreCase);
 
     public static BenchOptions Parse(string[] args)
@@ -24,6 +27,7 @@ public sealed class BenchOptions
                 case "--frames": o.Frames = Positive(args, ref i); break;
                 case "--cars": o.Cars = Positive(args, ref i); o.CarsGiven = true; break;
                 case "--json": o.Json = true; break;
+                case "--alloc-types": o.AllocTypes = true; break;
                 case "--only":
                     foreach (var name in Next(args, ref i).Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries)) o.Only.Add(name);
                     break;

@@ -33,6 +33,7 @@ public sealed class CityPlayFigure : IBenchFigure
         var times = new double[frames];
         var bytes = new long[frames];
         int gcBefore = GC.CollectionCount(0);
+        AllocationSampler.Counting = true;
         for (int f = 0; f < frames; f++)
         {
             long allocated = GC.GetAllocatedBytesForCurrentThread();
@@ -41,6 +42,7 @@ public sealed class CityPlayFigure : IBenchFigure
             times[f] = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
             bytes[f] = GC.GetAllocatedBytesForCurrentThread() - allocated;
         }
+        AllocationSampler.Counting = false;
         int collections = GC.CollectionCount(0) - gcBefore;
 
         // Where the bytes go: the frames that fired a shot (the shot is made before the frame's step), and the rest.
@@ -51,7 +53,7 @@ public sealed class CityPlayFigure : IBenchFigure
             total += bytes[f];
             if (bytes[f] > 0) allocating++;
             most = Math.Max(most, bytes[f]);
-            if (city.Fires && (WarmUpFrames + f + 1) % CityScenario.FireEvery == 0)
+            if ((WarmUpFrames + f + 1) % CityScenario.FireEvery == 0)
             {
                 inShots += bytes[f];
                 shotFrames++;
@@ -59,9 +61,7 @@ public sealed class CityPlayFigure : IBenchFigure
         }
         var inv = CultureInfo.InvariantCulture;
         string label = "city, " + cars + " cars, ";
-        string play = (city.Shots - shotsBefore) + " shots, " + (city.Switches - switchesBefore) + " switches"
-            + (city.Fires ? "" : " (the game has no fire handler yet: no shots)")
-            + (city.TrafficKnown ? "" : " (the game has no traffic count yet: no traffic)");
+        string play = (city.Shots - shotsBefore) + " shots, " + (city.Switches - switchesBefore) + " switches";
         int errors = city.ErrorLines() - errorsBefore;
         if (errors > 0) log.WriteLine("city: " + errors + " error lines while measuring, the first: " + city.FirstError());
         if (city.HeldFrames > 0) log.WriteLine("city: the match stood still for " + city.HeldFrames + " frames (a dialog opened)");

@@ -1,6 +1,6 @@
-using System.Reflection;
 using Shiftbot.Engine.Core;
 using Shiftbot.Engine.Diagnostics;
+using Shiftbot.Engine.Rendering;
 using Shiftbot.Engine.Scenes;
 using Shiftbot.Game.Content;
 using Shiftbot.Game.Content.Scenes;
@@ -15,7 +15,8 @@ namespace Shiftbot.Bench;
 /// a target of 40), the given number of traffic cars, the player firing from the active form every
 /// <see cref="FireEvery"/> frames and switching to the next form every <see cref="SwitchEvery"/> frames. The hit
 /// count is set back to 0 after every frame, so the success dialog never opens and the match runs for as long as
-/// the benchmark wants it to; a dialog that opens anyway (time scale 0) is reported, not hidden.
+/// the benchmark wants it to, and the level clock is wound back to its limit when it nears 0; a dialog that opens
+/// anyway (time scale 0) is reported, not hidden.
 /// </summary>
 public sealed class CityScenario : IDisposable
 {
@@ -31,26 +32,19 @@ public sealed class CityScenario : IDisposable
     /// <summary>The forms in the order they are switched to, starting from the robot.</summary>
     public static readonly string[] FormCycle = ["car", "bike", "helicopter", "plane", "robot"];
 
-    private readonly Action? _fire;
     private readonly RoboTransform _controller;
+    private readonly TimeController? _clock;
     private int _frame;
     private int _nextForm;
 
-    private CityScenario(Runtime runtime, RoboTransform controller, Action? fire, bool trafficKnown)
+    private CityScenario(Runtime runtime, RoboTransform controller)
     {
         Runtime = runtime;
         _controller = controller;
-        _fire = fire;
-        TrafficKnown = trafficKnown;
+        _clock = runtime.FindWithTag(Camera.MainCameraTag)?.GetComponent<TimeController>();
     }
 
     public Runtime Runtime { get; }
-
-    /// <summary>False until the game has a weapon controller to fire with: the run then plays without shots.</summary>
-    public bool Fires => _fire is not null;
-
-    /// <summary>False until the game's traffic has a car count to set.</summary>
-    public bool TrafficKnown { get; }
 
     /// <summary>Shots fired and switches asked for so far.</summary>
     public int Shots { get; private set; }
@@ -64,7 +58,7 @@ public sealed class CityScenario : IDisposable
     public static CityScenario Start(int cars, Func<RuntimeOptions, Runtime>? make = null, BuildList? buildList = null)
     {
         ResetClassWideState();
-        bool trafficKnown = SetTrafficCars(cars);
+        CityTraffic.CarCount = cars;
         GlobalScripts.CurrLevelIndex = LevelIndex;
         var options = new RuntimeOptions
         {
@@ -76,7 +70,7 @@ public sealed class CityScenario : IDisposable
         runtime.Step(1f / 60f);
         var controller = runtime.FindWithTag(TheCity1Scene.ControlsTag)?.GetComponent<RoboTransform>()
             ?? throw new InvalidOperationException("no transformation controller on the object tagged '" + TheCity1Scene.ControlsTag + "'");
-        return new CityScenario(runtime, controller, FireAction(controller), trafficKnown);
+        return new CityScenario(runtime, controller);
     }
 
     /// <summary>Plays one frame of 1/60 s: a shot or a switch first when one is due, then the frame itself.</summary>
@@ -97,9 +91,9 @@ public sealed class CityScenario : IDisposable
             _nextForm = (_nextForm + 1) % FormCycle.Length;
             Switches++;
         }
-        if (_fire is not null && _frame % FireEvery == 0)
+        if (_frame % FireEvery == 0)
         {
-            _fire();
+            _controller.onfire();
             Shots++;
         }
     }
@@ -108,6 +102,8 @@ public sealed class CityScenario : IDisposable
     public void After()
     {
         RoboTransform.carshitcount = 0;
+        // A run longer than the level's 300 s would end on the time-up dialog: the clock is wound back before that.
+        if (_clock is { timeToCompleteLevel: < 10f }) _clock.timeToCompleteLevel = _clock.LimitFor(LevelIndex);
         if (Runtime.Clock.TimeScale == 0f) HeldFrames++;
     }
 
@@ -127,32 +123,6 @@ public sealed class CityScenario : IDisposable
         var children = obj.Children;
         for (int i = 0; i < children.Count; i++) n += Count(children[i]);
         return n;
-    }
-
-    /// <summary>The traffic's car count is a class-wide setting of the city's traffic; returns false when the game has none yet.</summary>
-    public static bool SetTrafficCars(int cars)
-    {
-        var traffic = typeof(TheCity1Scene).Assembly.GetType("Shiftbot.Game.Content.Scenes.CityTraffic");
-        var member = traffic?.GetField("CarCount", BindingFlags.Public | BindingFlags.Static);
-        if (member is not null && member.FieldType == typeof(int))
-        {
-            member.SetValue(null, cars);
-            return true;
-        }
-        var property = traffic?.GetProperty("CarCount", BindingFlags.Public | BindingFlags.Static);
-        if (property is { CanWrite: true } && property.PropertyType == typeof(int))
-        {
-            property.SetValue(null, cars);
-            return true;
-        }
-        return false;
-    }
-
-    /// <summary>The weapon controller's fire button handler, bound once, or null while the game has none.</summary>
-    private static Action? FireAction(RoboTransform controller)
-    {
-        var method = typeof(RoboTransform).GetMethod("onfire", BindingFlags.Public | BindingFlags.Instance, Type.EmptyTypes);
-        return method is null ? null : method.CreateDelegate<Action>(controller);
     }
 
     /// <summary>The class-wide fields of the vehicle and the match, as a new process starts with them.</summary>
@@ -195,5 +165,9 @@ public sealed class CityScenario : IDisposable
     {
         Runtime.Dispose();
         ResetClassWideState();
+        CityTraffic.CarCount = DefaultCars;
     }
+
+    /// <summary>The traffic a new process plays with.</summary>
+    public static readonly int DefaultCars = CityTraffic.CarCount;
 }

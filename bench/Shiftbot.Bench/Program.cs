@@ -18,7 +18,7 @@ public static class Program
         catch (ArgumentException e)
         {
             Console.Error.WriteLine("bench: " + e.Message);
-            Console.Error.WriteLine("usage: Shiftbot.Bench [--frames N] [--cars N] [--json] [--only NAME[,NAME…]]");
+            Console.Error.WriteLine("usage: Shiftbot.Bench [--frames N] [--cars N] [--json] [--only NAME[,NAME…]] [--alloc-types]");
             return 2;
         }
 
@@ -29,6 +29,7 @@ public static class Program
             .OrderBy(f => f.Name, StringComparer.Ordinal)
             .ToList();
 
+        using var sampler = options.AllocTypes ? new AllocationSampler() : null;
         var results = new List<BenchResult>();
         var log = options.Json ? Console.Error : Console.Out;
         foreach (var figure in figures)
@@ -39,6 +40,7 @@ public static class Program
                 if (!options.Json) Console.WriteLine(result.ToLine());
             }
         }
+        sampler?.Report(Console.Error);
         if (options.Json)
             Console.WriteLine(JsonSerializer.Serialize(results, new JsonSerializerOptions { WriteIndented = true }));
         log.Flush();

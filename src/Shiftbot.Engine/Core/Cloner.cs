@@ -16,17 +16,45 @@ internal static class Cloner
 {
     private static readonly ConcurrentDictionary<Type, FieldInfo[]> FieldsByType = new();
 
+    // The map of originals to copies and the list of copied components are needed only while a copy is put together
+    // (no hook runs then), so one pair per thread serves every copy: a game that spawns a rocket a shot does not make
+    // and throw away a dictionary each time. A copy made while another is being put together gets its own pair.
+    [ThreadStatic] private static Dictionary<object, object>? _sharedMap;
+    [ThreadStatic] private static List<(Component Source, Component Copy)>? _sharedCopies;
+
     public static SceneObject Clone(Runtime runtime, SceneObject template, Vector3? position, Quaternion? rotation, SceneObject? parent)
     {
-        var map = new Dictionary<object, object>(ReferenceEqualityComparer.Instance);
-        var copies = new List<(Component Source, Component Copy)>();
+        var map = _sharedMap ?? new Dictionary<object, object>(ReferenceEqualityComparer.Instance);
+        var copies = _sharedCopies ?? new List<(Component Source, Component Copy)>();
+        _sharedMap = null;
+        _sharedCopies = null;
+        SceneObject root;
+        try
+        {
+            root = Build(runtime, template, position, rotation, parent, map, copies);
+        }
+        finally
+        {
+            map.Clear();
+            copies.Clear();
+            _sharedMap = map;
+            _sharedCopies = copies;
+        }
+        // Woken up only now, with the map handed back: its hooks may spawn copies of their own.
+        if (template.ActiveSelf) root.SetActive(true);
+        return root;
+    }
+
+    private static SceneObject Build(Runtime runtime, SceneObject template, Vector3? position, Quaternion? rotation, SceneObject? parent,
+        Dictionary<object, object> map, List<(Component Source, Component Copy)> copies)
+    {
 
         // Build the copy inactive, so that no hook runs before every reference has been re-pointed.
         var root = new SceneObject(runtime, template.Name, parent, active: false,
             scene: parent is null ? runtime.Scenes.SceneForNewObjects : null);
         CopyInto(runtime, template, root, map, copies);
 
-        foreach (var (_, copy) in copies) RepointFields(copy, map);
+        for (int i = 0; i < copies.Count; i++) RepointFields(copies[i].Copy, map);
 
         if (parent is null)
         {
@@ -41,9 +69,8 @@ internal static class Cloner
             if (rotation is { } r) root.Transform.WorldRotation = r;
         }
 
-        // Attach the components (this registers them) and then wake the copy up as the template was.
+        // Attach the components (this registers them); the caller then wakes the copy up as the template was.
         AttachAll(root, template, map);
-        if (template.ActiveSelf) root.SetActive(true);
         return root;
     }
 
@@ -53,8 +80,10 @@ internal static class Cloner
         map[source] = target;
         map[source.Transform] = target.Transform;
         target.Tag = source.Tag;
-        foreach (var c in source.Components)
+        var components = source.Components;
+        for (int i = 0; i < components.Count; i++)
         {
+            var c = components[i];
             if (c.Destroyed) continue;
             var copy = c.ShallowCopy();
             copy.ResetEngineState();
@@ -62,8 +91,10 @@ internal static class Cloner
             map[c] = copy;
             copies.Add((c, copy));
         }
-        foreach (var child in source.Children)
+        var children = source.Children;
+        for (int i = 0; i < children.Count; i++)
         {
+            var child = children[i];
             if (child.IsDestroyed) continue;
             var childCopy = new SceneObject(runtime, child.Name, target, child.ActiveSelf);
             childCopy.Transform.CopyLocalFrom(child.Transform);
@@ -73,8 +104,9 @@ internal static class Cloner
 
     private static void AttachAll(SceneObject target, SceneObject source, Dictionary<object, object> map)
     {
-        foreach (var c in source.Components)
-            if (!c.Destroyed && map.TryGetValue(c, out var copy)) target.Attach((Component)copy);
+        var components = source.Components;
+        for (int i = 0; i < components.Count; i++)
+            if (!components[i].Destroyed && map.TryGetValue(components[i], out var copy)) target.Attach((Component)copy);
         for (int i = 0, j = 0; i < source.Children.Count; i++)
         {
             var child = source.Children[i];
@@ -85,8 +117,10 @@ internal static class Cloner
 
     private static void RepointFields(Component copy, Dictionary<object, object> map)
     {
-        foreach (var field in FieldsOf(copy.GetType()))
+        var fields = FieldsOf(copy.GetType());
+        for (int i = 0; i < fields.Length; i++)
         {
+            var field = fields[i];
             var value = field.GetValue(copy);
             if (value is null) continue;
             var replaced = Repoint(value, map);

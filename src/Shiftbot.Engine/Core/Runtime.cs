@@ -515,11 +515,13 @@ public sealed class Runtime : IDisposable
         return FindIn(Scenes.Active, name) ?? FindIn(Scenes.Kept, name);
     }
 
-    private SceneObject? FindRoot(string name)
+    private SceneObject? FindRoot(string name) => FindRootIn(Scenes.Active, name) ?? FindRootIn(Scenes.Kept, name);
+
+    private static SceneObject? FindRootIn(Scene scene, string name)
     {
-        foreach (var scene in LiveScenes())
-            foreach (var r in scene.Roots)
-                if (r.Name == name && TagIndex.IsFindable(r)) return r;
+        var roots = scene.Roots;
+        for (int i = 0; i < roots.Count; i++)
+            if (roots[i].Name == name && TagIndex.IsFindable(roots[i])) return roots[i];
         return null;
     }
 
@@ -548,15 +550,18 @@ public sealed class Runtime : IDisposable
     }
 
     /// <summary>The first component of that type on an active object of the live scenes, or null.</summary>
-    public T? FindObjectOfType<T>() where T : class
+    public T? FindObjectOfType<T>() where T : class => FindIn<T>(Scenes.Active) ?? FindIn<T>(Scenes.Kept);
+
+    // Walked by index, with no iterator or boxed enumerator: game code may look a component up in a tick.
+    private static T? FindIn<T>(Scene scene) where T : class
     {
-        foreach (var scene in LiveScenes())
-            foreach (var root in scene.Roots)
-            {
-                if (!TagIndex.IsFindable(root)) continue;
-                var found = root.GetComponentInChildren<T>();
-                if (found is not null) return found;
-            }
+        var roots = scene.Roots;
+        for (int i = 0; i < roots.Count; i++)
+        {
+            if (!TagIndex.IsFindable(roots[i])) continue;
+            var found = roots[i].GetComponentInChildren<T>();
+            if (found is not null) return found;
+        }
         return null;
     }
 
@@ -572,9 +577,15 @@ public sealed class Runtime : IDisposable
 
     public void FindObjectsOfType<T>(List<T> results) where T : class
     {
-        foreach (var scene in LiveScenes())
-            foreach (var root in scene.Roots)
-                if (TagIndex.IsFindable(root)) root.GetComponentsInChildren(results);
+        CollectIn(Scenes.Active, results);
+        CollectIn(Scenes.Kept, results);
+    }
+
+    private static void CollectIn<T>(Scene scene, List<T> results) where T : class
+    {
+        var roots = scene.Roots;
+        for (int i = 0; i < roots.Count; i++)
+            if (TagIndex.IsFindable(roots[i])) roots[i].GetComponentsInChildren(results);
     }
 
     private IEnumerable<Scene> LiveScenes()

@@ -9,7 +9,7 @@ internal sealed class DelayedCall
     public SceneObject? DestroyObject;
     public Component? DestroyComponent;
     public string Name = "";
-    public Action? Action;
+    public Action<Component>? Invoker;
     public double Due;
     public float Rate;
     public long Order;
@@ -22,7 +22,7 @@ internal sealed class DelayedCall
         Target = null;
         DestroyObject = null;
         DestroyComponent = null;
-        Action = null;
+        Invoker = null;
         Name = "";
         Cancelled = false;
     }

@@ -1,3 +1,5 @@
+using System.Collections.Concurrent;
+using System.Linq.Expressions;
 using System.Reflection;
 using Shiftbot.Engine.Core;
 using Shiftbot.Engine.Diagnostics;
@@ -39,7 +41,7 @@ public sealed class DelayedCallScheduler
         var call = Rent();
         call.Target = target;
         call.Name = methodName;
-        call.Action = MakeAction(method, target);
+        call.Invoker = InvokerOf(method);
         call.Rate = rate > 0f ? Math.Max(rate, MinimumRate) : -1f;
         Enqueue(call, _runtime.Clock.TimeExact + Math.Max(0f, delay));
     }
@@ -119,7 +121,7 @@ public sealed class DelayedCallScheduler
         }
         try
         {
-            call.Action!();
+            call.Invoker!(call.Target!);
         }
         catch (Exception e)
         {
@@ -152,10 +154,15 @@ public sealed class DelayedCallScheduler
         _pool.Push(call);
     }
 
-    private static Action MakeAction(MethodInfo method, Component target)
+    // One compiled caller per method, taking the component it is called on: a call made every shot (a read-out
+    // checked six seconds later) costs no new delegate each time.
+    private static readonly ConcurrentDictionary<MethodInfo, Action<Component>> Invokers = new();
+
+    private static Action<Component> InvokerOf(MethodInfo method) => Invokers.GetOrAdd(method, static m =>
     {
-        if (method.ReturnType == typeof(void))
-            return (Action)Delegate.CreateDelegate(typeof(Action), target, method);
-        return () => method.Invoke(target, null);
-    }
+        var component = Expression.Parameter(typeof(Component), "component");
+        Expression call = m.IsStatic ? Expression.Call(m) : Expression.Call(Expression.Convert(component, m.DeclaringType!), m);
+        if (m.ReturnType != typeof(void)) call = Expression.Block(typeof(void), call);
+        return Expression.Lambda<Action<Component>>(call, component).Compile();
+    });
 }

@@ -189,6 +189,52 @@ public class FindAndSpawnTests
         Assert.Equal(new[] { "copy.OnStart", "muzzle.OnStart" }, game.Hooks.Where(e => e.EndsWith("OnStart", StringComparison.Ordinal)));
     }
 
+    /// <summary>Spawns a copy of <see cref="Spawn"/> from its own creation hook, as an effect that leaves a wreck does.</summary>
+    private sealed class Dropper : Component
+    {
+        public SceneObject? Spawn;
+        public SceneObject? Dropped;
+        public SceneObject? Own;
+
+        protected internal override void OnCreate()
+        {
+            if (Spawn is not null) Dropped = Runtime.Instantiate(Spawn, Transform.Position + Vector3.UnitY, null);
+        }
+    }
+
+    [Fact]
+    public void ACopyWhoseCreationHookSpawnsAnotherComesOutWhole()
+    {
+        using var game = new TestGame();
+        var wreck = game.Make("wreck", active: false);
+        var wreckPart = game.Make("part", wreck);
+        var wreckRig = wreck.AddComponent<Dropper>();
+        wreckRig.Own = wreckPart;
+
+        var bomb = game.Make("bomb", active: false);
+        var fuse = game.Make("fuse", bomb);
+        var rig = bomb.AddComponent<Dropper>();
+        rig.Spawn = wreck;
+        rig.Own = fuse;
+        bomb.SetActive(true);
+        game.Step();
+
+        for (int round = 0; round < 2; round++)
+        {
+            var copy = game.Runtime.Instantiate(bomb, new Vector3(round, 0f, 0f), null);
+            var copyRig = copy.GetComponent<Dropper>()!;
+            Assert.Same(copy.FindChild("fuse"), copyRig.Own);
+            Assert.Same(wreck, copyRig.Spawn);
+            var dropped = copyRig.Dropped!;
+            Assert.NotSame(wreck, dropped);
+            Assert.False(dropped.ActiveSelf); // the wreck's template is inactive, so is its copy
+            Assert.Same(dropped.FindChild("part"), dropped.GetComponent<Dropper>()!.Own);
+            Approx.Equal(new Vector3(round, 1f, 0f), dropped.Transform.Position);
+        }
+        Assert.Same(fuse, rig.Own);
+        Assert.Same(wreckPart, wreckRig.Own);
+    }
+
     [Fact]
     public void AnInactiveTemplateGivesAnInactiveCopyWithNoHooksYet()
     {
