@@ -6,8 +6,7 @@ using Shiftbot.Game.Vehicle;
 namespace Shiftbot.Game.Content.Combat;
 
 /// <summary>
-/// The selected weapon's name and rounds left under the weapon-switch button ("MACHINE GUN  24/30", or
-/// "RELOADING"). Every text it can show is made when it starts, so a steady frame builds no strings.
+/// The selected weapon's rounds left over the fire button ("BULLETS  24/40", or "BULLETS  RELOADING"). Every text it can show is made when it starts, so a steady frame builds no strings.
 /// </summary>
 public sealed class AmmoReadout : Component
 {
@@ -29,7 +28,7 @@ public sealed class AmmoReadout : Component
         for (int w = 0; w < weapons.Length; w++)
         {
             var launcher = weapons[w]?.GetComponent<Launcher>();
-            string name = launcher?.WeaponName.ToUpperInvariant() ?? "";
+            string name = launcher?.AmmoLabel ?? "";
             int size = Math.Max(0, launcher?.MagazineSize ?? 0);
             _texts[w] = new string[size + 1];
             for (int a = 0; a <= size; a++) _texts[w][a] = name + "  " + a + "/" + size;

@@ -85,19 +85,20 @@ public static class CityCombat
         // A tap or a click is one shot; holding keeps firing as fast as the weapon allows.
         fire.Bind(weapons, nameof(WeaponController.fireweapon));
 
-        var rocketButton = RoundButton(gameControls, RocketButtonName, "ROCKET", "R", new Vector2(-200f, -30f), 104f, RocketColor, disc);
+        var rocketButton = RoundButton(gameControls, RocketButtonName, "ROCKET", "R", new Vector2(-210f, -30f), 104f, RocketColor, disc);
         if (robo is not null) rocketButton.Bind(robo, nameof(RoboTransform.onfire));
 
-        var switchButton = WeaponSwitch(gameControls, new Vector2(-200f, -150f), 104f, icons[0]);
+        var switchButton = WeaponSwitch(gameControls, new Vector2(-210f, -150f), 104f, icons[0]);
         switchButton.Bind(weapons, nameof(WeaponController.changeweaponsystem));
         weapons.weaponsbuttons = switchButton.SceneObject;
 
-        var autoButton = SquareButton(gameControls, AutoAimButtonName, "AUTO\nT", new Vector2(-320f, -30f), 104f, AutoColor);
+        var autoButton = SquareButton(gameControls, AutoAimButtonName, "AUTO\nT", new Vector2(-330f, -30f), 104f, AutoColor);
         autoButton.Bind(autoAim, nameof(AutoAim.Toggle));
         autoButton.SceneObject.AddComponent<ToggleTint>().Target = autoAim;
 
-        var ammoPlate = Panel(gameControls, "ammoplate", UiRect.BottomRight, new Vector2(-30f, -190f), new Vector2(274f, 36f), PlateColor);
-        var ammo = Label(ammoPlate, AmmoTextName, Vector2.Zero, new Vector2(274f, 36f), 20, TextAlignment.MiddleCenter);
+        // The rounds left, over the fire button and clear of the take-off button above it.
+        var ammoPlate = Panel(gameControls, "ammoplate", UiRect.BottomRight, new Vector2(-26f, -188f), new Vector2(178f, 38f), PlateColor);
+        var ammo = Label(ammoPlate, AmmoTextName, Vector2.Zero, new Vector2(178f, 38f), 20, TextAlignment.MiddleCenter, bold: true);
         var readout = ammoPlate.AddComponent<AmmoReadout>();
         readout.Weapons = weapons;
         readout.Label = ammo;
@@ -141,7 +142,7 @@ public static class CityCombat
     private static void BuildCrosshair(SceneObject hud, RoboTransform? robo)
     {
         var root = new SceneObject(CrosshairName, hud);
-        root.AddComponent<UiRect>().Place(UiRect.Center, UiRect.Center, Vector2.Zero, new Vector2(56f, 56f));
+        root.AddComponent<UiRect>().Place(UiRect.Center, UiRect.Center, Vector2.Zero, new Vector2(64f, 64f));
         var crosshair = root.AddComponent<Crosshair>();
         crosshair.Controller = robo;
         var white = new Color(1f, 1f, 1f, 0.9f);
@@ -149,11 +150,11 @@ public static class CityCombat
         // Four ticks round a gap and a dot, each on a darker outline so they read over sky and asphalt alike.
         (Vector2 Position, Vector2 Size)[] ticks =
         [
-            (new Vector2(0f, -19f), new Vector2(4f, 16f)),
-            (new Vector2(0f, 19f), new Vector2(4f, 16f)),
-            (new Vector2(-19f, 0f), new Vector2(16f, 4f)),
-            (new Vector2(19f, 0f), new Vector2(16f, 4f)),
-            (Vector2.Zero, new Vector2(4f, 4f)),
+            (new Vector2(0f, -21f), new Vector2(5f, 20f)),
+            (new Vector2(0f, 21f), new Vector2(5f, 20f)),
+            (new Vector2(-21f, 0f), new Vector2(20f, 5f)),
+            (new Vector2(21f, 0f), new Vector2(20f, 5f)),
+            (Vector2.Zero, new Vector2(5f, 5f)),
         ];
         foreach (var (position, size) in ticks)
         {

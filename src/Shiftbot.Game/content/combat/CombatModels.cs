@@ -26,14 +26,14 @@ public static class CombatModels
         ["body", "cabin", "hood", "trunk", "bumper front", "bumper back", "door left", "door right",
          "wheel front left", "wheel front right", "wheel back left", "wheel back right"];
 
-    /// <summary>The four weapons in switch order: name, shots a second, magazine, reload seconds, spread degrees,
-    /// projectile speed, elevation degrees, projectiles pooled.</summary>
-    public static readonly (string Name, float Rate, int Magazine, float Reload, float Spread, float Speed, float Elevation, int Pool)[] Weapons =
+    /// <summary>The four weapons in switch order: name, what the rounds are called on the HUD, shots a second, magazine,
+    /// reload seconds, spread degrees, projectile speed, elevation degrees, projectiles pooled.</summary>
+    public static readonly (string Name, string Rounds, float Rate, int Magazine, float Reload, float Spread, float Speed, float Elevation, int Pool)[] Weapons =
     [
-        ("Rocket launcher", 1.5f, 6, 2f, 1f, 55f, 0f, 8),
-        ("Machine gun", 12f, 40, 1.6f, 4f, 140f, 0f, 24),
-        ("Grenade launcher", 1.6f, 8, 2.2f, 2f, 32f, 12f, 8),
-        ("Heavy cannon", 0.8f, 4, 2.5f, 0.5f, 90f, 0f, 6),
+        ("Rocket launcher", "ROCKETS", 1.5f, 6, 2f, 1f, 55f, 0f, 8),
+        ("Machine gun", "BULLETS", 12f, 40, 1.6f, 4f, 140f, 0f, 24),
+        ("Grenade launcher", "GRENADES", 1.6f, 8, 2.2f, 2f, 32f, 12f, 8),
+        ("Heavy cannon", "SHELLS", 0.8f, 4, 2.5f, 0.5f, 90f, 0f, 6),
     ];
 
     private static readonly Material Steel = new(new Color(0.85f, 0.86f, 0.88f), "rocket steel");
@@ -44,11 +44,12 @@ public static class CombatModels
     private static readonly Material FlashWhite = Material.UnlitColor(new Color(1f, 0.96f, 0.75f), "flash white");
     private static readonly Material Tracer = Material.UnlitColor(new Color(1f, 0.88f, 0.35f), "tracer");
     private static readonly Material ShellGlow = Material.UnlitColor(new Color(1f, 0.55f, 0.15f), "shell glow");
-    private static readonly Material TrailSmoke = new(new Color(0.78f, 0.78f, 0.8f), "trail smoke") { Emission = new Color(0.25f, 0.25f, 0.25f) };
-    private static readonly Material Fire = Material.UnlitColor(new Color(1f, 0.45f, 0.08f), "fireball");
+    private static readonly Material TrailSmoke = new(new Color(0.62f, 0.62f, 0.64f), "trail smoke") { Emission = new Color(0.12f, 0.12f, 0.12f) };
+    private static readonly Material Fire = Material.UnlitColor(new Color(1f, 0.55f, 0.1f), "fireball");
     private static readonly Material FireCore = Material.UnlitColor(new Color(1f, 0.93f, 0.6f), "fireball core");
     private static readonly Material Spark = Material.UnlitColor(new Color(1f, 0.82f, 0.3f), "spark");
-    private static readonly Material BlackSmoke = new(new Color(0.16f, 0.16f, 0.18f), "black smoke");
+    private static readonly Material GreySmoke = new(new Color(0.32f, 0.31f, 0.3f), "grey smoke");
+    private static readonly Material FireRed = Material.UnlitColor(new Color(0.95f, 0.22f, 0.05f), "fire red");
     private static readonly Material Charred = new(new Color(0.32f, 0.1f, 0.07f), "charred paint") { Emission = new Color(0.08f, 0.02f, 0f) };
     private static readonly Material BurntMetal = new(new Color(0.16f, 0.16f, 0.17f), "burnt metal");
     private static readonly Material SootGlass = new(new Color(0.08f, 0.09f, 0.1f), "soot glass");
@@ -60,21 +61,39 @@ public static class CombatModels
 
     // ---- effects -------------------------------------------------------------------------------
 
-    /// <summary>A blast template: fireball, core, smoke and <paramref name="sparks"/> sparks, with its sound.</summary>
-    public static SceneObject Blast(string name, float radius, int sparks, float duration, AudioClip? sound)
+    /// <summary>A blast template: a core, lumps of fire, puffs of smoke and <paramref name="sparks"/> sparks, with its sound.
+    /// The blast stands <paramref name="lift"/> above the point it is spawned at, so a car's fireball is not half under
+    /// the street.</summary>
+    public static SceneObject Blast(string name, float radius, int sparks, float duration, AudioClip? sound, float lift = 0f)
     {
         var root = new SceneObject(name, active: false);
+        var centre = new SceneObject("centre", root);
+        centre.Transform.LocalPosition = new Vector3(0f, lift, 0f);
         var effect = root.AddComponent<ExplosionEffect>();
         effect.Radius = radius;
         effect.Duration = duration;
         effect.SparkSpeed = 6f + radius * 3f;
-        effect.Fireball = ModelBuilder.AddPart(root, "fireball", Mesh.Sphere(1f, 8, 12), Fire, Vector3.Zero);
-        effect.Core = ModelBuilder.AddPart(root, "core", Mesh.Sphere(1f, 6, 10), FireCore, Vector3.Zero);
-        effect.Smoke = ModelBuilder.AddPart(root, "smoke", Mesh.Sphere(1f, 6, 10), BlackSmoke, Vector3.Zero);
+        var ball = Mesh.Sphere(1f, 6, 10);
+        effect.Core = ModelBuilder.AddPart(centre, "core", ball, FireCore, Vector3.Zero);
+        // Directions (times the radius) the lumps of fire swell out along; outer ones redder.
+        Vector3[] lumps =
+        [
+            new(0.35f, 0.25f, 0f), new(-0.3f, 0.3f, 0.2f), new(0f, 0.45f, -0.3f), new(0.1f, 0.1f, 0.4f),
+            new(-0.25f, 0.05f, -0.35f), new(0.3f, 0.55f, 0.25f),
+        ];
+        effect.Fireballs = new SceneObject?[lumps.Length];
+        for (int i = 0; i < lumps.Length; i++)
+            effect.Fireballs[i] = ModelBuilder.AddPart(centre, "fire", ball, i < 4 ? Fire : FireRed, lumps[i]);
+        effect.Smoke = new SceneObject?[4];
+        for (int i = 0; i < effect.Smoke.Length; i++)
+        {
+            float a = i * MathF.PI * 0.5f;
+            effect.Smoke[i] = ModelBuilder.AddPart(centre, "smoke", ball, GreySmoke, new Vector3(MathF.Cos(a) * radius * 0.3f, radius * 0.4f, MathF.Sin(a) * radius * 0.3f));
+        }
         effect.Sparks = new SceneObject?[sparks];
-        float sparkSize = Math.Clamp(radius * 0.07f, 0.08f, 0.3f);
+        float sparkSize = Math.Clamp(radius * 0.08f, 0.1f, 0.32f);
         for (int i = 0; i < sparks; i++)
-            effect.Sparks[i] = ModelBuilder.AddPart(root, "spark", Mesh.Cube(sparkSize), Spark, Vector3.Zero);
+            effect.Sparks[i] = ModelBuilder.AddPart(centre, "spark", Mesh.Cube(sparkSize), Spark, Vector3.Zero);
         if (sound is not null)
         {
             effect.Audio = root.AddComponent<AudioSource>();
@@ -84,10 +103,10 @@ public static class CombatModels
     }
 
     /// <summary>The car explosion: a big fireball, a shower of sparks and the boom.</summary>
-    public static SceneObject CarExplosion() => Blast(ExplosionName, 3.6f, 14, 1.6f, CombatSounds.Explosion);
+    public static SceneObject CarExplosion() => Blast(ExplosionName, 4f, 18, 1.6f, CombatSounds.Explosion, lift: 1f);
 
     /// <summary>A shell or rocket bursting: smaller, with the short crack.</summary>
-    public static SceneObject ShellBlast(string name = "blast") => Blast(name, 2.2f, 8, 1.0f, CombatSounds.SmallBlast);
+    public static SceneObject ShellBlast(string name = "blast") => Blast(name, 2.2f, 10, 1.0f, CombatSounds.SmallBlast, lift: 0.4f);
 
     /// <summary>A bullet striking: a few sparks and a flicker, no sound (the car's own hit sound plays).</summary>
     public static SceneObject BulletSparks() => Blast("bullet sparks", 0.45f, 5, 0.35f, null);
@@ -158,12 +177,13 @@ public static class CombatModels
 
     private static void AddRocketLook(SceneObject root)
     {
-        ModelBuilder.AddPart(root, "tube", Mesh.Cylinder(0.12f, 1f, 8), Steel, Vector3.Zero, new Vector3(90f, 0f, 0f));
-        ModelBuilder.AddPart(root, "nose", Mesh.Cone(0.12f, 0.32f, 8), WarningRed, new Vector3(0f, 0f, 0.66f), new Vector3(90f, 0f, 0f));
-        ModelBuilder.AddPart(root, "fin", Mesh.Box(0.5f, 0.04f, 0.25f), Gunmetal, new Vector3(0f, 0f, -0.4f));
-        ModelBuilder.AddPart(root, "fin", Mesh.Box(0.04f, 0.5f, 0.25f), Gunmetal, new Vector3(0f, 0f, -0.4f));
+        ModelBuilder.AddPart(root, "tube", Mesh.Cylinder(0.16f, 1.3f, 8), Steel, Vector3.Zero, new Vector3(90f, 0f, 0f));
+        ModelBuilder.AddPart(root, "nose", Mesh.Cone(0.16f, 0.4f, 8), WarningRed, new Vector3(0f, 0f, 0.85f), new Vector3(90f, 0f, 0f));
+        ModelBuilder.AddPart(root, "fin", Mesh.Box(0.6f, 0.05f, 0.3f), WarningRed, new Vector3(0f, 0f, -0.5f));
+        ModelBuilder.AddPart(root, "fin", Mesh.Box(0.05f, 0.6f, 0.3f), WarningRed, new Vector3(0f, 0f, -0.5f));
         var trail = root.AddComponent<RocketTrail>();
-        trail.Flame = ModelBuilder.AddPart(root, "flame", Mesh.Cone(0.13f, 0.5f, 8), Flame, new Vector3(0f, 0f, -0.72f), new Vector3(-90f, 0f, 0f));
+        // The flame's cone points back (its tip along −Z), scaled along its own axis as it flickers.
+        trail.Flame = ModelBuilder.AddPart(root, "flame", Mesh.Cone(0.16f, 0.6f, 8), Flame, new Vector3(0f, 0f, -0.95f), new Vector3(-90f, 0f, 0f));
         trail.Puffs = new SceneObject?[4];
         for (int i = 0; i < trail.Puffs.Length; i++)
             trail.Puffs[i] = ModelBuilder.AddPart(root, "smoke", Mesh.Sphere(1f, 5, 8), TrailSmoke, new Vector3(0f, 0f, -1f - i * 0.5f), localScale: new Vector3(0.3f));
@@ -225,6 +245,7 @@ public static class CombatModels
         var root = new SceneObject("weapon " + spec.Name.ToLowerInvariant());
         var launcher = root.AddComponent<Launcher>();
         launcher.WeaponName = spec.Name;
+        launcher.AmmoLabel = spec.Rounds;
         launcher.FireRate = spec.Rate;
         launcher.MagazineSize = spec.Magazine;
         launcher.ReloadTime = spec.Reload;

@@ -11,7 +11,7 @@ public sealed class RocketTrail : Component
 {
     public SceneObject? Flame;
     public SceneObject?[] Puffs = Array.Empty<SceneObject?>();
-    public float PuffSize = 0.35f;
+    public float PuffSize = 0.14f;
 
     private float _time;
 
@@ -27,14 +27,14 @@ public sealed class RocketTrail : Component
             if (Puffs[i] is not { } puff) continue;
             float k = i + 1;
             float flicker = 1f + 0.25f * MathF.Sin(_time * 31f + k * 1.7f);
-            float s = PuffSize * (0.6f + 0.45f * k) * flicker * grow;
+            float s = PuffSize * (0.7f + 0.55f * k) * flicker * grow;
             puff.Transform.LocalScale = new Vector3(s, s, s);
-            puff.Transform.LocalPosition = new Vector3(0f, 0f, -0.7f - 0.55f * k * grow);
+            puff.Transform.LocalPosition = new Vector3(0f, 0f, -0.9f - 0.5f * k * grow);
         }
         if (Flame is not null)
         {
             float f = 0.8f + 0.35f * MathF.Sin(_time * 47f);
-            Flame.Transform.LocalScale = new Vector3(f, f, f * 1.4f);
+            Flame.Transform.LocalScale = new Vector3(f, f * 1.6f, f);
         }
     }
 }

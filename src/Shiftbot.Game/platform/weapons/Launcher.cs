@@ -19,6 +19,9 @@ public sealed class Launcher : Component
 
     public string WeaponName = "Weapon";
 
+    /// <summary>What its rounds are called where the rounds left are shown.</summary>
+    public string AmmoLabel = "ROUNDS";
+
     /// <summary>Shots a second at most.</summary>
     public float FireRate = 4f;
 
