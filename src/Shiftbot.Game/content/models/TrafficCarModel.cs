@@ -16,7 +16,7 @@ public enum TrafficCarShape
 }
 
 /// <summary>What a built traffic car hands the traffic: its root, its size, its wheel pivots and its tail lights.</summary>
-public sealed record TrafficCarParts(SceneObject Root, TrafficCarShape Shape, float Length, float Width, float WheelRadius,
+public sealed record TrafficCarParts(SceneObject Root, TrafficCarShape Shape, float Length, float Width, float Wheelbase, float WheelRadius,
     Transform[] Wheels, MeshRenderer[] TailLights);
 
 /// <summary>
@@ -78,7 +78,7 @@ public static class TrafficCarModel
         rigid.IsKinematic = true;
         rigid.UseGravity = false;
         rigid.Mass = d.Length * 300f;
-        return new TrafficCarParts(root, shape, d.Length, d.Width, d.WheelRadius, wheels, [tail]);
+        return new TrafficCarParts(root, shape, d.Length, d.Width, d.FrontAxle - d.RearAxle, d.WheelRadius, wheels, [tail]);
     }
 
     private static Transform Wheel(SceneObject root, string name, Vector3 at, Design d, TrafficPalette p)
@@ -171,20 +171,20 @@ public static class TrafficCarModel
     private static Design Bus()
     {
         var paint = new MergedParts()
-            .Box(new Vector3(2.5f, 2.3f, 10f), new Vector3(0f, 1.6f, 0f));
+            .Box(new Vector3(2.3f, 2.3f, 10f), new Vector3(0f, 1.6f, 0f));
         var accent = new MergedParts()
-            .Box(new Vector3(2.44f, 0.3f, 9.8f), new Vector3(0f, 2.9f, 0f))
-            .Pair(new Vector3(0.04f, 0.14f, 9.6f), new Vector3(1.255f, 1.38f, 0f));
+            .Box(new Vector3(2.24f, 0.3f, 9.8f), new Vector3(0f, 2.9f, 0f))
+            .Pair(new Vector3(0.04f, 0.14f, 9.6f), new Vector3(1.155f, 1.38f, 0f));
         var glass = new MergedParts()
-            .Pair(new Vector3(0.04f, 0.9f, 7.6f), new Vector3(1.26f, 2.1f, -0.8f))
-            .Box(new Vector3(2.2f, 1.4f, 0.06f), new Vector3(0f, 1.9f, 5.01f))
+            .Pair(new Vector3(0.04f, 0.9f, 7.6f), new Vector3(1.16f, 2.1f, -0.8f))
+            .Box(new Vector3(2.04f, 1.4f, 0.06f), new Vector3(0f, 1.9f, 5.01f))
             .Box(new Vector3(2f, 0.7f, 0.04f), new Vector3(0f, 2.2f, -5.01f));
-        var trim = Bumpers(2.54f, 5.05f, 0.56f)
-            .Box(new Vector3(0.04f, 1.9f, 1.1f), new Vector3(1.265f, 1.45f, 3.9f))
+        var trim = Bumpers(2.34f, 5.05f, 0.56f)
+            .Box(new Vector3(0.04f, 1.9f, 1.1f), new Vector3(1.165f, 1.45f, 2.6f))
             .Box(new Vector3(1.6f, 0.3f, 0.04f), new Vector3(0f, 2.75f, 5.02f));
-        return new Design("bus", 10.2f, 2.5f, 3.05f, 0.5f, 0.34f, 1.05f, 3.3f, -3f,
+        return new Design("bus", 10.2f, 2.3f, 3.05f, 0.5f, 0.32f, 0.95f, 3.7f, -3.6f,
             paint.ToMesh("bus body"), accent.ToMesh("bus band"), glass.ToMesh("bus glass"), trim.ToMesh("bus trim"),
-            Lamps(0.4f, 0.2f, 0.85f, 0.85f, 5.03f, "bus headlights"), Lamps(0.3f, 0.4f, 1f, 1f, -5.03f, "bus tail lights"));
+            Lamps(0.4f, 0.2f, 0.8f, 0.85f, 5.03f, "bus headlights"), Lamps(0.3f, 0.4f, 0.92f, 1f, -5.03f, "bus tail lights"));
     }
 
     /// <summary>Front and rear bumpers, dark, across the car's width.</summary>

@@ -63,7 +63,7 @@ public static class CityTraffic
                 TrafficCarShape.Van or TrafficCarShape.Pickup => 10f,
                 _ => 11f,
             } + (float)random.NextDouble() * 3f;
-            system.AddCar(car, parts.Length, parts.Width, cruise, parts.Wheels, parts.WheelRadius, parts.TailLights, palette.BrakeLight);
+            system.AddCar(car, parts.Length, parts.Width, cruise, parts.Wheelbase, parts.Wheels, parts.WheelRadius, parts.TailLights, palette.BrakeLight);
         }
         var spawn = playerForms.Count > 0 ? playerForms[0].Transform.Position : city.PlayerSpawn;
         system.Scatter(spawn, SpawnClearance);

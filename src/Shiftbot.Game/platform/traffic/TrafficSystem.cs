@@ -35,8 +35,14 @@ public sealed class TrafficSystem : Component
 
     public const float MinCornerSpeed = 3f;
 
+    /// <summary>Without a wheelbase of its own, a car's axles stand this share of its length ahead of and behind its middle.</summary>
+    public const float DefaultAxleSpread = 0.32f;
+
     /// <summary>Where a car waiting at a crossing stops its nose, short of the box.</summary>
     public const float StopShort = 1f;
+
+    /// <summary>Seconds a car waits at a stop line for a jammed street before it takes another way on.</summary>
+    public const float RerouteAfter = 4f;
 
     /// <summary>Seconds of game time a destroyed car stays away.</summary>
     public float RespawnDelay = 8f;
@@ -69,7 +75,15 @@ public sealed class TrafficSystem : Component
     private int[] _laneStart = Array.Empty<int>();
     private int[] _laneCount = Array.Empty<int>();
     private int[] _order = Array.Empty<int>();
+    // The car that went last into each crossing from each lane (by the lane's crossing), still followed by the next.
     private TrafficVehicle?[] _lastIn = Array.Empty<TrafficVehicle?>();
+
+    // Each lane's stretches between crossings (stretch k follows crossing k): the length cars may queue on, and the
+    // length the cars on it or on their way into it take up, gaps included.
+    private int[] _segmentBase = Array.Empty<int>();
+    private float[] _segmentRoom = Array.Empty<float>();
+    private float[] _segmentLoad = Array.Empty<float>();
+    private float[] _segmentRoomNow = Array.Empty<float>();
     private Vector3[] _obstacleAt = Array.Empty<Vector3>();
     private int _obstacleCount;
     private Transform? _camera;
@@ -99,23 +113,41 @@ public sealed class TrafficSystem : Component
         int lanes = network.Lanes.Count;
         _laneStart = new int[lanes];
         _laneCount = new int[lanes];
-        _lastIn = new TrafficVehicle?[lanes];
+        _segmentBase = new int[lanes];
+        int segments = 0;
+        foreach (var lane in network.Lanes)
+        {
+            _segmentBase[lane.Index] = segments;
+            segments += lane.CrossingAt.Length;
+        }
+        _segmentRoom = new float[segments];
+        _segmentLoad = new float[segments];
+        _segmentRoomNow = new float[segments];
+        _lastIn = new TrafficVehicle?[segments];
+        foreach (var lane in network.Lanes)
+            for (int c = 0; c < lane.CrossingAt.Length; c++)
+            {
+                float end = c + 1 < lane.CrossingAt.Length ? lane.EntryAt[c + 1] - StopShort : lane.Length;
+                _segmentRoom[_segmentBase[lane.Index] + c] = MathF.Max(0f, end - lane.ExitAt[c]);
+            }
     }
 
     /// <summary>The chance the ways on and the comebacks are drawn from; a fixed seed plays the same traffic.</summary>
     public void SetRandom(Random random) => _random = random ?? throw new ArgumentNullException(nameof(random));
 
     /// <summary>
-    /// Takes a car into the traffic, hidden until <see cref="Scatter"/> or a comeback places it. Its wheels (pivots turning
+    /// Takes a car into the traffic, hidden until <see cref="Scatter"/> or a comeback places it. Its axles, a wheelbase
+    /// apart, follow its way through bends. Its wheels (pivots turning
     /// about their local X) roll with the road it covers; its brake lights show <paramref name="lightsOn"/> while it slows.
     /// </summary>
-    public TrafficVehicle AddCar(SceneObject car, float length, float width, float maxSpeed, Transform[]? wheels = null, float wheelRadius = 0.4f,
-        MeshRenderer[]? brakeLights = null, Material? lightsOn = null)
+    public TrafficVehicle AddCar(SceneObject car, float length, float width, float maxSpeed, float wheelbase = 0f, Transform[]? wheels = null,
+        float wheelRadius = 0.4f, MeshRenderer[]? brakeLights = null, Material? lightsOn = null)
     {
         ArgumentNullException.ThrowIfNull(car);
         if (!(length > 0f) || !(width > 0f) || !(maxSpeed > 0f)) throw new ArgumentOutOfRangeException(nameof(length), "a car has a size and a speed");
         var vehicle = new TrafficVehicle(_cars.Count, car, length, width, maxSpeed)
         {
+            Axle = wheelbase > 0f ? Math.Min(wheelbase, length) * 0.5f : length * DefaultAxleSpread,
             Wheels = wheels ?? Array.Empty<Transform>(),
             WheelRadius = wheelRadius > 0f ? wheelRadius : 0.4f,
             BrakeLights = brakeLights ?? Array.Empty<MeshRenderer>(),
@@ -172,6 +204,7 @@ public sealed class TrafficSystem : Component
         car.Lane = lane;
         car.Distance = distance;
         car.Turn = null;
+        car.Came = null;
         car.TurnDistance = 0f;
         car.Admitted = false;
         car.Speed = MathF.Max(0f, speed);
@@ -240,21 +273,27 @@ public sealed class TrafficSystem : Component
     private void SortLanes()
     {
         Array.Clear(_laneCount);
+        Array.Clear(_segmentLoad);
         for (int i = 0; i < _cars.Count; i++)
         {
             var car = _cars[i];
             if (car.Hidden) { car.RefLane = null; continue; }
+            int segment;
             if (car.Turn is { } turn)
             {
                 car.RefLane = turn.To;
                 car.RefDistance = turn.EndAt - (turn.Length - car.TurnDistance);
+                segment = turn.ToCrossing;
             }
             else
             {
                 car.RefLane = car.Lane;
                 car.RefDistance = car.Distance;
+                int next = car.Lane!.NextCrossing(car.Distance);
+                segment = next < 0 ? car.Lane.CrossingAt.Length - 1 : Math.Max(0, next - 1);
             }
             _laneCount[car.RefLane!.Index]++;
+            _segmentLoad[_segmentBase[car.RefLane.Index] + segment] += car.Length + MinGap;
         }
         int start = 0;
         for (int l = 0; l < _laneCount.Length; l++)
@@ -280,12 +319,33 @@ public sealed class TrafficSystem : Component
         }
     }
 
+    /// <summary>Where the player's forms stand; a form on a lane shortens the stretch cars may queue on to what lies
+    /// before it, so no car goes into a crossing only to stop inside it behind the player.</summary>
     private void GatherObstacles()
     {
         if (_obstacleAt.Length < Obstacles.Length) _obstacleAt = new Vector3[Obstacles.Length];
         _obstacleCount = 0;
         foreach (var obstacle in Obstacles)
             if (obstacle is not null && obstacle.SceneObject.ActiveInHierarchy) _obstacleAt[_obstacleCount++] = obstacle.Position;
+
+        Array.Copy(_segmentRoom, _segmentRoomNow, _segmentRoom.Length);
+        if (_obstacleCount == 0) return;
+        var lanes = _network!.Lanes;
+        for (int l = 0; l < lanes.Count; l++)
+        {
+            var lane = lanes[l];
+            for (int o = 0; o < _obstacleCount; o++)
+            {
+                var rel = _obstacleAt[o] - lane.Start;
+                if (MathF.Abs(rel.Y) > ObstacleHeight || MathF.Abs(Vector3.Dot(rel, lane.Right)) > lane.Width * 0.5f + ObstacleRadius) continue;
+                float along = Vector3.Dot(rel, lane.Direction);
+                if (along < 0f || along > lane.Length) continue;
+                int next = lane.NextCrossing(along);
+                int segment = next < 0 ? lane.CrossingAt.Length - 1 : Math.Max(0, next - 1);
+                ref float room = ref _segmentRoomNow[_segmentBase[l] + segment];
+                room = MathF.Max(0f, MathF.Min(room, along - ObstacleRadius - lane.ExitAt[segment]));
+            }
+        }
     }
 
     private void Drive(TrafficVehicle car, float dt, float now)
@@ -309,6 +369,20 @@ public sealed class TrafficSystem : Component
             }
         }
 
+        // The car that went into the crossing ahead from this lane has left the lane's list: keep following it
+        // along its way until this one's own way parts from it.
+        if (car.Turn is null && car.Next is { } mine
+            && _lastIn[_segmentBase[lane.Index] + mine.FromCrossing] is { Turn: { } gone } last && gone.From == lane && gone.FromCrossing == mine.FromCrossing)
+        {
+            // Its tail swings out as it bends: more room behind a long one.
+            float rear = gone.StartAt + last.TurnDistance - last.Length * 0.75f;
+            if (rear - front < gap)
+            {
+                gap = rear - front;
+                heldBy = last.Index;
+            }
+        }
+
         // The crossing ahead: wait at the stop line until it lets this car in.
         float cornerLimit = car.MaxSpeed;
         if (car.Turn is null && car.Next is { } way)
@@ -319,7 +393,16 @@ public sealed class TrafficSystem : Component
                 float toLine = line - front;
                 float reach = car.Speed * car.Speed / (2f * ComfortBraking) + 6f;
                 if (toLine < reach && FirstInLine(car, line))
+                {
                     car.Admitted = MayEnter(car, way, now);
+                    car.Waited = car.Admitted || car.Speed > 0.5f ? 0f : car.Waited + dt;
+                    // Long held up because the street it wants is jammed: take another way on that has room.
+                    if (car.Waited > RerouteAfter && !RoomBeyond(car, way) && OtherWayWithRoom(car, way) is { } other)
+                    {
+                        car.Next = way = other;
+                        car.Waited = 0f;
+                    }
+                }
                 if (!car.Admitted && toLine < gap)
                 {
                     gap = toLine;
@@ -373,7 +456,7 @@ public sealed class TrafficSystem : Component
             {
                 car.Turn = into;
                 car.TurnDistance = car.Distance - into.StartAt;
-                _lastIn[lane.Index] = car;
+                _lastIn[_segmentBase[lane.Index] + into.FromCrossing] = car;
             }
         }
         else
@@ -385,12 +468,26 @@ public sealed class TrafficSystem : Component
             through.Crossing.Leave();
             car.Lane = through.To;
             car.Distance = through.EndAt + (car.TurnDistance - through.Length);
+            car.Came = through;
             car.Turn = null;
             car.Admitted = false;
             car.Next = ChooseNext(car.Lane, car.Distance);
         }
         WritePose(car);
         RollWheels(car, advance);
+    }
+
+    private TrafficTurn? OtherWayWithRoom(TrafficVehicle car, TrafficTurn way)
+    {
+        var turns = way.From.Turns[way.FromCrossing];
+        int count = 0;
+        foreach (var t in turns)
+            if (!ReferenceEquals(t, way) && RoomBeyond(car, t)) count++;
+        if (count == 0) return null;
+        int pick = _random.Next(count);
+        foreach (var t in turns)
+            if (!ReferenceEquals(t, way) && RoomBeyond(car, t) && pick-- == 0) return t;
+        return null;
     }
 
     /// <summary>Nobody of its own lane stands between the car and the stop line.</summary>
@@ -408,7 +505,7 @@ public sealed class TrafficSystem : Component
     /// </summary>
     private bool MayEnter(TrafficVehicle car, TrafficTurn way, float now)
     {
-        if (_lastIn[way.From.Index] is { Turn: { } ahead } last && ahead.From == way.From && ahead.FromCrossing == way.FromCrossing)
+        if (_lastIn[_segmentBase[way.From.Index] + way.FromCrossing] is { Turn: { } ahead } last && ahead.From == way.From && ahead.FromCrossing == way.FromCrossing)
         {
             float clear = last.Length * 0.5f + car.Length * 0.5f + MinGap + (ReferenceEquals(ahead, way) ? 0f : 3f);
             if (last.TurnDistance + (way.StartAt - car.Distance) < clear) return false;
@@ -417,22 +514,14 @@ public sealed class TrafficSystem : Component
         return way.Crossing.Request(way.Approach, now, _frame);
     }
 
-    /// <summary>The nearest car past the box's start on the lane the way leads to leaves room for this one, unless it
-    /// is still rolling through.</summary>
+    /// <summary>
+    /// Whether the stretch of lane beyond the box can take this car even when everything on it and on its way into it
+    /// stops queued at the next stop line: a car that goes in never stops inside and locks the crossing.
+    /// </summary>
     private bool RoomBeyond(TrafficVehicle car, TrafficTurn way)
     {
-        var to = way.To;
-        int begin = _laneStart[to.Index], end = begin + _laneCount[to.Index];
-        float boxStart = way.EndAt - way.Length;
-        for (int k = begin; k < end; k++)
-        {
-            var other = _cars[_order[k]];
-            if (ReferenceEquals(other, car) || other.RefDistance < boxStart) continue;
-            float rear = other.RefDistance - other.Length * 0.5f;
-            if (rear - way.EndAt >= car.Length * 0.5f + MinGap) return true;
-            return other.Speed > 2f;
-        }
-        return true;
+        int segment = _segmentBase[way.To.Index] + way.ToCrossing;
+        return _segmentLoad[segment] + car.Length + MinGap <= _segmentRoomNow[segment];
     }
 
     private float ApproachSpeed(TrafficTurn way, float toStart)
@@ -523,19 +612,54 @@ public sealed class TrafficSystem : Component
         return Vector3.Dot(rel / distance, _camera.Forward) < _cameraCos;
     }
 
+    /// <summary>
+    /// Sets the car where its way puts it: its front and rear axles both on the way, the body on the line between
+    /// them, so in a bend it cuts in like a real car instead of swinging its nose out over the next lane.
+    /// </summary>
     private static void WritePose(TrafficVehicle car)
     {
-        Vector3 position, heading;
-        if (car.Turn is { } turn) turn.Sample(car.TurnDistance, out position, out heading);
-        else
-        {
-            position = car.Lane!.PointAt(car.Distance);
-            heading = car.Lane.Direction;
-        }
+        float axle = car.Axle;
+        var front = OnWay(car, axle);
+        var rear = OnWay(car, -axle);
+        var heading = front - rear;
+        heading.Y = 0f;
+        heading = heading.LengthSquared() > 1e-8f ? Vector3.Normalize(heading) : car.Lane!.Direction;
+        var position = (front + rear) * 0.5f;
         car.Position = position;
         car.Heading = heading;
         car.Transform.LocalPosition = position;
         car.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.Atan2(heading.X, heading.Z));
+    }
+
+    /// <summary>The point <paramref name="offset"/> ahead of (or behind) the car's middle along the way it drives:
+    /// through the crossing it is in or is let into, back along the way it came out of one.</summary>
+    private static Vector3 OnWay(TrafficVehicle car, float offset)
+    {
+        if (car.Turn is { } turn)
+        {
+            float u = car.TurnDistance + offset;
+            if (u < 0f) return turn.From.PointAt(turn.StartAt + u);
+            if (u > turn.Length) return turn.To.PointAt(turn.EndAt + (u - turn.Length));
+            turn.Sample(u, out var p, out _);
+            return p;
+        }
+        var lane = car.Lane!;
+        float d = car.Distance + offset;
+        if (offset > 0f && car.Admitted && car.Next is { } next && d > next.StartAt)
+        {
+            float u = d - next.StartAt;
+            if (u > next.Length) return next.To.PointAt(next.EndAt + (u - next.Length));
+            next.Sample(u, out var p, out _);
+            return p;
+        }
+        if (offset < 0f && car.Came is { } came && came.To == lane && d < came.EndAt)
+        {
+            float u = came.Length - (came.EndAt - d);
+            if (u < 0f) return came.From.PointAt(came.StartAt + u);
+            came.Sample(u, out var p, out _);
+            return p;
+        }
+        return lane.PointAt(d);
     }
 
     private static void RollWheels(TrafficVehicle car, float advance)

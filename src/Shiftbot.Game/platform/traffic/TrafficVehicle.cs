@@ -75,6 +75,9 @@ public sealed class TrafficVehicle
     internal TrafficLane? RefLane;
     internal float RefDistance;
     internal int Slot;
+    internal TrafficTurn? Came;
+    internal float Axle;
+    internal float Waited;
 
     internal Transform[] Wheels = Array.Empty<Transform>();
     internal float WheelRadius = 0.4f;
