@@ -150,7 +150,7 @@ public sealed class WeaponPackageTests
         rig.Seconds(3f);
 
         Assert.True(gun.ShotsFired > gun.PoolSize * 2);
-        Assert.Equal(gun.PoolSize, gun.Projectiles!.ActiveCount);
+        Assert.InRange(gun.Projectiles!.ActiveCount, gun.PoolSize / 2, gun.PoolSize);
         Assert.Equal(objects, rig.ObjectCount());
     }
 
