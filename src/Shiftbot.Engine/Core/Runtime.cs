@@ -457,7 +457,12 @@ public sealed class Runtime : IDisposable
         {
             var obj = _destroyQueue[i];
             if (obj.IsDestroyed) continue;
-            if (obj.Parent is { } parent) parent.RemoveChildInternal(obj);
+            if (obj.Parent is { } parent)
+            {
+                // The standing colliders going with it no longer count for the chain it hung in.
+                if (obj.Transform.StandingBelow > 0) obj.Transform.CountStandingAbove(-obj.Transform.StandingBelow);
+                parent.RemoveChildInternal(obj);
+            }
             else obj.Scene.RemoveRoot(obj);
             Teardown(obj);
             obj.ClearParentInternal();

@@ -67,6 +67,7 @@ public sealed class SceneObject
 
     public IReadOnlyList<SceneObject> Children => _children;
 
+
     public IReadOnlyList<Component> Components => _components;
 
     public bool ActiveSelf => _activeSelf;
@@ -196,6 +197,7 @@ public sealed class SceneObject
         var position = Transform.Position;
         var rotation = Transform.WorldRotation;
         var scale = Transform.LossyScale;
+        int version = Transform.Version;
         // Live means active in a live scene: moving between a scene still being built and a live one
         // (the kept objects' scene) wakes or sends to sleep as much as a change of activity does.
         bool wasLive = ActiveInHierarchy && Scene.IsLoaded;
@@ -203,7 +205,10 @@ public sealed class SceneObject
         if (Parent is null) Scene.RemoveRoot(this);
         else Parent._children.Remove(this);
 
+        int standing = Transform.StandingBelow;
+        if (standing > 0) Transform.CountStandingAbove(-standing);
         Parent = parent;
+        if (standing > 0) Transform.CountStandingAbove(standing);
         if (parent is null)
         {
             Scene.AddRoot(this);
@@ -214,6 +219,7 @@ public sealed class SceneObject
             if (parent.Scene != Scene) SetSceneRecursive(parent.Scene);
         }
 
+        Transform.Rebase(version);
         if (keepWorldPose) Transform.SetWorldPose(position, rotation, scale);
         else Transform.Touch();
 

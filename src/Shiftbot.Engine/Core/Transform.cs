@@ -18,8 +18,21 @@ public sealed class Transform
 
     public Transform? Parent => SceneObject.Parent?.Transform;
 
-    /// <summary>Bumped on every change of this transform or of one above it; renderers and physics compare it.</summary>
-    public int Version { get; private set; }
+    // Changes made to this transform itself. What the world sees of it also moves when anything above it moves, so its
+    // version is the sum of these counts up the chain: a moved car touches one number, not every part hung under it.
+    private int _ownVersion;
+
+    /// <summary>Moves on with every change of this transform or of one above it (and never comes back to a value it had):
+    /// renderers and physics compare it with the value they last saw.</summary>
+    public int Version
+    {
+        get
+        {
+            int v = _ownVersion;
+            for (var p = SceneObject.Parent; p is not null; p = p.Parent) v = unchecked(v + p.Transform._ownVersion);
+            return v;
+        }
+    }
 
     public Vector3 LocalPosition
     {
@@ -223,10 +236,31 @@ public sealed class Transform
 
     internal void Touch()
     {
-        Version++;
-        var children = SceneObject.Children;
-        for (int i = 0; i < children.Count; i++) children[i].Transform.Touch();
+        _ownVersion = unchecked(_ownVersion + 1);
+        if (_standingBelow > 0) SceneObject.Runtime.Physics.StandingMoved = true;
     }
+
+    // Standing colliders' bodies at or below this transform. The physics looks for code-moved standing bodies (the
+    // city's colliders) only in steps after one of these transforms changed, rather than reading every one each step.
+    private int _standingBelow;
+
+    /// <summary>A standing body is made (+1) or goes (−1) for this object: every transform up the chain counts it.</summary>
+    internal void CountStanding(int change)
+    {
+        for (var t = this; t is not null; t = t.Parent) t._standingBelow += change;
+    }
+
+    /// <summary>What this transform and those below it hold, carried from one parent's chain to another's.</summary>
+    internal int StandingBelow => _standingBelow;
+
+    internal void CountStandingAbove(int change)
+    {
+        for (var t = Parent; t is not null; t = t.Parent) t._standingBelow += change;
+    }
+
+    /// <summary>Called once the object hangs under another parent: its version, and every version below it, carries on
+    /// from <paramref name="before"/> (its version under the old parent) rather than jumping to a sum seen before.</summary>
+    internal void Rebase(int before) => _ownVersion = unchecked(_ownVersion + before + 1 - Version);
 
     private static Vector3 SafeDivide(Vector3 a, Vector3 b) => new(
         b.X == 0f ? 0f : a.X / b.X,

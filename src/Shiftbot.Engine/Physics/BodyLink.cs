@@ -35,6 +35,9 @@ internal sealed class BodyLink
     public Quaternion Rotation = Quaternion.Identity;
     public Vector3 Scale;
 
+    /// <summary>Where it stands in the world's list of rigid bodies' links (−1 for a standing body).</summary>
+    public int BodyIndex = -1;
+
     /// <summary>How many of its colliders sit on child objects.</summary>
     public int ChildColliders;
 

@@ -42,6 +42,7 @@ public sealed class PhysicsWorld : IFixedStepSystem, IDisposable
     private Vector3 _gravity = new(0f, -9.81f, 0f);
     private bool _allowSleeping = true;
     private readonly List<BodyLink> _links = new();
+    private readonly List<BodyLink> _bodyLinks = new(); // the links of rigid bodies, which code moves often
     private readonly List<RigidBody> _dirtyBodies = new();
     private readonly List<Collider> _dirtyColliders = new();
     private readonly List<Collider> _triggers = new();
@@ -270,11 +271,17 @@ public sealed class PhysicsWorld : IFixedStepSystem, IDisposable
         Flush(); // a change of scale reshapes
     }
 
+    /// <summary>Set when a transform at or above a standing collider's object changed: the standing bodies are then
+    /// looked over at the next step; otherwise only the rigid bodies' transforms are.</summary>
+    internal bool StandingMoved { get; set; }
+
     private void PushMovedTransforms()
     {
-        for (int i = 0; i < _links.Count; i++)
+        var links = StandingMoved ? _links : _bodyLinks;
+        StandingMoved = false;
+        for (int i = 0; i < links.Count; i++)
         {
-            var link = _links[i];
+            var link = links[i];
             if (link.Transform.Version != link.SyncedVersion) Push(link);
         }
 
@@ -508,6 +515,15 @@ public sealed class PhysicsWorld : IFixedStepSystem, IDisposable
         body.EndCollide += link.OnEnd;
         link.Index = _links.Count;
         _links.Add(link);
+        if (rigid is null)
+        {
+            t.CountStanding(+1);
+        }
+        else
+        {
+            link.BodyIndex = _bodyLinks.Count;
+            _bodyLinks.Add(link);
+        }
         return link;
     }
 
@@ -523,6 +539,19 @@ public sealed class PhysicsWorld : IFixedStepSystem, IDisposable
         moved.Index = link.Index;
         _links.RemoveAt(last);
         link.Index = -1;
+        if (link.Rigid is null)
+        {
+            // Counted up the chain it hangs in now: a chain cut by a destroy keeps a count too many above, which
+            // costs a look too many, never a move missed.
+            link.Transform.CountStanding(-1);
+            return;
+        }
+        last = _bodyLinks.Count - 1;
+        moved = _bodyLinks[last];
+        _bodyLinks[link.BodyIndex] = moved;
+        moved.BodyIndex = link.BodyIndex;
+        _bodyLinks.RemoveAt(last);
+        link.BodyIndex = -1;
     }
 
     private void Attach(Collider c, BodyLink link)
@@ -660,34 +689,24 @@ public sealed class PhysicsWorld : IFixedStepSystem, IDisposable
             var orientation = triggerBody.Orientation;
             var position = triggerBody.Position;
             triggerShape.CalculateBoundingBox(orientation, position, out var box);
+            if (triggerLink.IsStatic)
+            {
+                // Standing colliders never enter standing triggers (the city does not fill a failure zone at load), so
+                // a standing trigger looks over the rigid bodies alone rather than everything the tree holds in its box.
+                for (int b = 0; b < _bodyLinks.Count; b++)
+                {
+                    var colliders = _bodyLinks[b].Colliders;
+                    for (int k = 0; k < colliders.Count; k++)
+                        if (colliders[k].State.Shape is { } otherShape && !JBoundingBox.Disjoint(otherShape.WorldBoundingBox, box))
+                            ConsiderTriggerPair(trigger, triggerLink, triggerShape, orientation, position, otherShape, stamp);
+                }
+                continue;
+            }
             _hits.Clear();
             _jitter!.DynamicTree.Query(_hits, box);
             for (int h = 0; h < _hits.Count; h++)
-            {
-                if (_hits[h] is not IColliderShape tagged) continue;
-                var other = tagged.Collider;
-                var os = other.State;
-                if (other.IsTrigger || os.Link is not { } otherLink || otherLink == triggerLink) continue;
-                // Standing colliders never enter standing triggers: the city does not fill a failure zone at load.
-                if (triggerLink.IsStatic && otherLink.IsStatic) continue;
-                if (!Meet(trigger.Layer, other.Layer)) continue;
-                var otherShape = (RigidBodyShape)_hits[h];
-                var otherOrientation = otherLink.Body.Orientation;
-                var otherPosition = otherLink.Body.Position;
-                if (!NarrowPhase.Overlap(triggerShape, otherShape, orientation, otherOrientation, position, otherPosition)) continue;
-                ref var pair = ref CollectionsMarshal.GetValueRefOrAddDefault(_inside, Key(trigger, other), out bool known);
-                if (!known)
-                {
-                    long key = Key(trigger, other);
-                    pair = new Pair(trigger, other, stamp);
-                    _events.Add(new PhysicsEvent(EventKind.TriggerEnter, trigger, other, triggerLink.Owner, key, TriggerSide));
-                    _events.Add(new PhysicsEvent(EventKind.TriggerEnter, other, trigger, otherLink.Owner, key, OtherSide));
-                }
-                else
-                {
-                    pair.Stamp = stamp;
-                }
-            }
+                if (_hits[h] is RigidBodyShape otherShape)
+                    ConsiderTriggerPair(trigger, triggerLink, triggerShape, orientation, position, otherShape, stamp);
         }
         _hits.Clear();
 
@@ -699,6 +718,33 @@ public sealed class PhysicsWorld : IFixedStepSystem, IDisposable
             QueueExits(gone, null);
         }
         _stale.Clear();
+    }
+
+    private void ConsiderTriggerPair(Collider trigger, BodyLink triggerLink, RigidBodyShape triggerShape, in JQuaternion orientation,
+        in JVector position, RigidBodyShape otherShape, int stamp)
+    {
+        if (otherShape is not IColliderShape tagged) return;
+        var other = tagged.Collider;
+        var os = other.State;
+        if (other.IsTrigger || os.Link is not { } otherLink || otherLink == triggerLink) return;
+        // Standing colliders never enter standing triggers: the city does not fill a failure zone at load.
+        if (triggerLink.IsStatic && otherLink.IsStatic) return;
+        if (!Meet(trigger.Layer, other.Layer)) return;
+        var otherOrientation = otherLink.Body.Orientation;
+        var otherPosition = otherLink.Body.Position;
+        if (!NarrowPhase.Overlap(triggerShape, otherShape, orientation, otherOrientation, position, otherPosition)) return;
+        ref var pair = ref CollectionsMarshal.GetValueRefOrAddDefault(_inside, Key(trigger, other), out bool known);
+        if (!known)
+        {
+            long key = Key(trigger, other);
+            pair = new Pair(trigger, other, stamp);
+            _events.Add(new PhysicsEvent(EventKind.TriggerEnter, trigger, other, triggerLink.Owner, key, TriggerSide));
+            _events.Add(new PhysicsEvent(EventKind.TriggerEnter, other, trigger, otherLink.Owner, key, OtherSide));
+        }
+        else
+        {
+            pair.Stamp = stamp;
+        }
     }
 
     /// <summary>An exit goes to each side that heard the entry, except a side that is itself leaving.</summary>

@@ -66,6 +66,74 @@ public class RayCastTests
     }
 
     [Fact]
+    public void AStandingColliderFollowsWhatCodeDoesToTheObjectsAboveIt()
+    {
+        using var game = new TestGame();
+        var block = game.Make("block");
+        var building = game.Make("building", block);
+        var wall = Scenery.Block("wall", new Vector3(0f, 0f, 5f), Vector3.One);
+        wall.SceneObject.SetParent(building);
+        var other = game.Make("other block");
+        game.Step();
+        Assert.Equal(4.5f, Hit(), 4);
+
+        // The grandparent moves: the wall goes with it, seen by the next step as by a ray now.
+        block.Transform.Position = new Vector3(0f, 0f, 3f);
+        game.Step();
+        Assert.Equal(7.5f, Hit(), 4);
+
+        // Hung under another parent that then moves; the old parent moving no longer carries it.
+        wall.SceneObject.SetParent(other);
+        game.Step();
+        other.Transform.Position = new Vector3(0f, 0f, -2f);
+        block.Transform.Position = Vector3.Zero;
+        game.Step();
+        Assert.Equal(5.5f, Hit(), 4);
+
+        // A standing neighbour destroyed under the same parent leaves the wall followed as before.
+        var post = Scenery.Block("post", new Vector3(20f, 0f, 0f), Vector3.One);
+        post.SceneObject.SetParent(other);
+        game.Step();
+        game.Runtime.Destroy(post.SceneObject);
+        game.Step();
+        other.Transform.Position = new Vector3(0f, 0f, 1f);
+        game.Step();
+        Assert.Equal(8.5f, Hit(), 4);
+
+        static float Hit()
+        {
+            Assert.True(Physics.RayCast(Vector3.Zero, Vector3.UnitZ, out var hit));
+            Assert.Equal("wall", hit.SceneObject.Name);
+            return hit.Distance;
+        }
+    }
+
+    [Fact]
+    public void AStandingZoneSeesABodyWhoseColliderSitsOnAChild()
+    {
+        using var game = new TestGame();
+        var zone = Scenery.Block("zone", new Vector3(0f, 0f, 10f), new Vector3(4f, 4f, 4f), trigger: true);
+        zone.SceneObject.AddComponent<ContactProbe>();
+        var cart = new SceneObject("cart");
+        var body = cart.AddComponent<RigidBody>();
+        body.IsKinematic = true;
+        var hull = new SceneObject("hull", cart);
+        hull.Transform.LocalPosition = new Vector3(0f, 0f, 1f);
+        hull.AddComponent<BoxCollider>();
+        game.Step();
+        Assert.Empty(game.PhysicsHooks());
+
+        cart.Transform.Position = new Vector3(0f, 0f, 8f); // the hull, a unit ahead, is inside the zone
+        game.Step();
+        Assert.Contains("zone.OnTriggerEnter:hull", game.PhysicsHooks());
+        game.Journal.Clear();
+
+        cart.Transform.Position = new Vector3(0f, 0f, 30f);
+        game.Step();
+        Assert.Equal(new[] { "zone.OnTriggerExit:hull" }, game.PhysicsHooks());
+    }
+
+    [Fact]
     public void ABlastFindsTheCollidersWithinItsReach()
     {
         using var game = new TestGame();
