@@ -227,4 +227,29 @@ public class TransformTests
         Assert.True(obj.Transform.Version > objVersion);
         Assert.True(child.Transform.Version > childVersion);
     }
+
+    [Fact]
+    public void AVersionMovesOnWithEveryChangeAboveAndNeverComesBackAcrossAChangeOfParent()
+    {
+        using var game = new TestGame();
+        var busy = game.Make("busy");
+        for (int i = 0; i < 50; i++) busy.Transform.LocalPosition = new Vector3(i, 0f, 0f); // a parent changed often
+        var quiet = game.Make("quiet");
+        var obj = game.Make("obj", busy);
+        var child = game.Make("child", obj);
+
+        var seen = new List<int> { obj.Transform.Version };
+        var seenBelow = new List<int> { child.Transform.Version };
+        busy.Transform.LocalRotation = Rotation.FromEuler(0f, 30f, 0f);
+        Assert.True(child.Transform.Version > seenBelow[^1]); // a change two levels up
+        seen.Add(obj.Transform.Version);
+        seenBelow.Add(child.Transform.Version);
+
+        // Under a parent that has hardly changed, a plain sum would fall back to a value seen before.
+        obj.SetParent(quiet, keepWorldPose: false);
+        Assert.True(obj.Transform.Version > seen.Max());
+        Assert.True(child.Transform.Version > seenBelow.Max());
+        obj.SetParent(busy);
+        Assert.True(obj.Transform.Version > seen.Max());
+    }
 }
