@@ -83,6 +83,34 @@ public sealed class CityCombatTests : IDisposable
     }
 
     [Fact]
+    public void The_fight_buttons_move_left_of_the_pedals_while_a_road_form_is_driven_and_come_back()
+    {
+        var controls = Game.Find("GameControls")!;
+        var pedals = _play.Controller.playercanvas[0]!;
+        var fire = Game.Find(CityCombat.FireButtonName)!;
+        var at = UiRect.RectOf(fire).X;
+
+        pedals.SetActive(true);
+        _play.Driver.Frame();
+        var moved = new List<Engine.Ui.Rect>();
+        foreach (var name in new[] { CityCombat.FireButtonName, CityCombat.RocketButtonName, CityCombat.SwitchButtonName, CityCombat.AutoAimButtonName })
+            moved.Add(UiRect.RectOf(Game.Find(name)!));
+        var pedalRects = new List<Engine.Ui.Rect>();
+        foreach (var child in pedals.Children) pedalRects.Add(UiRect.RectOf(child));
+        foreach (var button in moved)
+            foreach (var pedal in pedalRects)
+                Assert.False(Overlap(button, pedal), "a fight button lies over a pedal: " + button + " / " + pedal);
+
+        pedals.SetActive(false);
+        _play.Driver.Frame();
+        Assert.Equal(at, UiRect.RectOf(fire).X);
+        Assert.True(controls.ActiveSelf);
+    }
+
+    private static bool Overlap(Engine.Ui.Rect a, Engine.Ui.Rect b) =>
+        a.X < b.X + b.Width && b.X < a.X + a.Width && a.Y < b.Y + b.Height && b.Y < a.Y + a.Height;
+
+    [Fact]
     public void A_minute_of_constant_fire_leaves_the_scene_as_many_objects_as_before_three_seconds_after_it_stops()
     {
         var cars = CarsAhead(6, 18f, 60f);

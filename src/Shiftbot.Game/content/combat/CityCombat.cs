@@ -26,6 +26,7 @@ public static class CityCombat
     public const string AutoAimButtonName = "btn_autoaim";
     public const string CrosshairName = "crosshair";
     public const string AmmoTextName = "ammotext";
+    public const string CombatButtonsName = "combatbuttons";
 
     /// <summary>Units a second the rocket button's rockets leave the muzzle at.</summary>
     public const float RocketSpeed = 60f;
@@ -79,25 +80,31 @@ public static class CityCombat
         var robo = controls.GetComponent<RoboTransform>();
         var disc = WeaponIcons.Disc();
 
-        var fire = RoundButton(gameControls, FireButtonName, "FIRE", "Space", new Vector2(-30f, -30f), 150f, FireColor, disc, held: true);
+        // The fight's buttons move as one, out of the way of the road forms' pedals.
+        var group = new SceneObject(CombatButtonsName, gameControls);
+        group.AddComponent<UiRect>().Stretch();
+        var room = group.AddComponent<MakeRoom>();
+        room.Avoid = robo?.playercanvas ?? [];
+
+        var fire = RoundButton(group, FireButtonName, "FIRE", "Space", new Vector2(-30f, -30f), 150f, FireColor, disc, held: true);
         var press = fire.SceneObject.AddComponent<PressReleaseButton>();
         press.HeldChanged += weapons.onfireweapon;
         // A tap or a click is one shot; holding keeps firing as fast as the weapon allows.
         fire.Bind(weapons, nameof(WeaponController.fireweapon));
 
-        var rocketButton = RoundButton(gameControls, RocketButtonName, "ROCKET", "R", new Vector2(-210f, -30f), 104f, RocketColor, disc);
+        var rocketButton = RoundButton(group, RocketButtonName, "ROCKET", "R", new Vector2(-210f, -30f), 104f, RocketColor, disc);
         if (robo is not null) rocketButton.Bind(robo, nameof(RoboTransform.onfire));
 
-        var switchButton = WeaponSwitch(gameControls, new Vector2(-210f, -150f), 104f, icons[0]);
+        var switchButton = WeaponSwitch(group, new Vector2(-210f, -150f), 104f, icons[0]);
         switchButton.Bind(weapons, nameof(WeaponController.changeweaponsystem));
         weapons.weaponsbuttons = switchButton.SceneObject;
 
-        var autoButton = SquareButton(gameControls, AutoAimButtonName, "AUTO\nT", new Vector2(-330f, -30f), 104f, AutoColor);
+        var autoButton = SquareButton(group, AutoAimButtonName, "AUTO\nT", new Vector2(-330f, -30f), 104f, AutoColor);
         autoButton.Bind(autoAim, nameof(AutoAim.Toggle));
         autoButton.SceneObject.AddComponent<ToggleTint>().Target = autoAim;
 
         // The rounds left, over the fire button and clear of the take-off button above it.
-        var ammoPlate = Panel(gameControls, "ammoplate", UiRect.BottomRight, new Vector2(-26f, -188f), new Vector2(178f, 38f), PlateColor);
+        var ammoPlate = Panel(group, "ammoplate", UiRect.BottomRight, new Vector2(-26f, -188f), new Vector2(178f, 38f), PlateColor);
         var ammo = Label(ammoPlate, AmmoTextName, Vector2.Zero, new Vector2(178f, 38f), 20, TextAlignment.MiddleCenter, bold: true);
         var readout = ammoPlate.AddComponent<AmmoReadout>();
         readout.Weapons = weapons;
