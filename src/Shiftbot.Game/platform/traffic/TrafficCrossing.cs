@@ -36,6 +36,9 @@ public sealed class TrafficCrossing
 
     public int ApproachCount => _approaches.Length;
 
+    /// <summary>Long vehicles bending through the box now: while one does, nobody else goes in.</summary>
+    public int WideLoads { get; internal set; }
+
     /// <summary>The approach of cars heading <paramref name="direction"/>: one per direction met at this crossing.</summary>
     internal int ApproachOf(Vector3 direction)
     {
@@ -56,13 +59,17 @@ public sealed class TrafficCrossing
     /// </summary>
     public bool Request(int approach, float now, int frame)
     {
-        if (_waitFrame[approach] < frame - 1) _waitSince[approach] = now;
-        _waitFrame[approach] = frame;
+        Queue(approach, now, frame);
 
         if (Owner >= 0 && Occupants == 0)
         {
             bool ownerStillComing = _waitFrame[Owner] >= frame - 1;
-            if ((!ownerStillComing || now - _ownerSince >= MaxHold) && AnyOtherWaiting(Owner, frame)) Owner = -1;
+            if ((!ownerStillComing || now - _ownerSince >= MaxHold) && AnyOtherWaiting(Owner, frame))
+            {
+                // It had its turn: should it still be waiting, it queues again behind the others.
+                _waitSince[Owner] = now;
+                Owner = -1;
+            }
         }
         if (Owner < 0)
         {
@@ -75,6 +82,13 @@ public sealed class TrafficCrossing
         if (now - _ownerSince >= MaxHold && AnyOtherWaiting(approach, frame)) return false;
         Occupants++;
         return true;
+    }
+
+    /// <summary>The first car of an approach waits without asking to go in yet: the approach still counts as waiting.</summary>
+    public void Queue(int approach, float now, int frame)
+    {
+        if (_waitFrame[approach] < frame - 1) _waitSince[approach] = now;
+        _waitFrame[approach] = frame;
     }
 
     /// <summary>A car let in has left the box (or was taken off the street inside it).</summary>

@@ -186,9 +186,8 @@ public sealed class TrafficNetwork
             {
                 continue;
             }
-            // Kerb to kerb is a tight corner: the car starts to swing in a little early and straightens out a little late.
-            float lead = right ? lane.Width * 0.7f : 0f;
-            turns.Add(new TrafficTurn(right ? TurnKind.Right : TurnKind.Left, lane, c, other, at, Meeting(lane, other), lead));
+            // Round the corner of the block: a right turn from the kerb lane hugs it, and stays clear of the kerb.
+            turns.Add(new TrafficTurn(right ? TurnKind.Right : TurnKind.Left, lane, c, other, at, Meeting(lane, other)));
         }
     }
 

@@ -35,6 +35,9 @@ public sealed class TrafficSystem : Component
 
     public const float MinCornerSpeed = 3f;
 
+    /// <summary>Longer than this (a bus), a vehicle keeps to the inner lanes.</summary>
+    public const float LongVehicle = 7f;
+
     /// <summary>Without a wheelbase of its own, a car's axles stand this share of its length ahead of and behind its middle.</summary>
     public const float DefaultAxleSpread = 0.32f;
 
@@ -182,13 +185,15 @@ public sealed class TrafficSystem : Component
             int j = _random.Next(i + 1);
             (spots[i], spots[j]) = (spots[j], spots[i]);
         }
-        int placed = 0, next = 0;
+        int placed = 0;
         foreach (var car in _cars)
         {
             if (!car.Hidden) continue;
-            while (next < spots.Count && spots[next].At - car.Length * 0.5f < spots[next].Lane.ExitAt[0]) next++;
-            if (next >= spots.Count) break;
-            var (lane, at) = spots[next++];
+            int k = 0;
+            while (k < spots.Count && !Suits(car, spots[k].Lane)) k++;
+            if (k >= spots.Count) continue;
+            var (lane, at) = spots[k];
+            spots.RemoveAt(k);
             Place(car, lane, at, car.MaxSpeed * 0.5f);
             placed++;
         }
@@ -200,7 +205,7 @@ public sealed class TrafficSystem : Component
     {
         ArgumentNullException.ThrowIfNull(car);
         ArgumentNullException.ThrowIfNull(lane);
-        if (car.Admitted) (car.Turn ?? car.Next)?.Crossing.Leave();
+        if (car.Admitted) LeaveCrossing(car, car.Turn ?? car.Next);
         car.Lane = lane;
         car.Distance = distance;
         car.Turn = null;
@@ -208,7 +213,7 @@ public sealed class TrafficSystem : Component
         car.TurnDistance = 0f;
         car.Admitted = false;
         car.Speed = MathF.Max(0f, speed);
-        car.Next = ChooseNext(lane, distance);
+        car.Next = ChooseNext(car, lane, distance);
         car.Hidden = false;
         car.HeldBy = -1;
         WritePose(car);
@@ -258,7 +263,7 @@ public sealed class TrafficSystem : Component
         {
             var car = _cars[i];
             if (car.Hidden || car.Object.ActiveSelf) continue;
-            if (car.Admitted) (car.Turn ?? car.Next)?.Crossing.Leave();
+            if (car.Admitted) LeaveCrossing(car, car.Turn ?? car.Next);
             car.Admitted = false;
             car.Turn = null;
             car.Hidden = true;
@@ -465,13 +470,13 @@ public sealed class TrafficSystem : Component
         }
         if (car.Turn is { } through && car.TurnDistance >= through.Length)
         {
-            through.Crossing.Leave();
+            LeaveCrossing(car, through);
             car.Lane = through.To;
             car.Distance = through.EndAt + (car.TurnDistance - through.Length);
             car.Came = through;
             car.Turn = null;
             car.Admitted = false;
-            car.Next = ChooseNext(car.Lane, car.Distance);
+            car.Next = ChooseNext(car, car.Lane, car.Distance);
         }
         WritePose(car);
         RollWheels(car, advance);
@@ -511,7 +516,25 @@ public sealed class TrafficSystem : Component
             if (last.TurnDistance + (way.StartAt - car.Distance) < clear) return false;
         }
         if (!RoomBeyond(car, way)) return false;
-        return way.Crossing.Request(way.Approach, now, _frame);
+        // A long vehicle bending through the box sweeps the lane beside it: it goes through alone.
+        bool wide = IsWide(car, way);
+        if (way.Crossing.WideLoads > 0 || wide && way.Crossing.Occupants > 0)
+        {
+            way.Crossing.Queue(way.Approach, now, _frame);
+            return false;
+        }
+        if (!way.Crossing.Request(way.Approach, now, _frame)) return false;
+        if (wide) way.Crossing.WideLoads++;
+        return true;
+    }
+
+    private static bool IsWide(TrafficVehicle car, TrafficTurn way) => IsLong(car) && way.Kind != TurnKind.Straight;
+
+    private static void LeaveCrossing(TrafficVehicle car, TrafficTurn? way)
+    {
+        if (way is null) return;
+        way.Crossing.Leave();
+        if (IsWide(car, way) && way.Crossing.WideLoads > 0) way.Crossing.WideLoads--;
     }
 
     /// <summary>
@@ -533,27 +556,31 @@ public sealed class TrafficSystem : Component
     private static float CornerSpeed(TrafficTurn turn) =>
         float.IsPositiveInfinity(turn.Radius) ? float.PositiveInfinity : MathF.Max(MinCornerSpeed, MathF.Sqrt(CornerGrip * turn.Radius));
 
-    private TrafficTurn? ChooseNext(TrafficLane lane, float distance)
+    private TrafficTurn? ChooseNext(TrafficVehicle car, TrafficLane lane, float distance)
     {
         int c = lane.NextCrossing(distance);
         if (c < 0) return null;
         var turns = lane.Turns[c];
         if (turns.Length == 0) return null;
         float total = 0f;
-        foreach (var t in turns) total += Weight(t);
+        foreach (var t in turns) total += Weight(car, t);
+        if (!(total > 0f)) return turns[_random.Next(turns.Length)];
         float pick = (float)_random.NextDouble() * total;
         foreach (var t in turns)
         {
-            pick -= Weight(t);
+            pick -= Weight(car, t);
             if (pick < 0f) return t;
         }
         return turns[^1];
     }
 
-    private float Weight(TrafficTurn turn) => turn.Kind switch
+    /// <summary>A long vehicle cannot take the tight corner of a right turn from the kerb lane; it keeps to the inner lanes.</summary>
+    public static bool IsLong(TrafficVehicle car) => car.Length > LongVehicle;
+
+    private float Weight(TrafficVehicle car, TrafficTurn turn) => turn.Kind switch
     {
         TurnKind.Straight => StraightWeight,
-        TurnKind.Right => RightWeight,
+        TurnKind.Right => IsLong(car) && turn.From.Rank == 0 ? 0f : RightWeight,
         TurnKind.Left => LeftWeight,
         _ => 0.25f,
     };
@@ -576,11 +603,14 @@ public sealed class TrafficSystem : Component
         }
     }
 
+    private static bool Suits(TrafficVehicle car, TrafficLane lane) => !IsLong(car) || lane.Rank == lane.RankCount - 1;
+
     private bool TryFreeSpot(TrafficVehicle car, out TrafficLane lane, out float at)
     {
         var lanes = _network!.Lanes;
         lane = lanes[_random.Next(lanes.Count)];
         at = 0f;
+        if (!Suits(car, lane)) return false;
         int segments = lane.CrossingAt.Length - 1;
         if (segments < 1) return false;
         int c = _random.Next(segments);
