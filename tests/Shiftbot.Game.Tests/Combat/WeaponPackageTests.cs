@@ -44,8 +44,12 @@ public sealed class WeaponPackageTests
         gun.Reload();
 
         rig.Runtime.Clock.TimeScale = 0f;
+        rig.Weapons.CurrentWeapon = 0; // a weapon whose next shot is due
         rig.Weapons.onfireweapon(true);
+        rig.Weapons.LaunchWeapon(3);
         rig.Seconds(3f);
+        Assert.Equal(0, rig.Weapons.WeaponLists[3]!.GetComponent<Launcher>()!.ShotsFired);
+        Assert.Equal(0, rig.Weapons.WeaponLists[0]!.GetComponent<Launcher>()!.ShotsFired);
 
         Assert.Equal(1, gun.ShotsFired);
         Assert.Equal(at, shot.Transform.Position);

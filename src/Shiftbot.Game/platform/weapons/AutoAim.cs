@@ -42,7 +42,8 @@ public sealed class AutoAim : Component
 
     protected override void Tick()
     {
-        if (Rack is null || Rack.Muzzle is not { } muzzle) return;
+        // Nothing is aimed from a form that is hidden (mid-transformation) or in a paused match.
+        if (Rack is null || Rack.Muzzle is not { } muzzle || !muzzle.SceneObject.ActiveInHierarchy || Clock.TimeScale <= 0f) return;
         if (_target is not null && !_target.ActiveInHierarchy) _target = null;
 
         float now = Clock.Time;

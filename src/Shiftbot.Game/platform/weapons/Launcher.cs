@@ -98,6 +98,7 @@ public sealed class Launcher : Component
     public bool Fire()
     {
         EnsurePools();
+        if (Clock.TimeScale <= 0f) return false;
         float now = Clock.Time;
         if (IsReloading)
         {
