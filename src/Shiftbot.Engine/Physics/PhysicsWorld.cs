@@ -689,19 +689,6 @@ public sealed class PhysicsWorld : IFixedStepSystem, IDisposable
             var orientation = triggerBody.Orientation;
             var position = triggerBody.Position;
             triggerShape.CalculateBoundingBox(orientation, position, out var box);
-            if (triggerLink.IsStatic)
-            {
-                // Standing colliders never enter standing triggers (the city does not fill a failure zone at load), so
-                // a standing trigger looks over the rigid bodies alone rather than everything the tree holds in its box.
-                for (int b = 0; b < _bodyLinks.Count; b++)
-                {
-                    var colliders = _bodyLinks[b].Colliders;
-                    for (int k = 0; k < colliders.Count; k++)
-                        if (colliders[k].State.Shape is { } otherShape && !JBoundingBox.Disjoint(otherShape.WorldBoundingBox, box))
-                            ConsiderTriggerPair(trigger, triggerLink, triggerShape, orientation, position, otherShape, stamp);
-                }
-                continue;
-            }
             _hits.Clear();
             _jitter!.DynamicTree.Query(_hits, box);
             for (int h = 0; h < _hits.Count; h++)
