@@ -16,8 +16,8 @@ public sealed class RocketColisionChecker : Component
     /// <summary>How long a wreck part lives after the burst.</summary>
     public const float PartLifetime = 2f;
 
-    /// <summary>How long the explosion's copy lives: its fireball and sparks are over well before.</summary>
-    public const float ExplosionLifetime = 2.5f;
+    /// <summary>How long the explosion's copy lives: its fireball, smoke and sparks are over just before.</summary>
+    public const float ExplosionLifetime = 1.8f;
 
     public SceneObject? bulletCarExplosion;
     public SceneObject? dummyCar;

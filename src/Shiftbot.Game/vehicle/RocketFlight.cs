@@ -6,11 +6,12 @@ namespace Shiftbot.Game.Vehicle;
 
 /// <summary>
 /// A launched rocket's own end: it bursts on the first thing it touches (a car, a wall, the street) with a small
-/// blast, and goes by itself after <see cref="Lifetime"/> seconds (150 units at the rocket button's speed) if it touches nothing.
+/// blast, and goes by itself after <see cref="Lifetime"/> seconds (72 units at the rocket button's speed) if it touches nothing: with the wreck's two seconds, all a shot
+/// sets off is gone three seconds after it.
 /// </summary>
 public sealed class RocketFlight : Component
 {
-    public float Lifetime = 2.5f;
+    public float Lifetime = 0.9f;
 
     /// <summary>The small blast left where the rocket burst, kept inactive; each copy lives <see cref="BlastLifetime"/>.</summary>
     public SceneObject? impactBlast;

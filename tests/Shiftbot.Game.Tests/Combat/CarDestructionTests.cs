@@ -142,7 +142,7 @@ public sealed class CarDestructionTests
         rig.Driver.Frame();
         Assert.Equal(1, rig.CountNamed(CombatModels.RocketName));
 
-        rig.Seconds(2.4f);
+        rig.Seconds(0.8f);
         Assert.Equal(1, rig.CountNamed(CombatModels.RocketName));
         rig.Seconds(0.2f);
         Assert.Equal(0, rig.CountNamed(CombatModels.RocketName));

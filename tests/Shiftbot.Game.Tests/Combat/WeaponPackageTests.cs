@@ -115,10 +115,10 @@ public sealed class WeaponPackageTests
     }
 
     [Fact]
-    public void A_grenade_falls_and_goes_off_when_it_lands()
+    public void A_grenade_is_lobbed_and_its_fuse_bursts_it_over_the_car_it_flew_to()
     {
         using var rig = new CombatRig();
-        var (_, car) = rig.Car(new Vector3(0.9f, 0f, 48f)); // where the lob comes down
+        var (_, car) = rig.Car(new Vector3(0.9f, 0f, 32f)); // where the lob is when the fuse runs out
         var grenades = rig.Weapons.WeaponLists[2]!.GetComponent<Launcher>()!;
         grenades.Spread = 0f;
         rig.Weapons.CurrentWeapon = 2;

@@ -29,7 +29,7 @@ public static class CityCombat
     public const string CombatButtonsName = "combatbuttons";
 
     /// <summary>Units a second the rocket button's rockets leave the muzzle at.</summary>
-    public const float RocketSpeed = 60f;
+    public const float RocketSpeed = 80f;
 
     private static readonly Color FireColor = new(0.82f, 0.1f, 0.08f, 0.88f);
     private static readonly Color RocketColor = new(0.9f, 0.45f, 0.05f, 0.88f);

@@ -30,10 +30,10 @@ public static class CombatModels
     /// reload seconds, spread degrees, projectile speed, elevation degrees, projectiles pooled.</summary>
     public static readonly (string Name, string Rounds, float Rate, int Magazine, float Reload, float Spread, float Speed, float Elevation, int Pool)[] Weapons =
     [
-        ("Rocket launcher", "ROCKETS", 1.5f, 6, 2f, 1f, 55f, 0f, 8),
+        ("Rocket launcher", "ROCKETS", 1.5f, 6, 2f, 1f, 75f, 0f, 8),
         ("Machine gun", "BULLETS", 12f, 40, 1.6f, 4f, 140f, 0f, 24),
-        ("Grenade launcher", "GRENADES", 1.6f, 8, 2.2f, 2f, 32f, 12f, 8),
-        ("Heavy cannon", "SHELLS", 0.8f, 4, 2.5f, 0.5f, 90f, 0f, 6),
+        ("Grenade launcher", "GRENADES", 1.6f, 8, 2.2f, 2f, 34f, 8f, 8),
+        ("Heavy cannon", "SHELLS", 0.8f, 4, 2.5f, 0.5f, 100f, 0f, 6),
     ];
 
     private static readonly Material Steel = new(new Color(0.85f, 0.86f, 0.88f), "rocket steel");
@@ -150,7 +150,7 @@ public static class CombatModels
 
     /// <summary>
     /// The rocket of the rocket button: a physics body without gravity or drag on the player's-shot layer, carrying
-    /// the car destroyer with the explosion and the wreck, a flight that bursts on the first contact or after 2.5 s, and
+    /// the car destroyer with the explosion and the wreck, a flight that bursts on the first contact or after 0.9 s, and
     /// a flame and smoke trail.
     /// </summary>
     public static RigidBody Rocket(SceneObject explosion, SceneObject wreck, SceneObject impactBlast)
@@ -191,7 +191,9 @@ public static class CombatModels
 
     // ---- the weapons ---------------------------------------------------------------------------
 
-    /// <summary>The projectile template of weapon <paramref name="index"/>, with its damage.</summary>
+    /// <summary>The projectile template of weapon <paramref name="index"/>, with its damage. No shot flies longer than
+    /// 0.9 s: what it destroys at the end of its flight is gone 2 s later, so three seconds after the last shot the
+    /// fight has left nothing behind.</summary>
     public static SceneObject ProjectileFor(int index)
     {
         var root = new SceneObject(Weapons[index].Name.ToLowerInvariant() + " round", active: false);
@@ -201,19 +203,19 @@ public static class CombatModels
         {
             case 0:
                 AddRocketLook(root);
-                projectile.Lifetime = 3f;
+                projectile.Lifetime = 0.9f;
                 damage.Amount = 100;
                 damage.Radius = 4f;
                 break;
             case 1:
                 ModelBuilder.AddPart(root, "tracer", Mesh.Box(0.07f, 0.07f, 1.6f), Tracer, Vector3.Zero);
-                projectile.Lifetime = 0.9f;
+                projectile.Lifetime = 0.6f;
                 damage.Amount = 25;
                 break;
             case 2:
                 ModelBuilder.AddPart(root, "shell", Mesh.Sphere(0.2f, 6, 8), OliveDrab, Vector3.Zero);
                 ModelBuilder.AddPart(root, "band", Mesh.Cylinder(0.21f, 0.08f, 8), WarningRed, Vector3.Zero, new Vector3(90f, 0f, 0f));
-                projectile.Lifetime = 2.5f;
+                projectile.Lifetime = 0.9f;
                 projectile.Gravity = 1f;
                 projectile.DetonateOnExpiry = true;
                 damage.Amount = 60;
@@ -222,7 +224,7 @@ public static class CombatModels
             default:
                 ModelBuilder.AddPart(root, "shell", Mesh.Cylinder(0.2f, 0.7f, 8), ShellGlow, Vector3.Zero, new Vector3(90f, 0f, 0f));
                 ModelBuilder.AddPart(root, "glow", Mesh.Sphere(0.32f, 5, 8), Flame, new Vector3(0f, 0f, -0.3f));
-                projectile.Lifetime = 2f;
+                projectile.Lifetime = 0.8f;
                 damage.Amount = 100;
                 damage.Radius = 3f;
                 break;

@@ -16,7 +16,7 @@ public sealed class AutoAim : Component
     /// <summary>The weapon it fires; below 0, whichever the player has selected.</summary>
     public int WeaponIndex = -1;
 
-    public float Range = 90f;
+    public float Range = 70f;
 
     /// <summary>Half-angle, seen from above, of the cone ahead of the muzzle, in degrees: a target below a helicopter
     /// is in it as much as one ahead of the robot.</summary>
