@@ -28,6 +28,7 @@ internal static class GameStatics
         TimeController.isGamePaused = false;
         TimeController.isTimeOver = false;
         startmission_ZX31.again = true;
+        Game.Content.Scenes.CityTraffic.CarCount = 30;
         BackToMainMenuAd.isBack = false;
         LevelSelection_ZX31.levelLoaded = "";
     }
