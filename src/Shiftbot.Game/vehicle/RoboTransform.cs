@@ -94,8 +94,14 @@ public sealed class RoboTransform : Component
             case 7: totalcarhit = 30; break;
             case 8: totalcarhit = 35; break;
             case 9: totalcarhit = 40; break;
+            // Mode three's levels have no target of their own; with none the first hit check would call the level
+            // won before a single car was hit, so they ask for the first level's ten.
+            default: totalcarhit = LevelTargetPastTable; break;
         }
     }
+
+    /// <summary>The target of a level past the table (mode three, index 10 on).</summary>
+    public const int LevelTargetPastTable = 10;
 
     public void settext()
     {

@@ -29,6 +29,16 @@ public sealed class TransformScriptTests
     }
 
     [Fact]
+    public void A_mode_three_level_is_not_won_by_a_hit_check_before_any_car_is_hit()
+    {
+        var run = Run("city3_first_check.txt");
+
+        Assert.Equal("0/10", run.Value("RoboTransform.TotalCarstext"));
+        Assert.Equal("False", run.Value("object success.ActiveSelf"));
+        Assert.Equal("1", run.Value("timescale"));
+    }
+
+    [Fact]
     public void Level_one_reads_its_objective_caption_and_empty_tally()
     {
         var run = Run("hud_level1.txt");

@@ -16,8 +16,9 @@ public sealed class TransformSwitchTests
     [InlineData(4, "Shoot 30 cars", "Level 5", "0/30")]
     [InlineData(5, "Shoot 20 cars", "Level 6", "0/20")]
     [InlineData(9, "Shoot 40 cars", "Level 10", "0/40")]
-    [InlineData(10, "Shoot 0 cars", "Level 11", "0/0")]
-    [InlineData(-1, "Shoot 0 cars", "Level 0", "0/0")]
+    [InlineData(10, "Shoot 10 cars", "Level 11", "0/10")]
+    [InlineData(14, "Shoot 10 cars", "Level 15", "0/10")]
+    [InlineData(-1, "Shoot 10 cars", "Level 0", "0/10")]
     public void The_start_writes_the_level_target_and_its_three_texts(int level, string statement, string caption, string readout)
     {
         using var scene = new TransformScene(level);
