@@ -23,6 +23,7 @@ public sealed class CityWindowFigure : IBenchFigure
 {
     private const int Rounds = 8;
     private const int WarmUpFrames = 600;
+    private const int LoadRounds = 10;
 
     public string Name => "city-window";
 
@@ -96,6 +97,21 @@ public sealed class CityWindowFigure : IBenchFigure
             }
         }
 
+        // A reload as a player meets it in the window: the frame that builds the scene, then the first that draws it
+        // (the static city merged and uploaded again).
+        var loads = new double[LoadRounds];
+        for (int i = 0; i < LoadRounds; i++)
+        {
+            CityScenario.ResetClassWideState();
+            Shiftbot.Game.State.GlobalScripts.CurrLevelIndex = CityScenario.LevelIndex;
+            runtime.Scenes.Reload();
+            long start = Stopwatch.GetTimestamp();
+            runtime.Step(1f / 60f);
+            runtime.Step(1f / 60f);
+            loads[i] = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+            for (int f = 0; f < 30; f++) runtime.Step(1f / 60f);
+        }
+
         var g = game.ToArray();
         var b = floor.ToArray();
         var ratios = new double[Rounds];
@@ -111,6 +127,8 @@ public sealed class CityWindowFigure : IBenchFigure
             new(label + "frame p99", "ms", Stats.Percentile(g, 0.99), Stats.Percentile(b, 0.99)),
             new(label + "bytes allocated per frame", "B", (double)gameBytes / g.Length),
             new(label + "game over bare (median of " + Rounds + " rounds' median ratios, goal 1.15 at most)", "×", Stats.Median(ratios)),
+            new(label + "scene reload to its first drawn frame, median of " + LoadRounds, "ms", Stats.Median(loads), null,
+                "the frame that builds the scene and the one that merges, uploads and draws it"),
         ];
     }
 

@@ -8,7 +8,8 @@ namespace Shiftbot.Bench;
 /// Loading and starting: the load of "The City 1" (a reload asked for, timed over the frame that carries it out,
 /// median of 10), the real executable started as a player starts it and timed from the moment it is launched to the
 /// line its <c>--startup-probe</c> prints once the main menu's first frame is drawn (median of 5; in the window when
-/// there is a display, else headless), and the peak working set of the game playing "The City 1".
+/// there is a display, else headless; started at the main menu, past the splash's fixed wait), and the peak working
+/// set of the game playing "The City 1".
 /// </summary>
 public sealed class StartupFigure : IBenchFigure
 {
@@ -32,11 +33,15 @@ public sealed class StartupFigure : IBenchFigure
         string data = Path.Combine(Path.GetTempPath(), "shiftbot-bench-" + Environment.ProcessId);
         try
         {
+            // Straight into the main menu: the consent splash before it holds for a fixed time by design, which says
+            // nothing of how quickly the game starts.
+            bool menu = Shiftbot.Game.Content.GameBuildList.Create().IndexOf(StartupProbe.MainMenuName) >= 0;
             var starts = new double[Starts];
             string scene = "";
             for (int i = 0; i < Starts; i++)
             {
                 var args = new List<string> { "--startup-probe", "--data-dir", data };
+                if (menu) args.AddRange(["--scene", StartupProbe.MainMenuName]);
                 args.Add(window ? "--no-vsync" : "--headless");
                 starts[i] = TimeToProbe(game, args, log, out scene);
             }
