@@ -17,9 +17,7 @@ public sealed class HouseAdsSettings
     }
 
     /// <summary>Placements 0 and 1 are the big banners of the right and the left top corner; the rest
-    /// (one per scene of the build list) show the wide banner at the top centre, except in play — the
-    /// cities (7, 8, 12–15) and a resumed match (9) — where the small banner sits at the bottom centre,
-    /// between the stick and the fire buttons, so the level, the hit count and the clock stay in sight.</summary>
+    /// (one per scene of the build list) show the wide banner at the top centre.</summary>
     public static HouseAdsSettings BuiltIn { get; } = new(
         rateUsLink: "",
         moreAppsLink: "",
@@ -28,16 +26,7 @@ public sealed class HouseAdsSettings
         {
             [0] = new(BannerSize.MediumRectangle, AdCorner.TopRight, 1f, 3f, 15f, false),
             [1] = new(BannerSize.MediumRectangle, AdCorner.TopLeft, 1f, 3f, 15f, false),
-            [7] = InPlay,
-            [8] = InPlay,
-            [9] = InPlay,
-            [12] = InPlay,
-            [13] = InPlay,
-            [14] = InPlay,
-            [15] = InPlay,
         });
-
-    private static PlacementSettings InPlay => new(BannerSize.Banner, AdCorner.BottomCenter, 1f, 3f, 15f, false);
 
     public string RateUsLink { get; }
 

@@ -6,15 +6,14 @@ namespace Shiftbot.Game.Content.Combat;
 
 /// <summary>
 /// Moves a group of HUD controls aside while any of <see cref="Avoid"/> is shown: the fire buttons slide left of the
-/// car's and the bike's pedals, which take the bottom-right corner while a road form is driven, and up clear of the
-/// small banner at the bottom centre; they come back after.
+/// car's and the bike's pedals, which take the bottom-right corner while a road form is driven, and come back after.
 /// </summary>
 public sealed class MakeRoom : Component
 {
     public SceneObject?[] Avoid = Array.Empty<SceneObject?>();
 
     /// <summary>How far the group moves, in reference units.</summary>
-    public Vector2 Shift = new(-340f, -64f);
+    public Vector2 Shift = new(-340f, 0f);
 
     private UiRect? _rect;
     private int _moved = -1;
