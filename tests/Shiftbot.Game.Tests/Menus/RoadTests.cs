@@ -28,7 +28,8 @@ public sealed class RoadTests
         var run = GameScript.Run("menus_free_ride.txt");
 
         Assert.Equal("Horse1 (12)", run.Value("scene", 0));
-        Assert.Equal("FREE RIDE: DAY", run.Value("object leveltext.Text"));
+        Assert.Equal("FREE RIDE", run.Value("object leveltext.Text"));
+        Assert.Equal("Day, no clock", run.Value("object totalstatementtext.Text"));
         Assert.Equal("False", run.Value("TimeController.Enabled"));
         // Five hundred cars down and still playing: no success dialog, no level opened.
         Assert.Equal("1", run.Value("timescale", 0));

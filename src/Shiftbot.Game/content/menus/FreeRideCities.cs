@@ -90,8 +90,8 @@ public static class FreeRideCities
             controller.totalstatementtext = null;
             controller.TotalCarstext = null;
         }
-        if (FindObject(scene, HudLevelName)?.GetComponent<Text>() is { } level) level.Value = "FREE RIDE: " + caption.ToUpperInvariant();
-        if (FindObject(scene, HudObjectiveName)?.GetComponent<Text>() is { } objective) objective.Value = "No target, no clock";
+        if (FindObject(scene, HudLevelName)?.GetComponent<Text>() is { } level) level.Value = "FREE RIDE";
+        if (FindObject(scene, HudObjectiveName)?.GetComponent<Text>() is { } objective) objective.Value = caption + ", no clock";
         FindObject(scene, CountPlateName)?.SetActive(false);
 
         // No clock and no panel for it: the dialogs no longer bring the panel back when play resumes.

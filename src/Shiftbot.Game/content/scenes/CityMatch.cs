@@ -119,7 +119,7 @@ public static class CityMatch
     /// <summary>The mission message types itself in under the hit read-out, with a key click per character.</summary>
     private static void BuildMissionMessage(SceneObject canvas, SceneObject owner)
     {
-        var plate = Panel(canvas, "missionplate", new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 80f), new Vector2(800f, 38f), PlateColor);
+        var plate = Panel(canvas, "missionplate", new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 106f), new Vector2(800f, 38f), PlateColor);
         var text = Label(plate, MissionTextName, Vector2.Zero, new Vector2(800f, 38f), 20, bold: true, new Color(1f, 0.86f, 0.35f));
         text.SceneObject.SetActive(false);
         var typing = owner.AddComponent<Missions>();

@@ -17,7 +17,7 @@ namespace Shiftbot.Game.Content.Scenes;
 /// <summary>
 /// The gameplay scene of modes one and two: the city, the player's five forms with the robot standing at the
 /// spawn, the stand-ins and effects of a switch, the main camera following the robot, the vehicles' pedal
-/// canvases, and the HUD — level, objective and hit count top-left and top-centre, the form buttons down the
+/// canvases, and the HUD — level, objective and hit count top-left, the form buttons down the
 /// right edge, take-off and landing below them, the stick bottom-left. Keys 1–5 and F (and the pad's d-pad,
 /// shoulders and A) press the same on-screen buttons a touch would.
 /// </summary>
@@ -254,11 +254,12 @@ public static class TheCity1Scene
         canvas.AddComponent<Canvas>().SortingOrder = 20;
 
         // What the player reads at a glance stays up through a switch; only the buttons go with the controls.
-        var plate = Panel(canvas, "infoplate", UiRect.TopLeft, new Vector2(16f, 16f), new Vector2(380f, 84f), PlateColor);
-        var levelText = Label(plate, "leveltext", UiRect.TopLeft, new Vector2(14f, 8f), new Vector2(352f, 34f), HudFontSize, TextAlignment.UpperLeft, bold: true);
-        var objectiveText = Label(plate, "totalstatementtext", UiRect.TopLeft, new Vector2(14f, 44f), new Vector2(352f, 30f), HudFontSize - 4, TextAlignment.UpperLeft);
+        // The top centre is the banner's: the level, the objective and the hit count stack in the top-left corner.
+        var plate = Panel(canvas, "infoplate", UiRect.TopLeft, new Vector2(16f, 16f), new Vector2(250f, 84f), PlateColor);
+        var levelText = Label(plate, "leveltext", UiRect.TopLeft, new Vector2(14f, 8f), new Vector2(222f, 34f), HudFontSize, TextAlignment.UpperLeft, bold: true);
+        var objectiveText = Label(plate, "totalstatementtext", UiRect.TopLeft, new Vector2(14f, 44f), new Vector2(222f, 30f), HudFontSize - 4, TextAlignment.UpperLeft);
 
-        var countPlate = Panel(canvas, "countplate", new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 16f), new Vector2(170f, 56f), PlateColor);
+        var countPlate = Panel(canvas, "countplate", UiRect.TopLeft, new Vector2(16f, 108f), new Vector2(170f, 56f), PlateColor);
         var countText = Label(countPlate, "TotalCarstext", UiRect.TopLeft, Vector2.Zero, new Vector2(170f, 56f), 36, TextAlignment.MiddleCenter, bold: true);
 
         var notice = Panel(canvas, "UnlockHeliplane_text", UiRect.Center, new Vector2(0f, -120f), new Vector2(620f, 64f), new Color(0.55f, 0.08f, 0.08f, 0.8f));
