@@ -28,7 +28,15 @@ public sealed class CityPhysicsFigure : IBenchFigure
 
     public IEnumerable<BenchResult> Run(BenchOptions options, TextWriter log)
     {
-        using var city = CityScenario.Start(options.Cars);
+        int[] counts = options.CarsGiven ? [options.Cars] : [30, 100, 300];
+        foreach (int cars in counts)
+            foreach (var result in Measure(cars, options.Frames, log))
+                yield return result;
+    }
+
+    private static IEnumerable<BenchResult> Measure(int cars, int frames, TextWriter log)
+    {
+        using var city = CityScenario.Start(cars);
         for (int i = 0; i < PlayFrames; i++) city.Frame();
 
         var physics = city.Runtime.Physics;
@@ -41,12 +49,9 @@ public sealed class CityPhysicsFigure : IBenchFigure
         var copies = new Dictionary<JBody, JBody>();
         using var bare = Copy(engineWorld, physics, copies, out var census);
         int driving = Drive(copies);
-        log.WriteLine("city-physics: awake bodies, engine " + engineWorld.RigidBodies.Active.Length + ", bare " + bare.RigidBodies.Active.Length
-            + "; islands " + engineWorld.Islands.Count + " / " + bare.Islands.Count + "; proxies " + engineWorld.DynamicTree.Proxies.Count + " / " + bare.DynamicTree.Proxies.Count);
         var step = (IFixedStepSystem)physics;
         float dt = city.Runtime.Clock.FixedDeltaTime;
 
-        int frames = options.Frames;
         var engine = new double[frames];
         var floor = new double[frames];
         long engineBytes = 0;
@@ -66,7 +71,6 @@ public sealed class CityPhysicsFigure : IBenchFigure
             Add(bareParts, bare.DebugTimings);
         }
 
-        log.WriteLine("city-physics: after the steps, awake bodies, engine " + engineWorld.RigidBodies.Active.Length + ", bare " + bare.RigidBodies.Active.Length);
         var inv = CultureInfo.InvariantCulture;
         var names = Enum.GetNames<World.Timings>();
         var parts = new List<string>();
@@ -75,9 +79,9 @@ public sealed class CityPhysicsFigure : IBenchFigure
                 parts.Add(names[i] + " " + (engineParts[i] / frames).ToString("0.000", inv) + "/" + (bareParts[i] / frames).ToString("0.000", inv));
         double inside = 0;
         for (int i = 0; i < (int)World.Timings.Last; i++) inside += engineParts[i];
-        log.WriteLine("city-physics: Jitter's stages, ms a step, engine's world/bare: " + string.Join(", ", parts)
+        log.WriteLine("city-physics, " + cars + " cars: Jitter's stages, ms a step, engine's world/bare: " + string.Join(", ", parts)
             + "; the engine's own work around its world's step " + ((engine.Sum() - inside) / frames).ToString("0.000", inv) + " ms a step");
-        string label = "city physics, " + options.Cars + " cars, ";
+        string label = "city physics, " + cars + " cars, ";
         yield return new BenchResult(label + "step median over " + frames, "ms", Stats.Median(engine), Stats.Median(floor), census + ", " + driving + " driving");
         yield return new BenchResult(label + "step p99", "ms", Stats.Percentile(engine, 0.99), Stats.Percentile(floor, 0.99));
         yield return new BenchResult(label + "engine over bare Jitter2 (goal 1.2 at most)", "×", Stats.Median(engine) / Stats.Median(floor));
