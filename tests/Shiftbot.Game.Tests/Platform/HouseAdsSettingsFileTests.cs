@@ -7,10 +7,13 @@ namespace Shiftbot.Game.Tests.Platform;
 [Collection(GameStateCollection.Name)]
 public sealed class HouseAdsSettingsFileTests
 {
-    private static string ShippedContent()
+    /// <summary>The repository's content folder, found above the test binaries or, when they are built elsewhere
+    /// (an artifacts folder), above this source file.</summary>
+    private static string ShippedContent([System.Runtime.CompilerServices.CallerFilePath] string sourceFile = "")
     {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
-            if (File.Exists(Path.Combine(dir.FullName, "Shiftbot.sln"))) return Path.Combine(dir.FullName, "content");
+        foreach (var start in new[] { AppContext.BaseDirectory, Path.GetDirectoryName(sourceFile) ?? "" })
+            for (var dir = new DirectoryInfo(start); dir is not null; dir = dir.Parent)
+                if (File.Exists(Path.Combine(dir.FullName, "Shiftbot.sln"))) return Path.Combine(dir.FullName, "content");
         throw new InvalidOperationException("the repository's content folder was not found");
     }
 
