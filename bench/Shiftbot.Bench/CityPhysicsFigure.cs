@@ -114,7 +114,8 @@ public sealed class CityPhysicsFigure : IBenchFigure
         for (int i = 0; i < bodies.Count; i++)
         {
             var from = bodies[i];
-            if (from == source.NullBody || from.Shapes.Count == 0) continue;
+            // A switched-off body waiting at the engine's parking spot is not in the game's world.
+            if (from == source.NullBody || from.Shapes.Count == 0 || from.Tag is BodyLink { Parked: true }) continue;
             // Placed and typed before its shapes go in, as the engine does: a standing body never passes through the
             // dynamic bodies' lists on its way.
             var to = world.CreateRigidBody();

@@ -35,6 +35,9 @@ internal sealed class BodyLink
     public Quaternion Rotation = Quaternion.Identity;
     public Vector3 Scale;
 
+    /// <summary>Its rigid body is switched off: the Jitter body waits, standing, at the parking spot.</summary>
+    public bool Parked;
+
     /// <summary>Where it stands in the world's list of rigid bodies' links (−1 for a standing body).</summary>
     public int BodyIndex = -1;
 

@@ -43,6 +43,10 @@ public sealed class PhysicsWorld : IFixedStepSystem, IDisposable
     private bool _allowSleeping = true;
     private readonly List<BodyLink> _links = new();
     private readonly List<BodyLink> _bodyLinks = new(); // the links of rigid bodies, which code moves often
+    private int _parked;
+
+    /// <summary>Where the bodies of switched-off rigid bodies wait, standing, far below anything a game builds.</summary>
+    private static readonly JVector ParkingSpot = new(0f, -1e6f, 0f);
     private readonly List<RigidBody> _dirtyBodies = new();
     private readonly List<Collider> _dirtyColliders = new();
     private readonly List<Collider> _triggers = new();
@@ -117,7 +121,7 @@ public sealed class PhysicsWorld : IFixedStepSystem, IDisposable
         get
         {
             Flush();
-            return _links.Count;
+            return _links.Count - _parked;
         }
     }
 
@@ -222,6 +226,7 @@ public sealed class PhysicsWorld : IFixedStepSystem, IDisposable
             if (_hits[i] is not IColliderShape tagged) continue;
             var collider = tagged.Collider;
             if ((layerMask & (1 << collider.Layer)) == 0 || (collider.IsTrigger && !hitTriggers)) continue;
+            if (collider.State.Link is { Parked: true }) continue;
             var shape = (RigidBodyShape)_hits[i];
             var body = shape.RigidBody;
             var orientation = body.Orientation;
@@ -235,7 +240,8 @@ public sealed class PhysicsWorld : IFixedStepSystem, IDisposable
     }
 
     private bool AcceptRay(IDynamicTreeProxy proxy) =>
-        proxy is IColliderShape s && (_rayMask & (1 << s.Collider.Layer)) != 0 && (_rayTriggers || !s.Collider.IsTrigger);
+        proxy is IColliderShape s && (_rayMask & (1 << s.Collider.Layer)) != 0 && (_rayTriggers || !s.Collider.IsTrigger)
+        && s.Collider.State.Link is not { Parked: true };
 
     // ---- the fixed step ------------------------------------------------------------------------
 
@@ -282,7 +288,7 @@ public sealed class PhysicsWorld : IFixedStepSystem, IDisposable
         for (int i = 0; i < links.Count; i++)
         {
             var link = links[i];
-            if (link.Transform.Version != link.SyncedVersion) Push(link);
+            if (!link.Parked && link.Transform.Version != link.SyncedVersion) Push(link);
         }
 
         // A collider on a child of its body's object follows that child: rebuilt if it moved within the body.
@@ -293,7 +299,7 @@ public sealed class PhysicsWorld : IFixedStepSystem, IDisposable
             int version = c.Transform.Version;
             if (version == s.ChildVersion) continue;
             s.ChildVersion = version;
-            if (s.Link is not { } link) continue;
+            if (s.Link is not { } link || link.Parked) continue;
             PoseInBody(c, link, out var position, out var rotation);
             var scale = Abs(c.Transform.LossyScale);
             if (Vector3.DistanceSquared(position, s.ChildPosition) > 1e-10f || MathF.Abs(Quaternion.Dot(rotation, s.ChildRotation)) < 1f - 1e-6f
@@ -376,7 +382,7 @@ public sealed class PhysicsWorld : IFixedStepSystem, IDisposable
         var awake = _jitter!.RigidBodies.Active;
         for (int i = 0; i < awake.Length; i++)
         {
-            if (awake[i].Tag is not BodyLink link || link.IsStatic) continue;
+            if (awake[i].Tag is not BodyLink link || link.IsStatic || link.Parked) continue;
             if ((link.Owner.Parent is not null) != nested) continue;
             var body = link.Body;
             var position = ToNumerics(body.Position);
@@ -425,7 +431,16 @@ public sealed class PhysicsWorld : IFixedStepSystem, IDisposable
             s.Dirty = false;
             bool live = rb.EffectivelyEnabled;
             if (live && s.Link is null) AddBody(rb);
-            else if (!live && s.Link is { } link) RemoveBody(rb, link);
+            else if (!live && s.Link is { } link)
+            {
+                if (rb.Destroyed) RemoveBody(rb, link);
+                else Park(rb, link);
+            }
+            else if (!live && rb.Destroyed && s.Parked is { } parked)
+            {
+                Unpark(rb, parked);
+                RemoveBody(rb, parked);
+            }
         }
         _dirtyBodies.Clear();
         for (int i = 0; i < _dirtyColliders.Count; i++)
@@ -433,6 +448,8 @@ public sealed class PhysicsWorld : IFixedStepSystem, IDisposable
             var c = _dirtyColliders[i];
             var s = c.State;
             s.Dirty = false;
+            // A collider switched off with its body stays on the body where it waits, ready to come back with it.
+            if (!c.EffectivelyEnabled && !c.Destroyed && s.Link is { Parked: true } && !s.ReshapePending) continue;
             var target = c.EffectivelyEnabled ? OwnerFor(c) : null;
             if (s.Link == target && !s.ReshapePending) continue;
             s.ReshapePending = false;
@@ -444,10 +461,69 @@ public sealed class PhysicsWorld : IFixedStepSystem, IDisposable
 
     private void AddBody(RigidBody rb)
     {
+        if (rb.State.Parked is { } parked)
+        {
+            Unpark(rb, parked);
+            return;
+        }
         var link = CreateLink(rb.SceneObject, rb);
         rb.State.Link = link;
         rb.Configure(link.Body);
         // Its colliders, and those of its children down to the next body, leave whatever held them and join it.
+        GatherColliders(rb.SceneObject, rb);
+    }
+
+    /// <summary>
+    /// A rigid body switched off leaves the world as far as anything in it can tell — its contacts and trigger stays
+    /// end, rays, blasts and zones pass it by — but its Jitter body and its shapes wait, standing, at the parking spot,
+    /// so that switching it on again (a pooled rocket sent once more) makes nothing new.
+    /// </summary>
+    private void Park(RigidBody rb, BodyLink link)
+    {
+        for (int i = 0; i < link.Colliders.Count; i++)
+        {
+            var c = link.Colliders[i];
+            EndPairsOf(c);
+            if (c.IsTrigger) _triggers.Remove(c);
+        }
+        var body = link.Body;
+        body.Velocity = JVector.Zero;
+        body.AngularVelocity = JVector.Zero;
+        body.MotionType = MotionType.Static;
+        body.Position = ParkingSpot;
+        link.Parked = true;
+        _parked++;
+        rb.State.Link = null;
+        rb.State.Parked = link;
+        rb.Forget();
+    }
+
+    /// <summary>Brings a parked body back where its object's transform is now, at rest, set up as its component says.</summary>
+    private void Unpark(RigidBody rb, BodyLink link)
+    {
+        rb.State.Parked = null;
+        rb.State.Link = link;
+        link.Parked = false;
+        _parked--;
+        var t = link.Transform;
+        link.Position = t.Position;
+        link.Rotation = t.WorldRotation;
+        link.SyncedVersion = t.Version;
+        var body = link.Body;
+        body.Position = ToJ(link.Position);
+        body.Orientation = ToJ(link.Rotation);
+        rb.Configure(body);
+        body.SetActivationState(true);
+        var scale = Abs(t.LossyScale);
+        bool rescaled = scale != link.Scale;
+        link.Scale = scale;
+        for (int i = 0; i < link.Colliders.Count; i++)
+        {
+            var c = link.Colliders[i];
+            if (c.IsTrigger && c.EffectivelyEnabled) _triggers.Add(c);
+            if (rescaled) MarkDirty(c, reshape: true);
+        }
+        // Colliders switched on or off, or added, while it waited are taken in as for a new body.
         GatherColliders(rb.SceneObject, rb);
     }
 
@@ -713,7 +789,7 @@ public sealed class PhysicsWorld : IFixedStepSystem, IDisposable
         if (otherShape is not IColliderShape tagged) return;
         var other = tagged.Collider;
         var os = other.State;
-        if (other.IsTrigger || os.Link is not { } otherLink || otherLink == triggerLink) return;
+        if (other.IsTrigger || os.Link is not { } otherLink || otherLink == triggerLink || otherLink.Parked) return;
         // Standing colliders never enter standing triggers: the city does not fill a failure zone at load.
         if (triggerLink.IsStatic && otherLink.IsStatic) return;
         if (!Meet(trigger.Layer, other.Layer)) return;
@@ -899,6 +975,7 @@ public sealed class PhysicsWorld : IFixedStepSystem, IDisposable
             var ca = a.Collider;
             var cb = b.Collider;
             if (ca.IsTrigger || cb.IsTrigger) return false;
+            if (ca.State.Link is { Parked: true } || cb.State.Link is { Parked: true }) return false;
             return world.Meet(ca.Layer, cb.Layer);
         }
     }

@@ -238,6 +238,9 @@ public sealed class RigidBody : Component
 
     protected internal override void OnDisable() => Runtime.Physics.MarkDirty(this);
 
+    // Destroyed while switched off: its parked body leaves the world for good.
+    protected internal override void OnDestroy() => Runtime.Physics.MarkDirty(this);
+
     // ---- the engine's side ----------------------------------------------------------------------
 
     internal RigidBodyState State
@@ -321,6 +324,9 @@ internal sealed class RigidBodyState(RigidBody owner)
 
     public readonly RigidBody Owner = owner;
     public BodyLink? Link;
+
+    /// <summary>The body waiting at the parking spot while this component is switched off.</summary>
+    public BodyLink? Parked;
     public bool Dirty;
     public int Moving;
     public Vector3 MoveTo;

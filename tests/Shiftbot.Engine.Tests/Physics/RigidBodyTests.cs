@@ -224,6 +224,50 @@ public class RigidBodyTests
     }
 
     [Fact]
+    public void ABodySwitchedOffAndOnAgainComesBackWithoutANewWorldEntryAndMeetsThingsAsBefore()
+    {
+        using var game = new TestGame();
+        Scenery.Ground();
+        var zone = Scenery.Block("zone", new Vector3(10f, 0f, 0f), new Vector3(3f, 3f, 3f), trigger: true);
+        zone.SceneObject.AddComponent<ContactProbe>();
+        var ball = Scenery.Box("ball", new Vector3(0f, 0.5f, 0f));
+        ball.SceneObject.AddComponent<ContactProbe>();
+        var crate = Scenery.Box("crate", new Vector3(0f, 1.55f, 0f)); // resting on the ball
+        game.Step(60);
+        var jitter = game.Runtime.Physics.JitterWorld!;
+        int entries = jitter.RigidBodies.Count;
+        float resting = crate.Transform.Position.Y;
+        game.Journal.Clear();
+
+        // Switched off: what stood on it falls, and nothing meets it where it waits.
+        ball.SceneObject.SetActive(false);
+        game.Step(60);
+        Assert.True(crate.Transform.Position.Y < resting - 0.5f, "the crate stayed up on a switched-off ball");
+        Assert.Equal(entries, jitter.RigidBodies.Count);
+        Assert.False(game.Runtime.Physics.RayCast(new Vector3(0f, -5f, 0f), -Vector3.UnitY, out _, 2e6f));
+
+        // On again, ten times, sent through the zone each time: the same world entry, and the zone hears it each time.
+        for (int round = 0; round < 10; round++)
+        {
+            ball.Transform.Position = new Vector3(4f, 0.5f, 0f);
+            ball.SceneObject.SetActive(true);
+            ball.Velocity = new Vector3(12f, 0f, 0f);
+            game.Step(40);
+            ball.SceneObject.SetActive(false);
+            game.Step();
+        }
+        Assert.Equal(entries, jitter.RigidBodies.Count);
+        Assert.Equal(10, game.PhysicsHooks().Count(e => e == "zone.OnTriggerEnter:ball"));
+        Assert.Equal(10, game.PhysicsHooks().Count(e => e == "zone.OnTriggerExit:ball"));
+
+        // Destroyed while switched off, it leaves the world for good.
+        Component.Destroy(ball.SceneObject);
+        game.Step(2); // destroyed at the end of the first frame, taken out at the next step
+        Assert.Equal(entries - 1, jitter.RigidBodies.Count);
+        Assert.Empty(game.Errors);
+    }
+
+    [Fact]
     public void ASceneLoadTakesTheOldScenesBodiesOut()
     {
         var list = new BuildList()
