@@ -67,7 +67,6 @@ public sealed class SceneObject
 
     public IReadOnlyList<SceneObject> Children => _children;
 
-
     public IReadOnlyList<Component> Components => _components;
 
     public bool ActiveSelf => _activeSelf;
