@@ -35,7 +35,7 @@ public sealed class FrameLoopFigure : IBenchFigure
         var spinners = new Spinner[count];
         for (int i = 0; i < count; i++) spinners[i] = new SceneObject("spinner " + i).AddComponent<Spinner>();
         var driver = new FixedRateDriver(runtime, 60);
-        driver.Frames(300);
+        driver.Frames(3000); // long enough for the runtime to compile the loop at its best before it is timed
 
         var times = new double[options.Frames];
         long before = GC.GetTotalAllocatedBytes(true);

@@ -417,6 +417,9 @@ public sealed class Runtime : IDisposable
 
     // ---- destroying --------------------------------------------------------------------------------
 
+    /// <summary>Whether some object waits for its destroy at the end of this frame (every such object is queued here).</summary>
+    internal bool AnyPendingDestroy => _destroyQueue.Count > 0;
+
     /// <summary>Destroys the object (and all below it) at the end of this frame, or after <paramref name="delay"/> seconds of game time.</summary>
     public void Destroy(SceneObject obj, float delay = 0f)
     {

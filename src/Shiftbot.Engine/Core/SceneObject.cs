@@ -94,6 +94,8 @@ public sealed class SceneObject
     {
         get
         {
+            // Most frames destroy nothing: then nothing is on its way out, and the chain need not be walked.
+            if (!Runtime.AnyPendingDestroy) return false;
             for (var o = this; o is not null; o = o.Parent)
                 if (o.PendingDestroy) return true;
             return false;
