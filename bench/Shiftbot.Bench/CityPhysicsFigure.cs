@@ -46,6 +46,7 @@ public sealed class CityPhysicsFigure : IBenchFigure
             log.WriteLine("city-physics: the city has no physics world");
             yield break;
         }
+        int bodiesBefore = MovingBodies(engineWorld);
         var copies = new Dictionary<JBody, JBody>();
         using var bare = Copy(engineWorld, physics, copies, out var census);
         int driving = Drive(copies);
@@ -82,10 +83,22 @@ public sealed class CityPhysicsFigure : IBenchFigure
         log.WriteLine("city-physics, " + cars + " cars: Jitter's stages, ms a step, engine's world/bare: " + string.Join(", ", parts)
             + "; the engine's own work around its world's step " + ((engine.Sum() - inside) / frames).ToString("0.000", inv) + " ms a step");
         string label = "city physics, " + cars + " cars, ";
-        yield return new BenchResult(label + "step median over " + frames, "ms", Stats.Median(engine), Stats.Median(floor), census + ", " + driving + " driving");
+        // The engine's step calls the game's contact hooks, and those may burst a car into a wreck of new bodies that
+        // the bare world, with no hooks, never gets: said beside the figure, as it makes the two worlds part.
+        int made = MovingBodies(engineWorld) - bodiesBefore;
+        yield return new BenchResult(label + "step median over " + frames, "ms", Stats.Median(engine), Stats.Median(floor),
+            census + ", " + driving + " driving" + (made != 0 ? "; the game's hooks changed the engine's world by " + made + " moving bodies" : ""));
         yield return new BenchResult(label + "step p99", "ms", Stats.Percentile(engine, 0.99), Stats.Percentile(floor, 0.99));
         yield return new BenchResult(label + "engine over bare Jitter2 (goal 1.2 at most)", "×", Stats.Median(engine) / Stats.Median(floor));
         yield return new BenchResult(label + "bytes allocated per step", "B", (double)engineBytes / frames);
+    }
+
+    private static int MovingBodies(World world)
+    {
+        int n = 0;
+        foreach (var body in world.RigidBodies)
+            if (body.MotionType != MotionType.Static && body.Tag is not BodyLink { Parked: true }) n++;
+        return n;
     }
 
     private static void Add(double[] sums, ReadOnlySpan<double> timings)
