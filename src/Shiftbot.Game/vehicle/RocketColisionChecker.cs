@@ -1,6 +1,7 @@
 using System.Numerics;
 using Shiftbot.Engine.Core;
 using Shiftbot.Engine.Physics;
+using Shiftbot.Game.Platform.Weapons;
 
 namespace Shiftbot.Game.Vehicle;
 
@@ -20,6 +21,9 @@ public sealed class RocketColisionChecker : Component
     public const float ExplosionLifetime = 1.8f;
 
     public SceneObject? bulletCarExplosion;
+
+    /// <summary>The pooled rockets' explosions (set by their launcher), which switch themselves off when they are over.</summary>
+    public ObjectPool? explosions;
     public SceneObject? dummyCar;
     public SceneObject? bulletImpactFX;
 
@@ -43,7 +47,11 @@ public sealed class RocketColisionChecker : Component
         car.SetActive(false);
 
         var position = car.Transform.Position;
-        if (bulletCarExplosion is not null)
+        if (explosions is not null)
+        {
+            explosions.Take(position, Quaternion.Identity);
+        }
+        else if (bulletCarExplosion is not null)
         {
             var explosion = Runtime.Instantiate(bulletCarExplosion, position, Quaternion.Identity);
             explosion.SetActive(true);

@@ -1,29 +1,69 @@
+using System.Runtime.CompilerServices;
 using Shiftbot.Engine.Audio;
 using Shiftbot.Engine.Core;
 using Shiftbot.Engine.Physics;
+using Shiftbot.Game.Platform.Weapons;
 
 namespace Shiftbot.Game.Vehicle;
 
 /// <summary>
 /// The rocket launcher on a form's muzzle: each call sends a copy of the rocket from the muzzle point along its
 /// forward axis at <see cref="speed"/>, with the rocket's roar; from then on physics flies it and contacts decide what
-/// it hits.
+/// it hits. The copies come from a pool shared by every launcher of the same rocket, made when the first launcher
+/// wakes: a rocket that has burst or flown its time is switched off and sent again, so constant fire makes no new
+/// objects (and no garbage) shot after shot.
 /// </summary>
 public sealed class Rocketbombing : Component
 {
+    /// <summary>Rockets kept ready: more than fly at once under constant fire (a rocket flies at most 0.9 s). When all
+    /// are out, the one sent longest ago is taken back.</summary>
+    public const int PoolSize = 12;
+
+    /// <summary>Car explosions kept ready for those rockets: each plays 1.6 s, and the oldest goes round again first.</summary>
+    public const int ExplosionPoolSize = 4;
+
     public RigidBody? bullet;
     public Transform? muzzlePoint;
     public float speed = 10f;
     public AudioClip? rocketsound;
     public AudioSource? player;
 
+    private static readonly ConditionalWeakTable<SceneObject, ObjectPool> Pools = new();
+
+    private ObjectPool? _rockets;
+
+    protected override void OnCreate() => _rockets = PoolFor(bullet);
+
     public void onfirerocket()
     {
         if (player is not null && rocketsound is not null) player.PlayOneShot(rocketsound);
         if (bullet is null || muzzlePoint is null) return;
 
-        var copy = Runtime.Instantiate(bullet.SceneObject, muzzlePoint.Position, muzzlePoint.WorldRotation);
-        copy.SetActive(true);
+        _rockets ??= PoolFor(bullet);
+        var copy = _rockets!.Take(muzzlePoint.Position, muzzlePoint.WorldRotation);
         if (copy.GetComponent<RigidBody>() is { } body) body.Velocity = muzzlePoint.Forward * speed;
+    }
+
+    /// <summary>The pool of copies of <paramref name="rocket"/>, made from a hidden copy of it whose flight knows it is
+    /// pooled and whose blasts and car explosions come from pools of their own (the rocket as built is left as it is: a
+    /// copy made from it directly is destroyed when it is done, and spawns its effects, as before).</summary>
+    private ObjectPool? PoolFor(RigidBody? rocket)
+    {
+        if (rocket is null) return null;
+        var template = rocket.SceneObject;
+        if (Pools.TryGetValue(template, out var pool) && !template.IsDestroyed) return pool;
+
+        var pooled = Runtime.Instantiate(template, template.Transform.Position, template.Transform.WorldRotation);
+        pooled.SetActive(false);
+        if (pooled.GetComponent<RocketFlight>() is { } flight)
+        {
+            flight.pooled = true;
+            if (flight.impactBlast is { } blast) flight.blasts = new ObjectPool(Runtime, blast, PoolSize);
+        }
+        if (pooled.GetComponent<RocketColisionChecker>() is { bulletCarExplosion: { } explosion } checker)
+            checker.explosions = new ObjectPool(Runtime, explosion, ExplosionPoolSize);
+        pool = new ObjectPool(Runtime, pooled, PoolSize);
+        Pools.AddOrUpdate(template, pool);
+        return pool;
     }
 }
