@@ -51,6 +51,11 @@ public sealed class RoboTransform : Component
     public AudioClip? transformsound;
 
     private SceneObject? _joystickObject;
+
+    // The hit read-out as last written by the delayed check: it is built again only when the count or target moved.
+    private int _shownCount = -1;
+    private int _shownTarget = -1;
+    private string? _shownText;
     private TouchJoystick? _joystick;
 
     protected override void OnStart()
@@ -134,7 +139,13 @@ public sealed class RoboTransform : Component
     /// target reached opens the success dialog (which ignores every call after its first).</summary>
     public void updatecarhittext()
     {
-        if (TotalCarstext is not null) TotalCarstext.Value = carshitcount + "/" + totalcarhit;
+        if (TotalCarstext is not null && (carshitcount != _shownCount || totalcarhit != _shownTarget || TotalCarstext.Value != _shownText))
+        {
+            _shownCount = carshitcount;
+            _shownTarget = totalcarhit;
+            _shownText = carshitcount + "/" + totalcarhit;
+            TotalCarstext.Value = _shownText;
+        }
         if (carshitcount >= totalcarhit) Dialogs()?.Dia_Success();
     }
 

@@ -25,6 +25,9 @@ public sealed class RocketColisionChecker : Component
     /// <summary>The pooled rockets' explosions (set by their launcher), which switch themselves off when they are over.</summary>
     public ObjectPool? explosions;
     public SceneObject? dummyCar;
+
+    /// <summary>The pooled rockets' wrecks (set by their launcher), each of which puts itself back together when it is over.</summary>
+    public ObjectPool? wrecks;
     public SceneObject? bulletImpactFX;
 
     private readonly List<SceneObject> _parts = new();
@@ -58,7 +61,12 @@ public sealed class RocketColisionChecker : Component
             Destroy(explosion, ExplosionLifetime);
         }
 
-        if (dummyCar is not null)
+        if (wrecks is not null)
+        {
+            var wreck = wrecks.Take(position, car.Transform.WorldRotation);
+            wreck.GetComponent<WreckBurst>()?.Burst();
+        }
+        else if (dummyCar is not null)
         {
             var wreck = Runtime.Instantiate(dummyCar, position, car.Transform.WorldRotation);
             wreck.SetActive(true);
@@ -97,5 +105,5 @@ public sealed class RocketColisionChecker : Component
             if (children[i].ActiveSelf) CollectActive(children[i], into);
     }
 
-    private static float Uniform(Random random, float min, float max) => min + (float)random.NextDouble() * (max - min);
+    internal static float Uniform(Random random, float min, float max) => min + (float)random.NextDouble() * (max - min);
 }

@@ -22,6 +22,9 @@ public sealed class Rocketbombing : Component
     /// <summary>Car explosions kept ready for those rockets: each plays 1.6 s, and the oldest goes round again first.</summary>
     public const int ExplosionPoolSize = 4;
 
+    /// <summary>Wrecks kept ready for those rockets: each flies apart for 2 s, and the oldest goes round again first.</summary>
+    public const int WreckPoolSize = 6;
+
     public RigidBody? bullet;
     public Transform? muzzlePoint;
     public float speed = 10f;
@@ -60,10 +63,23 @@ public sealed class Rocketbombing : Component
             flight.pooled = true;
             if (flight.impactBlast is { } blast) flight.blasts = new ObjectPool(Runtime, blast, PoolSize);
         }
-        if (pooled.GetComponent<RocketColisionChecker>() is { bulletCarExplosion: { } explosion } checker)
-            checker.explosions = new ObjectPool(Runtime, explosion, ExplosionPoolSize);
+        if (pooled.GetComponent<RocketColisionChecker>() is { } checker)
+        {
+            if (checker.bulletCarExplosion is { } explosion)
+                checker.explosions = new ObjectPool(Runtime, explosion, ExplosionPoolSize);
+            if (checker.dummyCar is { } wreck) checker.wrecks = WreckPool(wreck);
+        }
         pool = new ObjectPool(Runtime, pooled, PoolSize);
         Pools.AddOrUpdate(template, pool);
         return pool;
+    }
+
+    /// <summary>Copies of the wreck that keep their parts and bodies from one burst to the next.</summary>
+    private ObjectPool WreckPool(SceneObject wreck)
+    {
+        var pooled = Runtime.Instantiate(wreck, wreck.Transform.Position, wreck.Transform.WorldRotation);
+        pooled.SetActive(false);
+        pooled.AddComponent<WreckBurst>();
+        return new ObjectPool(Runtime, pooled, WreckPoolSize);
     }
 }

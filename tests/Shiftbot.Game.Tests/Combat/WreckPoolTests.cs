@@ -1,0 +1,85 @@
+using System.Numerics;
+using Shiftbot.Engine.Core;
+using Shiftbot.Engine.Physics;
+using Shiftbot.Game.Content.Combat;
+using Shiftbot.Game.Vehicle;
+
+namespace Shiftbot.Game.Tests.Combat;
+
+/// <summary>The rocket button's wrecks are sent again rather than made anew, and burst as a fresh one does.</summary>
+[Collection(GameStateCollection.Name)]
+public sealed class WreckPoolTests
+{
+    [Fact]
+    public void A_pooled_wreck_comes_round_again_with_the_same_parts_from_the_same_poses_and_each_burst_is_gone_two_seconds_later()
+    {
+        using var rig = new CombatRig();
+        var (car, _) = rig.Car(new Vector3(0.9f, 0f, 25f));
+        car.Transform.EulerAngles = new Vector3(0f, 90f, 0f);
+        rig.Driver.Frame();
+        int objects = -1; // counted once the first shot has made the launcher's pools
+        Dictionary<SceneObject, Vector3>? firstBurst = null;
+
+        var wrecks = new HashSet<SceneObject>();
+        // Copies are handed out in turn: the last round gets the first round's copy again.
+        for (int round = 0; round <= Rocketbombing.WreckPoolSize; round++)
+        {
+            car.SetActive(true);
+            rig.Controller.onfire();
+            for (int f = 0; f < 120 && car.ActiveSelf; f++) rig.Driver.Frame();
+            Assert.False(car.ActiveSelf, "the rocket missed the car");
+            float burstAt = rig.Runtime.Clock.Time;
+
+            var parts = FlyingParts(rig);
+            Assert.Equal(CombatModels.WreckPartNames.Length + 1, parts.Count); // the root and each of its parts
+            foreach (var part in parts)
+            {
+                Assert.Null(part.Parent);
+                Assert.False(part.GetComponent<RigidBody>()!.IsKinematic);
+            }
+            var root = parts.First(p => p.Name == CombatModels.WreckName);
+            Assert.Equal(0.9f, root.Transform.Position.X, 0.5f);
+            Assert.Equal(90f, root.Transform.EulerAngles.Y, 0.5f);
+
+            wrecks.Add(root);
+            var at = parts.ToDictionary(p => p, p => p.Transform.Position);
+            if (firstBurst is null)
+            {
+                firstBurst = at;
+            }
+            else if (round == Rocketbombing.WreckPoolSize)
+            {
+                // The same objects, put back where they sat in the wreck.
+                Assert.True(firstBurst.Keys.ToHashSet().SetEquals(at.Keys), "other objects burst the second time");
+                foreach (var (part, position) in at)
+                    Assert.True(Vector3.Distance(firstBurst[part], position) < 0.5f, part.Name + " came back elsewhere");
+            }
+
+            rig.Seconds(0.5f);
+            float spread = parts.Max(p => Vector3.Distance(p.Transform.Position, car.Transform.Position));
+            Assert.True(spread > 1.5f, "the parts stayed together: " + spread);
+
+            while (rig.Runtime.Clock.Time < burstAt + 1.9f) rig.Driver.Frame();
+            Assert.Equal(parts.Count, FlyingParts(rig).Count);
+            rig.Seconds(0.2f);
+            Assert.Empty(FlyingParts(rig));
+            Assert.All(parts, p => Assert.False(p.IsDestroyed));
+            Assert.All(parts, p => Assert.True(p == root || p.Parent is not null, p.Name + " was left loose"));
+            if (round == 0) objects = rig.ObjectCount();
+        }
+
+        Assert.Equal(Rocketbombing.WreckPoolSize, wrecks.Count);
+        Assert.Equal(objects, rig.ObjectCount());
+        Assert.Empty(rig.Errors);
+    }
+
+    private static List<SceneObject> FlyingParts(CombatRig rig)
+    {
+        var shown = new List<SceneObject>();
+        foreach (var root in rig.Runtime.Scenes.Active.Roots)
+            if (!root.IsDestroyed && root.ActiveSelf
+                && (root.Name == CombatModels.WreckName || Array.IndexOf(CombatModels.WreckPartNames, root.Name) >= 0))
+                shown.Add(root);
+        return shown;
+    }
+}
