@@ -3,18 +3,19 @@ namespace Shiftbot.Engine.Audio;
 /// <summary>
 /// The backend used when there is no sound device: nothing is heard, and every start, stop, pause and
 /// change is written down, so that tests and scripted runs can check what the game played and when.
-/// Voice handles are reused once stopped and the event list is bounded, so a long headless run with
-/// footsteps and gunfire settles to no allocation at all.
+/// Voice handles are reused once stopped and the events are kept in a ring of a set size (the latest
+/// <see cref="MaxEvents"/>), so a long headless run with footsteps and gunfire settles to no allocation at all.
 /// </summary>
 public sealed class AudioRecorder : IAudioBackend
 {
     private readonly List<AudioClip> _clips = new();
     private readonly List<VoiceState> _voices = new();
     private readonly Stack<int> _freeVoices = new();
-    private readonly List<AudioEvent> _events = new();
+    private readonly EventRing _events = new();
     private int _frame;
 
-    /// <summary>The most events kept; past it the older half is dropped.</summary>
+    /// <summary>The most events kept; past it each new event takes the place of the oldest. The ring is made the
+    /// first time an event is written down after this is set.</summary>
     public int MaxEvents { get; set; } = 10_000;
 
     public IReadOnlyList<AudioEvent> Events => _events;
@@ -36,7 +37,11 @@ public sealed class AudioRecorder : IAudioBackend
     public int Count(AudioEventKind kind, string clip)
     {
         int n = 0;
-        foreach (var e in _events) if (e.Kind == kind && e.Clip == clip) n++;
+        for (int i = 0; i < _events.Count; i++)
+        {
+            ref readonly var e = ref _events.At(i);
+            if (e.Kind == kind && e.Clip == clip) n++;
+        }
         return n;
     }
 
@@ -116,10 +121,69 @@ public sealed class AudioRecorder : IAudioBackend
 
     private void Record(AudioEventKind kind, int voice)
     {
-        if (_events.Count >= Math.Max(2, MaxEvents)) _events.RemoveRange(0, _events.Count / 2);
+        _events.EnsureCapacity(Math.Max(2, MaxEvents));
         var v = _voices[voice];
         var s = v.Settings;
         _events.Add(new AudioEvent(kind, v.Clip, voice, s.Volume, s.Pitch, s.Loop, s.Position, _frame));
+    }
+
+    /// <summary>The latest events, oldest first, in an array made once for the size asked.</summary>
+    private sealed class EventRing : IReadOnlyList<AudioEvent>
+    {
+        private AudioEvent[] _items = Array.Empty<AudioEvent>();
+        private int _start;
+
+        public int Count { get; private set; }
+
+        public AudioEvent this[int index] => At(index);
+
+        public ref readonly AudioEvent At(int index)
+        {
+            if ((uint)index >= (uint)Count) throw new ArgumentOutOfRangeException(nameof(index));
+            int i = _start + index;
+            if (i >= _items.Length) i -= _items.Length;
+            return ref _items[i];
+        }
+
+        /// <summary>Resizes the ring when the size asked has changed, keeping the latest events that fit.</summary>
+        public void EnsureCapacity(int capacity)
+        {
+            if (_items.Length == capacity) return;
+            var items = new AudioEvent[capacity];
+            int keep = Math.Min(Count, capacity);
+            for (int k = 0; k < keep; k++) items[k] = At(Count - keep + k);
+            _items = items;
+            _start = 0;
+            Count = keep;
+        }
+
+        public void Add(in AudioEvent e)
+        {
+            if (Count < _items.Length)
+            {
+                int i = _start + Count;
+                if (i >= _items.Length) i -= _items.Length;
+                _items[i] = e;
+                Count++;
+                return;
+            }
+            _items[_start] = e;
+            if (++_start == _items.Length) _start = 0;
+        }
+
+        public void Clear()
+        {
+            Array.Clear(_items);
+            _start = 0;
+            Count = 0;
+        }
+
+        public IEnumerator<AudioEvent> GetEnumerator()
+        {
+            for (int i = 0; i < Count; i++) yield return At(i);
+        }
+
+        System.Collections.IEnumerator System.Collections.IEnumerable.GetEnumerator() => GetEnumerator();
     }
 
     private struct VoiceState

@@ -3,8 +3,10 @@ using Shiftbot.Engine.Core;
 
 namespace Shiftbot.Engine.Physics;
 
-/// <summary>What a contact hook is told about a collision: the other object, its collider and where they met.</summary>
-public sealed class Contact
+/// <summary>What a contact hook is told about a collision: the other object, its collider and where they met.
+/// A value, handed over by copy, so that a world full of bumping cars makes no garbage; a hook may keep it as long
+/// as it likes.</summary>
+public readonly struct Contact
 {
     public Contact(Collider other, Vector3 point, Vector3 normal, Vector3 relativeVelocity)
     {

@@ -876,9 +876,8 @@ public sealed class PhysicsWorld : IFixedStepSystem, IDisposable
                     ref var pair = ref CollectionsMarshal.GetValueRefOrNullRef(_inside, e.PairKey);
                     if (!Unsafe.IsNullRef(ref pair)) pair.Told |= e.Side;
                 }
-                Contact? contact = e.Kind is EventKind.ContactBegin or EventKind.ContactEnd
-                    ? new Contact(e.Other, e.Point, e.Normal, e.RelativeVelocity)
-                    : null;
+                // A value: telling a hook of a contact makes no garbage.
+                var contact = new Contact(e.Other, e.Point, e.Normal, e.RelativeVelocity);
                 Deliver(e.Self.SceneObject, e, contact);
                 if (e.BodyObject is { } owner && owner != e.Self.SceneObject && owner.ActiveInHierarchy && !owner.IsDestroyed && !owner.IsDying)
                     Deliver(owner, e, contact);
@@ -891,7 +890,7 @@ public sealed class PhysicsWorld : IFixedStepSystem, IDisposable
         }
     }
 
-    private void Deliver(SceneObject target, in PhysicsEvent e, Contact? contact)
+    private void Deliver(SceneObject target, in PhysicsEvent e, in Contact contact)
     {
         var hook = e.Kind switch
         {
@@ -912,8 +911,8 @@ public sealed class PhysicsWorld : IFixedStepSystem, IDisposable
             {
                 switch (e.Kind)
                 {
-                    case EventKind.ContactBegin: c.OnContact(contact!); break;
-                    case EventKind.ContactEnd: c.OnContactEnd(contact!); break;
+                    case EventKind.ContactBegin: c.OnContact(contact); break;
+                    case EventKind.ContactEnd: c.OnContactEnd(contact); break;
                     case EventKind.TriggerEnter: c.OnTriggerEnter(e.Other); break;
                     default: c.OnTriggerExit(e.Other); break;
                 }

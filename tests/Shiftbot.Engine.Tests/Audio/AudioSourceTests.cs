@@ -228,4 +228,30 @@ public class AudioSourceTests
         Assert.Equal(0, allocated);
         Assert.True(game.Recorder.Count(AudioEventKind.Stop, "click") > 0);
     }
+
+    [Fact]
+    public void The_recorder_keeps_the_latest_events_in_order_and_a_smaller_size_keeps_the_newest()
+    {
+        var recorder = new AudioRecorder { MaxEvents = 4 };
+        int click = recorder.LoadClip(AudioGame.Click);
+        var settings = new VoiceSettings(1f, 1f, false, Vector3.Zero);
+        for (int frame = 0; frame < 10; frame++)
+        {
+            recorder.BeginFrame(frame);
+            recorder.StopVoice(recorder.StartVoice(click, settings));
+        }
+        Assert.Equal(new[] { (AudioEventKind.Play, 8), (AudioEventKind.Stop, 8), (AudioEventKind.Play, 9), (AudioEventKind.Stop, 9) },
+            recorder.Events.Select(e => (e.Kind, e.Frame)));
+        Assert.Equal(2, recorder.Count(AudioEventKind.Play, "click"));
+
+        recorder.MaxEvents = 3;
+        recorder.BeginFrame(10);
+        recorder.StartVoice(click, settings);
+        Assert.Equal(new[] { 9, 9, 10 }, recorder.Events.Select(e => e.Frame));
+        Assert.Equal(AudioEventKind.Play, recorder.Events[^1].Kind);
+
+        recorder.Clear();
+        Assert.Empty(recorder.Events);
+        Assert.Throws<ArgumentOutOfRangeException>(() => recorder.Events[0]);
+    }
 }

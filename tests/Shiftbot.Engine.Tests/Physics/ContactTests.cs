@@ -222,4 +222,56 @@ public class ContactTests
         Assert.True(game.Runtime.Physics.RayCast(new Vector3(0.75f, cart.Transform.Position.Y - 0.5f, -5f), Vector3.UnitZ, out hit));
         Assert.Same(wheel, hit.SceneObject);
     }
+
+    /// <summary>Counts the contacts it hears and keeps the last, as a value.</summary>
+    private sealed class Counter : Component
+    {
+        public int Begins, Ends;
+        public Contact Last;
+
+        protected internal override void OnContact(Contact contact)
+        {
+            Begins++;
+            Last = contact;
+        }
+
+        protected internal override void OnContactEnd(Contact contact) => Ends++;
+    }
+
+    /// <summary>Throws its ball up every 40 fixed steps, so it lands again and again.</summary>
+    private sealed class Kicker : Component
+    {
+        public RigidBody Body = null!;
+        private int _steps;
+
+        protected internal override void FixedTick()
+        {
+            if (++_steps % 40 == 0) Body.AddForce(new Vector3(0f, 4f, 0f), ForceMode.VelocityChange);
+        }
+    }
+
+    [Fact]
+    public void ContactsBeginningAndEndingOverAndOverAllocateNothingOnceWarmedUp()
+    {
+        using var game = new TestGame();
+        var ground = Scenery.Ground();
+        var groundCounter = ground.AddComponent<Counter>();
+        var ball = new SceneObject("ball") { Tag = "Ball" };
+        ball.Transform.Position = new Vector3(0f, 0.5f, 0f);
+        ball.AddComponent<SphereCollider>();
+        var body = ball.AddComponent<RigidBody>();
+        var ballCounter = ball.AddComponent<Counter>();
+        ball.AddComponent<Kicker>().Body = body;
+
+        game.Step(600);
+        int begins = ballCounter.Begins, ends = ballCounter.Ends;
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        game.Step(600);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.True(ballCounter.Begins - begins >= 5 && ballCounter.Ends - ends >= 5, $"{ballCounter.Begins - begins} landings, {ballCounter.Ends - ends} take-offs");
+        Assert.Equal(0, allocated);
+        Assert.Same(ground, ballCounter.Last.SceneObject); // what a hook kept still says what it met
+        Assert.Equal("Ball", groundCounter.Last.Tag);
+    }
 }
