@@ -56,6 +56,11 @@ public sealed class RoboTransform : Component
     private int _shownCount = -1;
     private int _shownTarget = -1;
     private string? _shownText;
+
+    // "0/T" up to "T/T" for the level's target T, made when the level's texts are set, so a car destroyed mid-match
+    // builds no string.
+    private string[]? _hitLabels;
+    private int _hitLabelsTarget = -1;
     private TouchJoystick? _joystick;
 
     protected override void OnStart()
@@ -113,7 +118,22 @@ public sealed class RoboTransform : Component
         if (totalstatementtext is not null) totalstatementtext.Value = "Shoot " + totalcarhit + " cars";
         if (leveltext is not null) leveltext.Value = "Level " + (GlobalScripts.CurrLevelIndex + 1);
         if (TotalCarstext is not null) TotalCarstext.Value = carshitcount + "/" + totalcarhit;
+        PrepareHitLabels();
     }
+
+    private void PrepareHitLabels()
+    {
+        if (_hitLabelsTarget == totalcarhit || totalcarhit < 0) return;
+        var labels = new string[totalcarhit + 1];
+        for (int i = 0; i < labels.Length; i++) labels[i] = i + "/" + totalcarhit;
+        _hitLabels = labels;
+        _hitLabelsTarget = totalcarhit;
+    }
+
+    private string HitLabel(int count) =>
+        _hitLabels is not null && _hitLabelsTarget == totalcarhit && (uint)count < (uint)_hitLabels.Length
+            ? _hitLabels[count]
+            : count + "/" + totalcarhit;
 
     public SceneObject? getcurrent_objplayer() => current_obj;
 
@@ -143,7 +163,7 @@ public sealed class RoboTransform : Component
         {
             _shownCount = carshitcount;
             _shownTarget = totalcarhit;
-            _shownText = carshitcount + "/" + totalcarhit;
+            _shownText = HitLabel(carshitcount);
             TotalCarstext.Value = _shownText;
         }
         if (carshitcount >= totalcarhit) Dialogs()?.Dia_Success();
