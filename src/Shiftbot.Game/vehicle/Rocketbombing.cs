@@ -79,7 +79,7 @@ public sealed class Rocketbombing : Component
     {
         var pooled = Runtime.Instantiate(wreck, wreck.Transform.Position, wreck.Transform.WorldRotation);
         pooled.SetActive(false);
-        pooled.AddComponent<WreckBurst>();
+        pooled.AddComponent<WreckBurst>().Prepare();
         return new ObjectPool(Runtime, pooled, WreckPoolSize);
     }
 }

@@ -23,6 +23,13 @@ public sealed class WreckBurst : Component
     /// <summary>Whether the parts are out flying now.</summary>
     public bool IsBurst => _burst;
 
+    /// <summary>Learns the parts and gives each its body now, on the hidden wreck a pool copies: every copy then comes
+    /// with them (the copies' lists and arrays point at their own parts), and no first burst makes them.</summary>
+    public void Prepare()
+    {
+        if (_parts is null) Learn();
+    }
+
     /// <summary>Stands every part alone with a push up and outwards, where the wreck has just been placed.</summary>
     public void Burst()
     {
