@@ -58,7 +58,14 @@ public sealed class GameDialogs_ZX31 : Component
     // paused on the road could not be driven again until the next switch of form.
     private bool _pedalsBeforePause;
 
-    protected override void OnCreate() => _firstSource = GetComponent<AudioSource>();
+    /// <summary>The play-time labels made before play: the longest level clock with room to spare.</summary>
+    public const int PreparedPlaySeconds = 600;
+
+    protected override void OnCreate()
+    {
+        _firstSource = GetComponent<AudioSource>();
+        PlayTimeLabels.Prepare(PreparedPlaySeconds);
+    }
 
     protected override void OnStart()
     {

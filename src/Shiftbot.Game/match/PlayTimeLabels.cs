@@ -21,5 +21,12 @@ public static class PlayTimeLabels
         return _labels[seconds] ??= Make(seconds);
     }
 
+    /// <summary>Makes the labels from 0 up to <paramref name="seconds"/> before a match starts counting, so the
+    /// counter meets a finished text for every second of a level's clock.</summary>
+    public static void Prepare(int seconds)
+    {
+        for (int t = seconds; t >= 0; t--) For(t);
+    }
+
     private static string Make(int seconds) => "Time recorded: " + seconds.ToString(CultureInfo.InvariantCulture) + " Sec";
 }
