@@ -39,7 +39,8 @@ public sealed class Rocketbombing : Component
 
     public void onfirerocket()
     {
-        if (player is not null && rocketsound is not null) player.PlayOneShot(rocketsound);
+        // A shot from a form hidden mid-switch flies silent: its source cannot play while the form is away.
+        if (player is { IsActiveAndEnabled: true } && rocketsound is not null) player.PlayOneShot(rocketsound);
         if (bullet is null || muzzlePoint is null) return;
 
         _rockets ??= PoolFor(bullet);
