@@ -1,3 +1,4 @@
+using System.Numerics;
 using System.Runtime.CompilerServices;
 using Shiftbot.Engine.Audio;
 using Shiftbot.Engine.Core;
@@ -81,6 +82,12 @@ public sealed class Rocketbombing : Component
         var pooled = Runtime.Instantiate(wreck, wreck.Transform.Position, wreck.Transform.WorldRotation);
         pooled.SetActive(false);
         pooled.AddComponent<WreckBurst>().Prepare();
-        return new ObjectPool(Runtime, pooled, WreckPoolSize);
+        var pool = new ObjectPool(Runtime, pooled, WreckPoolSize);
+        for (int i = 0; i < WreckPoolSize; i++)
+            pool.Take(WarmUpSpot + new Vector3(40f * i, 0f, 0f), Quaternion.Identity).GetComponent<WreckBurst>()?.WarmUp();
+        return pool;
     }
+
+    /// <summary>Where the wrecks of a new pool stand while their bodies are made: beyond the camera's far plane.</summary>
+    private static readonly Vector3 WarmUpSpot = new(0f, -5000f, 0f);
 }

@@ -30,6 +30,17 @@ public sealed class WreckBurst : Component
         if (_parts is null) Learn();
     }
 
+    /// <summary>Out of sight, far below the city, for a moment when its pool is made: the physics world makes the
+    /// bodies of its parts then, and keeps them waiting when it goes, so the first burst in play makes none.</summary>
+    public void WarmUp()
+    {
+        CancelInvoke(nameof(vanish));
+        Invoke(nameof(vanish), WarmUpSeconds);
+    }
+
+    /// <summary>Long enough for a few physics steps.</summary>
+    public const float WarmUpSeconds = 0.1f;
+
     /// <summary>Stands every part alone with a push up and outwards, where the wreck has just been placed.</summary>
     public void Burst()
     {

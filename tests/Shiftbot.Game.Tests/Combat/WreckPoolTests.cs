@@ -73,6 +73,34 @@ public sealed class WreckPoolTests
         Assert.Empty(rig.Errors);
     }
 
+    [Fact]
+    public void A_new_pools_wrecks_get_their_bodies_out_of_sight_before_play_so_a_copys_first_burst_makes_none()
+    {
+        using var rig = new CombatRig();
+        var (car, _) = rig.Car(new Vector3(0.9f, 0f, 25f));
+        rig.Driver.Frame();
+        rig.Seconds(WreckBurst.WarmUpSeconds + 0.1f);
+        Assert.Empty(FlyingParts(rig)); // the new pool's wrecks stood below the city for a moment and are put away
+
+        // The first copy's burst runs every path once; the second copy has never burst before.
+        long burst = 0;
+        for (int round = 0; round < 2; round++)
+        {
+            car.SetActive(true);
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            rig.Controller.onfire();
+            for (int f = 0; f < 120 && car.ActiveSelf; f++) rig.Driver.Frame();
+            for (int f = 0; f < 10; f++) rig.Driver.Frame();
+            burst = GC.GetAllocatedBytesForCurrentThread() - before;
+            Assert.False(car.ActiveSelf, "the rocket missed the car");
+            rig.Seconds(2.5f);
+        }
+        // Making the bodies of a wreck's seventeen parts in play cost about 23 KB; a burst of parts that have them costs
+        // next to nothing.
+        Assert.True(burst < 4096, "the second copy's first burst allocated " + burst + " bytes");
+        Assert.Empty(rig.Errors);
+    }
+
     private static List<SceneObject> FlyingParts(CombatRig rig)
     {
         var shown = new List<SceneObject>();
