@@ -125,26 +125,13 @@ public sealed class CityScenario : IDisposable
         return n;
     }
 
-    /// <summary>The class-wide fields of the vehicle and the match, as a new process starts with them.</summary>
+    /// <summary>The class-wide fields as a new process starts with them, but for the traffic size the benchmark
+    /// chose, which stays for the reloads that follow.</summary>
     public static void ResetClassWideState()
     {
-        GlobalScripts.CurrLevelIndex = 0;
-        RoboTransform.flymode = false;
-        RoboTransform.carshitcount = 0;
-        SmoothFollow.cameraSwitch = 0;
-        Roboflycontroler.car_trans_check = false;
-        Roboflycontroler.car_trans_up_check = false;
-        Carflycontroler.car_trans_check = false;
-        Carflycontroler.car_trans_up_check = false;
-        BikeflyContrloler.bike_trans_check = false;
-        BikeflyContrloler.bike_trans_up_check = false;
-        Helicoptercontroler.heli_trans_check = false;
-        Helicoptercontroler.heli_trans_up_check = false;
-        PlaneControler.plane_trans_check = false;
-        PlaneControler.plane_trans_up_check = false;
-        TimeController.isGamePaused = false;
-        TimeController.isTimeOver = false;
-        startmission_ZX31.again = true;
+        int cars = CityTraffic.CarCount;
+        ClassWideState.ResetAsNewProcess();
+        CityTraffic.CarCount = cars;
     }
 
     /// <summary>Error lines the game wrote so far: a benchmark of a game that fails is no benchmark.</summary>
