@@ -86,18 +86,15 @@ public sealed class RocketColisionChecker : Component
             part.SetParent(null);
             var body = part.GetComponent<RigidBody>() ?? part.AddComponent<RigidBody>();
             body.IsKinematic = false;
-            var impulse = new Vector3(
-                Uniform(random, -10f, 10f),
-                Uniform(random, 0f, 10f),
-                Uniform(random, -10f, 10f));
             // The body joins the physics world at the next step, so the push is given as the speed it starts with.
-            body.Velocity += impulse / body.Mass;
+            body.Velocity += BurstPush(random) / body.Mass;
             Destroy(part, PartLifetime);
         }
         _parts.Clear();
     }
 
-    private static void CollectActive(SceneObject obj, List<SceneObject> into)
+    /// <summary>The object and every shown part under it, each parent before its children.</summary>
+    internal static void CollectActive(SceneObject obj, List<SceneObject> into)
     {
         into.Add(obj);
         var children = obj.Children;
@@ -105,5 +102,9 @@ public sealed class RocketColisionChecker : Component
             if (children[i].ActiveSelf) CollectActive(children[i], into);
     }
 
-    internal static float Uniform(Random random, float min, float max) => min + (float)random.NextDouble() * (max - min);
+    /// <summary>A wreck part's push: up to 10 each way across, and up to 10 upwards.</summary>
+    internal static Vector3 BurstPush(Random random) =>
+        new(Uniform(random, -10f, 10f), Uniform(random, 0f, 10f), Uniform(random, -10f, 10f));
+
+    private static float Uniform(Random random, float min, float max) => min + (float)random.NextDouble() * (max - min);
 }

@@ -55,12 +55,8 @@ public sealed class WreckBurst : Component
             part.SetParent(null);
             var body = _bodies![i];
             body.IsKinematic = false;
-            var impulse = new Vector3(
-                RocketColisionChecker.Uniform(random, -10f, 10f),
-                RocketColisionChecker.Uniform(random, 0f, 10f),
-                RocketColisionChecker.Uniform(random, -10f, 10f));
             // A body coming back joins the physics world at the next step, so the push is given as the speed it starts with.
-            body.Velocity = impulse / body.Mass;
+            body.Velocity = RocketColisionChecker.BurstPush(random) / body.Mass;
             body.AngularVelocity = Vector3.Zero;
         }
         _burst = true;
@@ -98,7 +94,7 @@ public sealed class WreckBurst : Component
     private void Learn()
     {
         var parts = new List<SceneObject>();
-        Collect(SceneObject, parts);
+        RocketColisionChecker.CollectActive(SceneObject, parts);
         int n = parts.Count;
         _parents = new SceneObject?[n];
         _localPositions = new Vector3[n];
@@ -113,13 +109,5 @@ public sealed class WreckBurst : Component
             _bodies[i] = part.GetComponent<RigidBody>() ?? part.AddComponent<RigidBody>();
         }
         _parts = parts;
-    }
-
-    private static void Collect(SceneObject obj, List<SceneObject> into)
-    {
-        into.Add(obj);
-        var children = obj.Children;
-        for (int i = 0; i < children.Count; i++)
-            if (children[i].ActiveSelf) Collect(children[i], into);
     }
 }
