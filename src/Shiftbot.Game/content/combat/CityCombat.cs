@@ -6,6 +6,7 @@ using Shiftbot.Engine.Input;
 using Shiftbot.Engine.Physics;
 using Shiftbot.Engine.Ui;
 using Shiftbot.Game.Content.Models;
+using Shiftbot.Game.Content.Scenes;
 using Shiftbot.Game.Platform;
 using Shiftbot.Game.Platform.Weapons;
 using Shiftbot.Game.Vehicle;
@@ -165,8 +166,8 @@ public static class CityCombat
         ];
         foreach (var (position, size) in ticks)
         {
-            Panel(root, "shade", UiRect.Center, UiRect.Center, position, size + new Vector2(3f, 3f), shade).GetComponent<Image>()!.RaycastTarget = false;
-            Panel(root, "tick", UiRect.Center, UiRect.Center, position, size, white).GetComponent<Image>()!.RaycastTarget = false;
+            TheCity1Scene.Panel(root, "shade", UiRect.Center, UiRect.Center, position, size + new Vector2(3f, 3f), shade).GetComponent<Image>()!.RaycastTarget = false;
+            TheCity1Scene.Panel(root, "tick", UiRect.Center, UiRect.Center, position, size, white).GetComponent<Image>()!.RaycastTarget = false;
         }
     }
 
@@ -211,16 +212,8 @@ public static class CityCombat
         return button;
     }
 
-    private static SceneObject Panel(SceneObject parent, string name, Vector2 anchor, Vector2 pivot, Vector2 position, Vector2 size, Color color)
-    {
-        var obj = new SceneObject(name, parent);
-        obj.AddComponent<UiRect>().Place(anchor, pivot, position, size);
-        obj.AddComponent<Image>().Color = color;
-        return obj;
-    }
-
     private static SceneObject Panel(SceneObject parent, string name, Vector2 corner, Vector2 position, Vector2 size, Color color) =>
-        Panel(parent, name, corner, corner, position, size, color);
+        TheCity1Scene.Panel(parent, name, corner, corner, position, size, color);
 
     private static Text Label(SceneObject parent, string name, Vector2 position, Vector2 size, int fontSize, TextAlignment alignment, bool bold = false)
     {

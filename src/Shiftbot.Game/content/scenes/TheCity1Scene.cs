@@ -293,7 +293,7 @@ public static class TheCity1Scene
         KeyShortcut.Add(owner, Key.F, GamepadButton.A, hud.TakeOff, hud.Landing);
     }
 
-    private static SceneObject Panel(SceneObject parent, string name, Vector2 anchor, Vector2 pivot, Vector2 position, Vector2 size, Color color)
+    internal static SceneObject Panel(SceneObject parent, string name, Vector2 anchor, Vector2 pivot, Vector2 position, Vector2 size, Color color)
     {
         var obj = new SceneObject(name, parent);
         obj.AddComponent<UiRect>().Place(anchor, pivot, position, size);
