@@ -301,7 +301,7 @@ public sealed class PhysicsWorld : IFixedStepSystem, IDisposable
             s.ChildVersion = version;
             if (s.Link is not { } link || link.Parked) continue;
             PoseInBody(c, link, out var position, out var rotation);
-            var scale = Abs(c.Transform.LossyScale);
+            var scale = Vector3.Abs(c.Transform.LossyScale);
             if (Vector3.DistanceSquared(position, s.ChildPosition) > 1e-10f || MathF.Abs(Quaternion.Dot(rotation, s.ChildRotation)) < 1f - 1e-6f
                 || scale != s.Scale)
                 MarkDirty(c, reshape: true);
@@ -314,7 +314,7 @@ public sealed class PhysicsWorld : IFixedStepSystem, IDisposable
         link.SyncedVersion = link.Transform.Version;
         var position = link.Transform.Position;
         var rotation = link.Transform.WorldRotation;
-        var scale = Abs(link.Transform.LossyScale);
+        var scale = Vector3.Abs(link.Transform.LossyScale);
         if (scale != link.Scale)
         {
             link.Scale = scale;
@@ -514,7 +514,7 @@ public sealed class PhysicsWorld : IFixedStepSystem, IDisposable
         body.Orientation = ToJ(link.Rotation);
         rb.Configure(body);
         body.SetActivationState(true);
-        var scale = Abs(t.LossyScale);
+        var scale = Vector3.Abs(t.LossyScale);
         bool rescaled = scale != link.Scale;
         link.Scale = scale;
         for (int i = 0; i < link.Colliders.Count; i++)
@@ -580,7 +580,7 @@ public sealed class PhysicsWorld : IFixedStepSystem, IDisposable
         var t = owner.Transform;
         link.Position = t.Position;
         link.Rotation = t.WorldRotation;
-        link.Scale = Abs(t.LossyScale);
+        link.Scale = Vector3.Abs(t.LossyScale);
         link.SyncedVersion = t.Version;
         body.Position = ToJ(link.Position);
         body.Orientation = ToJ(link.Rotation);
@@ -633,7 +633,7 @@ public sealed class PhysicsWorld : IFixedStepSystem, IDisposable
     private void Attach(Collider c, BodyLink link)
     {
         var s = c.State;
-        var scale = Abs(c.Transform.LossyScale);
+        var scale = Vector3.Abs(c.Transform.LossyScale);
         s.Scale = scale;
         s.OnChild = c.SceneObject != link.Owner;
         Vector3 translation;
@@ -692,7 +692,7 @@ public sealed class PhysicsWorld : IFixedStepSystem, IDisposable
         var inverse = Quaternion.Conjugate(Quaternion.Normalize(link.Transform.WorldRotation));
         var t = c.Transform;
         rotation = Quaternion.Normalize(inverse * t.WorldRotation);
-        var centre = Vector3.Transform(c.Center * Abs(t.LossyScale), rotation);
+        var centre = Vector3.Transform(c.Center * Vector3.Abs(t.LossyScale), rotation);
         position = Vector3.Transform(t.Position - link.Transform.Position, inverse) + centre;
     }
 
@@ -704,18 +704,27 @@ public sealed class PhysicsWorld : IFixedStepSystem, IDisposable
             if (all[i].MotionType != MotionType.Static) all[i].SetActivationState(true);
     }
 
-    private static Vector3 Abs(Vector3 v) => Vector3.Abs(v);
-
     // ---- contacts and triggers -------------------------------------------------------------------
+
+    /// <summary>The two colliders an arbiter of <paramref name="self"/>'s body joins, when both are ours.</summary>
+    private static bool ArbiterColliders(BodyLink self, Arbiter arbiter, out JBody otherBody, out Collider mine, out Collider theirs)
+    {
+        ref var data = ref arbiter.Handle.Data;
+        otherBody = arbiter.Body1 == self.Body ? arbiter.Body2 : arbiter.Body1;
+        mine = theirs = null!;
+        if (otherBody.Tag is not BodyLink other) return false;
+        var m = self.FindCollider(data.Key.Key1) ?? self.FindCollider(data.Key.Key2);
+        var t = other.FindCollider(data.Key.Key1) ?? other.FindCollider(data.Key.Key2);
+        if (m is null || t is null) return false;
+        mine = m;
+        theirs = t;
+        return true;
+    }
 
     private void OnBegin(BodyLink self, Arbiter arbiter)
     {
+        if (!ArbiterColliders(self, arbiter, out var otherBody, out var mine, out var theirs)) return;
         ref var data = ref arbiter.Handle.Data;
-        var otherBody = arbiter.Body1 == self.Body ? arbiter.Body2 : arbiter.Body1;
-        if (otherBody.Tag is not BodyLink other) return;
-        var mine = self.FindCollider(data.Key.Key1) ?? self.FindCollider(data.Key.Key2);
-        var theirs = other.FindCollider(data.Key.Key1) ?? other.FindCollider(data.Key.Key2);
-        if (mine is null || theirs is null) return;
         ref var pair = ref CollectionsMarshal.GetValueRefOrAddDefault(_touching, Key(mine, theirs), out bool known);
         if (known) return;
         pair = new Pair(mine, theirs, 0);
@@ -728,12 +737,7 @@ public sealed class PhysicsWorld : IFixedStepSystem, IDisposable
 
     private void OnEnd(BodyLink self, Arbiter arbiter)
     {
-        ref var data = ref arbiter.Handle.Data;
-        var otherBody = arbiter.Body1 == self.Body ? arbiter.Body2 : arbiter.Body1;
-        if (otherBody.Tag is not BodyLink other) return;
-        var mine = self.FindCollider(data.Key.Key1) ?? self.FindCollider(data.Key.Key2);
-        var theirs = other.FindCollider(data.Key.Key1) ?? other.FindCollider(data.Key.Key2);
-        if (mine is null || theirs is null) return;
+        if (!ArbiterColliders(self, arbiter, out _, out var mine, out var theirs)) return;
         if (!_touching.Remove(Key(mine, theirs))) return;
         _events.Add(new PhysicsEvent(EventKind.ContactEnd, mine, theirs, self.Owner, 0, 0));
     }

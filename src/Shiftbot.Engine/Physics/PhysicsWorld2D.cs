@@ -3,7 +3,6 @@ using System.Runtime.InteropServices;
 using nkast.Aether.Physics2D.Dynamics;
 using AetherContact = nkast.Aether.Physics2D.Dynamics.Contacts.Contact;
 using Shiftbot.Engine.Core;
-using AetherVector = nkast.Aether.Physics2D.Common.Vector2;
 using Vector2 = System.Numerics.Vector2;
 
 namespace Shiftbot.Engine.Physics;
@@ -45,7 +44,7 @@ public sealed class PhysicsWorld2D : IFixedStepSystem, IDisposable
         set
         {
             _gravity = value;
-            if (_world is not null) _world.Gravity = new AetherVector(value.X, value.Y);
+            if (_world is not null) _world.Gravity = Collider2D.ToAether(value);
         }
     }
 
@@ -227,7 +226,7 @@ public sealed class PhysicsWorld2D : IFixedStepSystem, IDisposable
     {
         var t = owner.Transform;
         PlanePose(t, out var position, out float angle);
-        _world ??= new World(new AetherVector(_gravity.X, _gravity.Y));
+        _world ??= new World(Collider2D.ToAether(_gravity));
         var body = _world.CreateBody(Collider2D.ToAether(position), angle, rigid is null ? BodyType.Static : BodyType.Dynamic);
         body.SleepingAllowed = false;
         var link = new Link2D(owner, rigid, body)
