@@ -33,14 +33,9 @@ public static class FreeRideScene
 
     public static void Build(Scene scene)
     {
-        AdsObject.Create();
-        MenuBackdrop.Skyline(250f);
-
-        var canvas = MenuKit.Canvas("Free Ride Canvas", 10);
+        var (canvas, _) = MenuKit.SelectionScreen("Free Ride Canvas", 250f);
         var select = canvas.AddComponent<HorselevelSelection>();
         select.buttonSound = MenuKit.ClickSound();
-        MenuKit.ClickSource(canvas);
-        MenuKit.Cover(canvas, "bg", new Color(0.02f, 0.04f, 0.1f, 0.45f)).RaycastTarget = false;
         MenuKit.Title(canvas, "FREE RIDE", "No target, no clock: the city is yours", new Vector2(0f, 140f), 54);
 
         var cards = new SceneObject?[Rides.Length];
@@ -56,7 +51,6 @@ public static class FreeRideScene
         MenuKit.BackButton(canvas).Bind(select, nameof(HorselevelSelection.OnBtnBack));
 
         var (loading, _, _) = MenuKit.LoadingPanel(canvas, "FREE RIDE", "Escape pauses the ride", withBar: false);
-        loading.AddComponent<LoadingAd>().BigBannerPostion = BannerPostion.TopRight;
         select.loading = loading;
 
         canvas.AddComponent<SelectionSceneAds>().sceneindex = BuildIndex;

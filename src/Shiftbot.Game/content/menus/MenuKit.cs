@@ -2,6 +2,7 @@ using System.Numerics;
 using Shiftbot.Engine.Audio;
 using Shiftbot.Engine.Core;
 using Shiftbot.Engine.Ui;
+using Shiftbot.Game.Ads;
 using Shiftbot.Game.Menus;
 
 namespace Shiftbot.Game.Content.Menus;
@@ -37,6 +38,19 @@ public static class MenuKit
         ClipSynth.Mix("menu click",
             ClipSynth.Sweep("click tick", 1400f, 700f, 0.06f, 0.5f, Waveform.Square, new Envelope(0.002f, 0.02f, 0.2f, 0.03f)),
             ClipSynth.Noise("click snap", 0.03f, 0.2f, new Envelope(0.001f, 0.01f, 0.1f, 0.02f)));
+
+    /// <summary>The opening of a selection screen: the ads object, the skyline backdrop turning from
+    /// <paramref name="skylineAngle"/>, the canvas with the click source of its buttons, and the dim wash "bg" over the backdrop.</summary>
+    public static (SceneObject Canvas, Image Wash) SelectionScreen(string canvasName, float skylineAngle)
+    {
+        AdsObject.Create();
+        MenuBackdrop.Skyline(skylineAngle);
+        var canvas = Canvas(canvasName, 10);
+        ClickSource(canvas);
+        var wash = Cover(canvas, "bg", new Color(0.02f, 0.04f, 0.1f, 0.45f));
+        wash.RaycastTarget = false;
+        return (canvas, wash);
+    }
 
     public static SceneObject Canvas(string name, int sortingOrder)
     {
@@ -182,8 +196,8 @@ public static class MenuKit
         return button;
     }
 
-    /// <summary>The loading panel, hidden until a level is chosen: the city's name, a tip, and (when asked for) the bar
-    /// with its percentage.</summary>
+    /// <summary>The loading panel, hidden until a level is chosen: the city's name, a tip, (when asked for) the bar
+    /// with its percentage, and the big banner it shows top-right while it stands.</summary>
     public static (SceneObject Panel, Slider? Bar, Text? Percent) LoadingPanel(SceneObject canvas, string heading, string tip, bool withBar)
     {
         var panel = new SceneObject("loading", canvas);
@@ -213,6 +227,7 @@ public static class MenuKit
             percent = Label(panel, "loadingText", LoadingPercent.Text(0f), centre, new Vector2(0f, 136f), new Vector2(300f, 56f), 28);
         }
         panel.SetActive(false);
+        panel.AddComponent<LoadingAd>().BigBannerPostion = BannerPostion.TopRight;
         return (panel, bar, percent);
     }
 

@@ -69,12 +69,7 @@ public static class ModeScreens
 
     private static LevelScreen Screen(int buildIndex, string title, string line, Color color, float angle, bool withBar)
     {
-        AdsObject.Create();
-        MenuBackdrop.Skyline(angle);
-
-        var canvas = MenuKit.Canvas("Levels Canvas", 10);
-        MenuKit.ClickSource(canvas);
-        MenuKit.Cover(canvas, "bg", new Color(0.02f, 0.04f, 0.1f, 0.45f)).RaycastTarget = false;
+        var (canvas, _) = MenuKit.SelectionScreen("Levels Canvas", angle);
         MenuKit.Title(canvas, title, line, new Vector2(0f, 140f), 54);
 
         var grid = MenuKit.Group(canvas, "levels");
@@ -93,7 +88,6 @@ public static class ModeScreens
         var back = MenuKit.BackButton(canvas);
 
         var (loading, bar, percent) = MenuKit.LoadingPanel(canvas, "THE CITY", "Tip: take off with F and hunt them from the air", withBar);
-        loading.AddComponent<LoadingAd>().BigBannerPostion = BannerPostion.TopRight;
 
         canvas.AddComponent<SelectionSceneAds>().sceneindex = buildIndex;
         return new LevelScreen(canvas, loading, bar, percent, levels, buttons, back);

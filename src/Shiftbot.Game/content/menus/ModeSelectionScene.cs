@@ -32,16 +32,9 @@ public static class ModeSelectionScene
 
     public static void Build(Scene scene)
     {
-        AdsObject.Create();
-        MenuBackdrop.Skyline(140f);
-
-        var canvas = MenuKit.Canvas("Modes Canvas", 10);
+        var (canvas, bg) = MenuKit.SelectionScreen("Modes Canvas", 140f);
         var select = canvas.AddComponent<LevelSelection_ZX31>();
         select.buttonSound = MenuKit.ClickSound();
-        MenuKit.ClickSource(canvas);
-
-        var bg = MenuKit.Cover(canvas, "bg", new Color(0.02f, 0.04f, 0.1f, 0.45f));
-        bg.RaycastTarget = false;
         MenuKit.Title(bg.SceneObject, "CHOOSE A MODE", "", new Vector2(0f, 140f), 54);
 
         var scroll = MenuKit.Group(canvas, "scroll");
@@ -66,7 +59,6 @@ public static class ModeSelectionScene
             .Bind(select, nameof(LevelSelection_ZX31.ChangeScene), GarageScene.Name);
 
         var (loading, _, _) = MenuKit.LoadingPanel(canvas, "LOADING", "Every level starts with the robot on its feet", withBar: false);
-        loading.AddComponent<LoadingAd>().BigBannerPostion = BannerPostion.TopRight;
 
         select.loading = loading;
         select.bg = bg.SceneObject;
