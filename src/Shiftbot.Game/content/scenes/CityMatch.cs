@@ -6,6 +6,7 @@ using Shiftbot.Engine.Rendering;
 using Shiftbot.Engine.Ui;
 using Shiftbot.Game.Content.City;
 using Shiftbot.Game.Content.Combat;
+using Shiftbot.Game.Content.Scenes.Dialogs;
 using Shiftbot.Game.Content.Models;
 using Shiftbot.Game.Match;
 using Shiftbot.Game.Platform;
@@ -240,28 +241,12 @@ public static class CityMatch
                 new Vector3(-1f + 0.2f + k * 0.4f, 1.8f, 0f), isStatic: true);
     }
 
-    private static SceneObject Panel(SceneObject parent, string name, Vector2 anchor, Vector2 pivot, Vector2 position, Vector2 size, Color color)
-    {
-        var obj = new SceneObject(name, parent);
-        obj.AddComponent<UiRect>().Place(anchor, pivot, position, size);
-        obj.AddComponent<Image>().Color = color;
-        return obj;
-    }
+    private static SceneObject Panel(SceneObject parent, string name, Vector2 anchor, Vector2 pivot, Vector2 position, Vector2 size, Color color) =>
+        TheCity1Scene.Panel(parent, name, anchor, pivot, position, size, color);
 
     /// <summary>A centred text, placed from the top centre of its parent.</summary>
-    private static Text Label(SceneObject parent, string name, Vector2 position, Vector2 size, int fontSize, bool bold, Color color)
-    {
-        var obj = new SceneObject(name, parent);
-        var top = new Vector2(0.5f, 0f);
-        obj.AddComponent<UiRect>().Place(top, top, position, size);
-        var text = obj.AddComponent<Text>();
-        text.FontSize = fontSize;
-        text.Bold = bold;
-        text.Alignment = TextAlignment.MiddleCenter;
-        text.Color = color;
-        text.Effect = TextEffect.Shadow;
-        return text;
-    }
+    private static Text Label(SceneObject parent, string name, Vector2 position, Vector2 size, int fontSize, bool bold, Color color) =>
+        DialogWidgets.Label(parent, name, new Vector2(0.5f, 0f), position, size, fontSize, "", color, bold);
 
     private static AudioClip ButtonClick() =>
         ClipSynth.Tone("briefing click", 1200f, 0.05f, 0.5f, Waveform.Square, new Envelope(0.002f, 0.02f, 0.3f, 0.02f));
