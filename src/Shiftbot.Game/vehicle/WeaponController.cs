@@ -27,6 +27,10 @@ public sealed class WeaponController : Component, IWeaponRack
     private SceneObject? _muzzle;
     private RoboTransform? _robo;
 
+    // The launcher of the weapon last asked for: the rounds readout asks every frame, and looks it up once per weapon.
+    private SceneObject? _launcherWeapon;
+    private Launcher? _launcher;
+
     int IWeaponRack.WeaponCount => WeaponLists.Length;
 
     int IWeaponRack.SelectedWeapon => CurrentWeapon;
@@ -58,7 +62,7 @@ public sealed class WeaponController : Component, IWeaponRack
         }
         // A form without a muzzle cannot fire.
         if (muzzle is null || weapon is null) return;
-        weapon.GetComponent<Launcher>()?.Fire();
+        LauncherOf(weapon)?.Fire();
     }
 
     /// <summary>The next weapon, round from the fourth to the first.</summary>
@@ -87,10 +91,10 @@ public sealed class WeaponController : Component, IWeaponRack
     }
 
     /// <summary>Fires the selected weapon where it stands.</summary>
-    public void LaunchWeapon() => WeaponAt(CurrentWeapon)?.GetComponent<Launcher>()?.Fire();
+    public void LaunchWeapon() => CurrentLauncher?.Fire();
 
     /// <summary>The selected weapon's launcher, or null.</summary>
-    public Launcher? CurrentLauncher => WeaponAt(CurrentWeapon)?.GetComponent<Launcher>();
+    public Launcher? CurrentLauncher => LauncherOf(WeaponAt(CurrentWeapon));
 
     private void ShowIcon()
     {
@@ -107,6 +111,17 @@ public sealed class WeaponController : Component, IWeaponRack
             _muzzle = form.FindChild(NozzleName);
         }
         return _muzzle;
+    }
+
+    private Launcher? LauncherOf(SceneObject? weapon)
+    {
+        if (weapon is null) return null;
+        if (!ReferenceEquals(weapon, _launcherWeapon) || _launcher is null || !_launcher.IsAlive)
+        {
+            _launcherWeapon = weapon;
+            _launcher = weapon.GetComponent<Launcher>();
+        }
+        return _launcher;
     }
 
     private RoboTransform? Robo()

@@ -65,6 +65,7 @@ public sealed class Launcher : Component
     private float _reloadDone;
     private float _flashOff;
     private bool _flashOn;
+    private RoboTransform? _controls;
 
     public int Ammo { get; private set; }
 
@@ -121,7 +122,7 @@ public sealed class Launcher : Component
             MuzzleFlash.SetActive(true);
             _flashOn = true;
             _flashOff = now + FlashTime;
-            Runtime.FindWithTag(ControlsTag)?.GetComponent<RoboTransform>()?.onfirewithweaponsystem();
+            Controls()?.onfirewithweaponsystem();
         }
         if (Audio is not null && FireSound is not null) Audio.PlayOneShot(FireSound);
 
@@ -166,6 +167,13 @@ public sealed class Launcher : Component
             var direction = Vector3.Transform(Vector3.UnitZ, rotation);
             copy.GetComponent<Projectile>()?.Launch(direction * ProjectileSpeed, _impacts);
         }
+    }
+
+    // Found at the first flash and kept: a held fire button flashes many times a second.
+    private RoboTransform? Controls()
+    {
+        if (_controls is null || !_controls.IsAlive) _controls = Runtime.FindWithTag(ControlsTag)?.GetComponent<RoboTransform>();
+        return _controls;
     }
 
     private void EnsurePools()
