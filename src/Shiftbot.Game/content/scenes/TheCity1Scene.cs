@@ -8,6 +8,7 @@ using Shiftbot.Engine.Scenes;
 using Shiftbot.Engine.Ui;
 using Shiftbot.Game.Content.City;
 using Shiftbot.Game.Content.Models;
+using Shiftbot.Game.Content.Scenes.Dialogs;
 using Shiftbot.Game.Match;
 using Shiftbot.Game.Platform;
 using Shiftbot.Game.Vehicle;
@@ -305,18 +306,8 @@ public static class TheCity1Scene
         Panel(parent, name, corner, corner, position, size, color);
 
     private static Text Label(SceneObject parent, string name, Vector2 corner, Vector2 position, Vector2 size, int fontSize,
-        TextAlignment alignment, bool bold = false)
-    {
-        var obj = new SceneObject(name, parent);
-        obj.AddComponent<UiRect>().Place(corner, corner, position, size);
-        var text = obj.AddComponent<Text>();
-        text.FontSize = fontSize;
-        text.Bold = bold;
-        text.Alignment = alignment;
-        text.Color = Color.White;
-        text.Effect = TextEffect.Shadow;
-        return text;
-    }
+        TextAlignment alignment, bool bold = false) =>
+        DialogWidgets.Label(parent, name, corner, position, size, fontSize, "", Color.White, bold, alignment);
 
     private static Button MakeButton(SceneObject parent, string name, string label, Vector2 fromTopRight, Vector2 size, Color color)
     {
