@@ -683,7 +683,7 @@ public sealed class PhysicsWorld : IFixedStepSystem, IDisposable
         s.Link = null;
         EndPairsOf(c);
         if (link.IsStatic && link.Colliders.Count == 0) RemoveLink(link);
-        else if (link.Colliders.Count > 0 || link.Rigid is not null) link.Rigid?.RefreshMass(link.Body);
+        else link.Rigid?.RefreshMass(link.Body);
     }
 
     /// <summary>Where a collider on a child object sits in its body's space, its centre included.</summary>
@@ -725,14 +725,15 @@ public sealed class PhysicsWorld : IFixedStepSystem, IDisposable
     {
         if (!ArbiterColliders(self, arbiter, out var otherBody, out var mine, out var theirs)) return;
         ref var data = ref arbiter.Handle.Data;
-        ref var pair = ref CollectionsMarshal.GetValueRefOrAddDefault(_touching, Key(mine, theirs), out bool known);
+        long key = Key(mine, theirs);
+        ref var pair = ref CollectionsMarshal.GetValueRefOrAddDefault(_touching, key, out bool known);
         if (known) return;
         pair = new Pair(mine, theirs, 0);
 
         ContactPoint(ref data, arbiter.Body1, out var point, out var normal);
         if (arbiter.Body1 == self.Body) normal = -normal; // Jitter's normal pushes the second body; ours points at the receiver
         var relative = ToNumerics(self.Body.Velocity) - ToNumerics(otherBody.Velocity);
-        _events.Add(new PhysicsEvent(EventKind.ContactBegin, mine, theirs, self.Owner, Key(mine, theirs), 0, point, normal, relative));
+        _events.Add(new PhysicsEvent(EventKind.ContactBegin, mine, theirs, self.Owner, key, 0, point, normal, relative));
     }
 
     private void OnEnd(BodyLink self, Arbiter arbiter)
@@ -800,10 +801,10 @@ public sealed class PhysicsWorld : IFixedStepSystem, IDisposable
         var otherOrientation = otherLink.Body.Orientation;
         var otherPosition = otherLink.Body.Position;
         if (!NarrowPhase.Overlap(triggerShape, otherShape, orientation, otherOrientation, position, otherPosition)) return;
-        ref var pair = ref CollectionsMarshal.GetValueRefOrAddDefault(_inside, Key(trigger, other), out bool known);
+        long key = Key(trigger, other);
+        ref var pair = ref CollectionsMarshal.GetValueRefOrAddDefault(_inside, key, out bool known);
         if (!known)
         {
-            long key = Key(trigger, other);
             pair = new Pair(trigger, other, stamp);
             _events.Add(new PhysicsEvent(EventKind.TriggerEnter, trigger, other, triggerLink.Owner, key, TriggerSide));
             _events.Add(new PhysicsEvent(EventKind.TriggerEnter, other, trigger, otherLink.Owner, key, OtherSide));
