@@ -1,4 +1,3 @@
-using Shiftbot.Engine.Audio;
 using Shiftbot.Engine.Core;
 
 namespace Shiftbot.Game.Menus;
@@ -7,7 +6,7 @@ namespace Shiftbot.Game.Menus;
 /// The free-ride screen: four cities to roam, opened by "Horse1" (at most four), each loaded by name behind the
 /// loading panel. It sets no level index. Back, and the back key, return to the mode selection through index 1.
 /// </summary>
-public sealed class HorselevelSelection : Component
+public sealed class HorselevelSelection : SelectionScreen
 {
     public const string OpenKey = "Horse1";
     public const int MaxOpen = 4;
@@ -16,22 +15,13 @@ public sealed class HorselevelSelection : Component
     /// <summary>The scenes of the four buttons, in order.</summary>
     public static readonly string[] LevelScenes = ["Horse1", "Horse2", "Horse3", "level2"];
 
-    public AudioClip? buttonSound;
-    public SceneObject? loading;
-    public SceneObject?[] levelsContent = [];
-    public int levelOpen;
-
     protected override void OnStart() => levelOpen = OpenCount.Normalise(Runtime, OpenKey, 1, MaxOpen);
 
     protected override void Tick()
     {
         // Here a button opens by having its button component switched on, not by being made interactable.
         OpenCount.Unlock(levelsContent, levelOpen, enableComponent: true);
-        if (Runtime.Input.BackKeyUp)
-        {
-            Click();
-            Runtime.Scenes.Load(ModesReturnIndex);
-        }
+        ReturnOnBackKey(ModesReturnIndex);
     }
 
     public void OnBtnLevel1() => Level(0);
@@ -48,11 +38,5 @@ public sealed class HorselevelSelection : Component
 
     public void OnLoading() => loading?.SetActive(true);
 
-    public void OnBtnBack()
-    {
-        Click();
-        Runtime.Scenes.Load(ModesReturnIndex);
-    }
-
-    private void Click() => GetComponent<AudioSource>()?.PlayOneShot(buttonSound);
+    public void OnBtnBack() => Return(ModesReturnIndex);
 }

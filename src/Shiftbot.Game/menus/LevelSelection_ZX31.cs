@@ -1,4 +1,3 @@
-using Shiftbot.Engine.Audio;
 using Shiftbot.Engine.Core;
 
 namespace Shiftbot.Game.Menus;
@@ -8,7 +7,7 @@ namespace Shiftbot.Game.Menus;
 /// win stores 3, which this screen takes back to 2). A mode button shows the loading panel in place of the
 /// screen and loads that mode's level screen by name.
 /// </summary>
-public sealed class LevelSelection_ZX31 : Component
+public sealed class LevelSelection_ZX31 : SelectionScreen
 {
     public const string OpenKey = "LevelOpen";
     public const int MaxOpen = 2;
@@ -16,13 +15,9 @@ public sealed class LevelSelection_ZX31 : Component
     /// <summary>The scene name the last mode button asked for.</summary>
     public static string levelLoaded = "";
 
-    public AudioClip? buttonSound;
-    public SceneObject? loading;
     public SceneObject? bg;
     public SceneObject? scroll;
     public SceneObject? btns;
-    public SceneObject?[] levelsContent = [];
-    public int levelOpen;
 
     protected override void OnCreate()
     {
@@ -53,6 +48,4 @@ public sealed class LevelSelection_ZX31 : Component
         Click();
         Runtime.Scenes.LoadRelative(-1);
     }
-
-    private void Click() => GetComponent<AudioSource>()?.PlayOneShot(buttonSound);
 }

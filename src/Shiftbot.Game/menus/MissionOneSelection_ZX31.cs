@@ -1,5 +1,4 @@
 using System.Collections;
-using Shiftbot.Engine.Audio;
 using Shiftbot.Engine.Core;
 using Shiftbot.Engine.Ui;
 using Shiftbot.Game.State;
@@ -11,7 +10,7 @@ namespace Shiftbot.Game.Menus;
 /// the level index and loads "The City 1" in the background behind the loading panel; the bar always runs its
 /// full ten seconds, and the city is shown on the first frame in which both the bar is full and the city is ready.
 /// </summary>
-public sealed class MissionOneSelection_ZX31 : Component
+public sealed class MissionOneSelection_ZX31 : SelectionScreen
 {
     public const string OpenKey = "Tank1";
     public const int MaxOpen = 5;
@@ -20,12 +19,8 @@ public sealed class MissionOneSelection_ZX31 : Component
     /// <summary>The bar's rate: a tenth of the bar a second, so a full bar takes at least 10 s.</summary>
     public const float BarPerSecond = 0.1f;
 
-    public AudioClip? buttonSound;
-    public SceneObject? loading;
     public Slider? loadingSlider;
     public Text? loadingText;
-    public SceneObject?[] levelsContent = [];
-    public int levelOpen;
     public bool loadCheck;
 
     protected override void OnStart()
@@ -79,6 +74,4 @@ public sealed class MissionOneSelection_ZX31 : Component
         Click();
         Runtime.Scenes.LoadRelative(-1);
     }
-
-    private void Click() => GetComponent<AudioSource>()?.PlayOneShot(buttonSound);
 }

@@ -1,4 +1,3 @@
-using Shiftbot.Engine.Audio;
 using Shiftbot.Engine.Core;
 using Shiftbot.Game.State;
 
@@ -8,28 +7,19 @@ namespace Shiftbot.Game.Menus;
 /// The levels of mode three (level indexes 10 to 15), opened by "Tank3" (at most five), played in "The City 3".
 /// A level button shows the loading panel and loads the city at once. This screen leaves the time scale alone.
 /// </summary>
-public sealed class MissionThreeSelection : Component
+public sealed class MissionThreeSelection : SelectionScreen
 {
     public const string OpenKey = "Tank3";
     public const int MaxOpen = 5;
     public const string GameplayScene = "The City 3";
     public const int ModesReturnIndex = 1;
 
-    public AudioClip? buttonSound;
-    public SceneObject? loading;
-    public SceneObject?[] levelsContent = [];
-    public int levelOpen;
-
     protected override void OnStart() => levelOpen = OpenCount.Normalise(Runtime, OpenKey, 1, MaxOpen);
 
     protected override void Tick()
     {
         OpenCount.Unlock(levelsContent, levelOpen);
-        if (Runtime.Input.BackKeyUp)
-        {
-            Click();
-            Runtime.Scenes.Load(ModesReturnIndex);
-        }
+        ReturnOnBackKey(ModesReturnIndex);
     }
 
     public void OnBtnLevel1() => Level(10);
@@ -49,11 +39,5 @@ public sealed class MissionThreeSelection : Component
 
     public void OnLoading() => loading?.SetActive(true);
 
-    public void OnBtnBack()
-    {
-        Click();
-        Runtime.Scenes.Load(ModesReturnIndex);
-    }
-
-    private void Click() => GetComponent<AudioSource>()?.PlayOneShot(buttonSound);
+    public void OnBtnBack() => Return(ModesReturnIndex);
 }

@@ -1,4 +1,3 @@
-using Shiftbot.Engine.Audio;
 using Shiftbot.Engine.Core;
 using Shiftbot.Engine.Ui;
 using Shiftbot.Game.State;
@@ -10,7 +9,7 @@ namespace Shiftbot.Game.Menus;
 /// loading panel and loads "The City 1" eight seconds later, whatever the bar, which runs 1.3 times as fast as
 /// mode one's, shows by then. Back, and the back key, return to the mode selection through build index 1.
 /// </summary>
-public sealed class MissionTwoSelection_ZX31 : Component
+public sealed class MissionTwoSelection_ZX31 : SelectionScreen
 {
     public const string OpenKey = "Tank2";
     public const int MaxOpen = 5;
@@ -19,12 +18,8 @@ public sealed class MissionTwoSelection_ZX31 : Component
     public const float LoadDelay = 8f;
     public const float BarPerSecond = 0.1f * 1.3f;
 
-    public AudioClip? buttonSound;
-    public SceneObject? loading;
     public Slider? loadingSlider;
     public Text? loadingText;
-    public SceneObject?[] levelsContent = [];
-    public int levelOpen;
     public bool loadCheck;
 
     protected override void OnStart()
@@ -36,11 +31,7 @@ public sealed class MissionTwoSelection_ZX31 : Component
     protected override void Tick()
     {
         OpenCount.Unlock(levelsContent, levelOpen);
-        if (Runtime.Input.BackKeyUp)
-        {
-            Click();
-            Runtime.Scenes.Load(ModesReturnIndex);
-        }
+        ReturnOnBackKey(ModesReturnIndex);
         if (loadCheck && loadingSlider is not null)
         {
             loadingSlider.Value += Clock.DeltaTime * BarPerSecond;
@@ -69,11 +60,5 @@ public sealed class MissionTwoSelection_ZX31 : Component
     /// <summary>The delayed call of a level button: the city, at once.</summary>
     public void OnLoading() => Runtime.Scenes.Load(GameplayScene);
 
-    public void OnBtnBack()
-    {
-        Click();
-        Runtime.Scenes.Load(ModesReturnIndex);
-    }
-
-    private void Click() => GetComponent<AudioSource>()?.PlayOneShot(buttonSound);
+    public void OnBtnBack() => Return(ModesReturnIndex);
 }

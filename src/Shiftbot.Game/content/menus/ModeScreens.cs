@@ -34,35 +34,23 @@ public static class ModeScreens
     public static void BuildModeOne(Scene scene)
     {
         var screen = Screen(ModeOneIndex, "MODE ONE", "Street Patrol: stop the traffic before the clock runs out", MenuKit.Police, 60f, withBar: true);
-        var c = screen.Canvas.AddComponent<MissionOneSelection_ZX31>();
-        c.buttonSound = MenuKit.ClickSound();
-        c.loading = screen.Loading;
+        var c = Wire<MissionOneSelection_ZX31>(screen);
         c.loadingSlider = screen.Bar;
         c.loadingText = screen.Percent;
-        c.levelsContent = screen.Levels;
-        Wire(screen, c, nameof(MissionOneSelection_ZX31.OnBtnBack));
     }
 
     public static void BuildModeTwo(Scene scene)
     {
         var screen = Screen(ModeTwoIndex, "MODE TWO", "Highway Hunt: more cars, less time", new Color(0.5f, 0.2f, 0.8f), 200f, withBar: true);
-        var c = screen.Canvas.AddComponent<MissionTwoSelection_ZX31>();
-        c.buttonSound = MenuKit.ClickSound();
-        c.loading = screen.Loading;
+        var c = Wire<MissionTwoSelection_ZX31>(screen);
         c.loadingSlider = screen.Bar;
         c.loadingText = screen.Percent;
-        c.levelsContent = screen.Levels;
-        Wire(screen, c, nameof(MissionTwoSelection_ZX31.OnBtnBack));
     }
 
     public static void BuildModeThree(Scene scene)
     {
         var screen = Screen(ModeThreeIndex, "MODE THREE", "Tank Strike: the army's in town", new Color(0.2f, 0.5f, 0.3f), 300f, withBar: false);
-        var c = screen.Canvas.AddComponent<MissionThreeSelection>();
-        c.buttonSound = MenuKit.ClickSound();
-        c.loading = screen.Loading;
-        c.levelsContent = screen.Levels;
-        Wire(screen, c, nameof(MissionThreeSelection.OnBtnBack));
+        Wire<MissionThreeSelection>(screen);
     }
 
     private sealed record LevelScreen(SceneObject Canvas, SceneObject Loading, Slider? Bar, Text? Percent, SceneObject?[] Levels, Button[] Buttons, Button Back);
@@ -93,9 +81,19 @@ public static class ModeScreens
         return new LevelScreen(canvas, loading, bar, percent, levels, buttons, back);
     }
 
-    private static void Wire(LevelScreen screen, Component selection, string back)
+    /// <summary>Puts the level screen's component on the canvas and hands it the click, the loading panel and the
+    /// level buttons, each bound to its OnBtnLevel handler, and Back to OnBtnBack.</summary>
+    private static T Wire<T>(LevelScreen screen) where T : SelectionScreen, new()
     {
+        var selection = screen.Canvas.AddComponent<T>();
+        selection.buttonSound = MenuKit.ClickSound();
+        selection.loading = screen.Loading;
+        selection.levelsContent = screen.Levels;
         for (int i = 0; i < screen.Buttons.Length; i++) screen.Buttons[i].Bind(selection, "OnBtnLevel" + (i + 1));
-        screen.Back.Bind(selection, back);
+        screen.Back.Bind(selection, BackHandler);
+        return selection;
     }
+
+    // Every level screen's back button calls the handler of this name.
+    private const string BackHandler = nameof(MissionOneSelection_ZX31.OnBtnBack);
 }
