@@ -50,16 +50,7 @@ public sealed class RocketColisionChecker : Component
         car.SetActive(false);
 
         var position = car.Transform.Position;
-        if (explosions is not null)
-        {
-            explosions.Take(position, Quaternion.Identity);
-        }
-        else if (bulletCarExplosion is not null)
-        {
-            var explosion = Runtime.Instantiate(bulletCarExplosion, position, Quaternion.Identity);
-            explosion.SetActive(true);
-            Destroy(explosion, ExplosionLifetime);
-        }
+        ObjectPool.Spawn(explosions, bulletCarExplosion, position, Quaternion.Identity, ExplosionLifetime);
 
         if (wrecks is not null)
         {

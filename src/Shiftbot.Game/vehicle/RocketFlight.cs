@@ -52,16 +52,7 @@ public sealed class RocketFlight : Component
     {
         if (_spent) return;
         _spent = true;
-        if (blasts is not null)
-        {
-            blasts.Take(contact.Point, Quaternion.Identity);
-        }
-        else if (impactBlast is not null)
-        {
-            var blast = Runtime.Instantiate(impactBlast, contact.Point, Quaternion.Identity);
-            blast.SetActive(true);
-            Destroy(blast, BlastLifetime);
-        }
+        ObjectPool.Spawn(blasts, impactBlast, contact.Point, Quaternion.Identity, BlastLifetime);
         if (pooled) SceneObject.SetActive(false);
         else Destroy(SceneObject);
     }

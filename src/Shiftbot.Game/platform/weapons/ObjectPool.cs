@@ -75,6 +75,23 @@ public sealed class ObjectPool
             if (!_copies[i].IsDestroyed) _copies[i].SetActive(false);
     }
 
+    /// <summary>Sets off an effect at the pose: a copy from <paramref name="pool"/> when there is one (it switches itself
+    /// off when it is over), otherwise a fresh copy of <paramref name="template"/> destroyed <paramref name="lifetime"/>
+    /// seconds later; with neither, nothing.</summary>
+    public static void Spawn(ObjectPool? pool, SceneObject? template, Vector3 position, Quaternion rotation, float lifetime)
+    {
+        if (pool is not null)
+        {
+            pool.Take(position, rotation);
+        }
+        else if (template is not null)
+        {
+            var copy = template.Runtime.Instantiate(template, position, rotation);
+            copy.SetActive(true);
+            template.Runtime.Destroy(copy, lifetime);
+        }
+    }
+
     private SceneObject MakeCopy()
     {
         var copy = Runtime.Instantiate(_template, _template.Transform.Position, _template.Transform.WorldRotation);
