@@ -10,7 +10,6 @@ public sealed class HorselevelSelection : SelectionScreen
 {
     public const string OpenKey = "Horse1";
     public const int MaxOpen = 4;
-    public const int ModesReturnIndex = 1;
 
     /// <summary>The scenes of the four buttons, in order.</summary>
     public static readonly string[] LevelScenes = ["Horse1", "Horse2", "Horse3", "level2"];

@@ -12,7 +12,6 @@ public sealed class MissionThreeSelection : SelectionScreen
     public const string OpenKey = "Tank3";
     public const int MaxOpen = 5;
     public const string GameplayScene = "The City 3";
-    public const int ModesReturnIndex = 1;
 
     protected override void OnStart() => levelOpen = OpenCount.Normalise(Runtime, OpenKey, 1, MaxOpen);
 

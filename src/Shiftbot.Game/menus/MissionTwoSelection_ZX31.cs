@@ -14,7 +14,6 @@ public sealed class MissionTwoSelection_ZX31 : SelectionScreen
     public const string OpenKey = "Tank2";
     public const int MaxOpen = 5;
     public const string GameplayScene = "The City 1";
-    public const int ModesReturnIndex = 1;
     public const float LoadDelay = 8f;
     public const float BarPerSecond = 0.1f * 1.3f;
 

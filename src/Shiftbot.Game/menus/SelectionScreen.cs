@@ -9,6 +9,9 @@ namespace Shiftbot.Game.Menus;
 /// </summary>
 public abstract class SelectionScreen : Component
 {
+    /// <summary>The scene the level and ride screens go back to: it forwards at once to the mode selection.</summary>
+    public const int ModesReturnIndex = 1;
+
     public AudioClip? buttonSound;
     public SceneObject? loading;
     public SceneObject?[] levelsContent = [];

@@ -9,7 +9,7 @@ namespace Shiftbot.Game.Content.Menus;
 public static class ModesReturnScene
 {
     public const string Name = "Modes Return";
-    public const int BuildIndex = 1;
+    public const int BuildIndex = SelectionScreen.ModesReturnIndex;
 
     public static void AddTo(BuildList list)
     {
