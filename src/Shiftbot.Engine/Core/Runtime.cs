@@ -274,6 +274,7 @@ public sealed class Runtime : IDisposable
         _startQueue.Clear();
     }
 
+    /// <summary>One error line for a hook that threw; the frame, the step and the other hooks go on.</summary>
     internal static void LogHookError(Hooks hook, Component c, Exception e) =>
         Log.Exception(HookName(hook) + " of " + c.GetType().Name + " on '" + c.SceneObject.Name + "'", e);
 
@@ -288,6 +289,12 @@ public sealed class Runtime : IDisposable
         Hooks.LateTick => "LateTick",
         Hooks.FixedTick => "FixedTick",
         Hooks.Gui => "OnGui",
+        Hooks.Contact => "OnContact",
+        Hooks.ContactEnd => "OnContactEnd",
+        Hooks.TriggerEnter => "OnTriggerEnter",
+        Hooks.TriggerExit => "OnTriggerExit",
+        Hooks.Contact2D => "OnContact2D",
+        Hooks.ContactEnd2D => "OnContactEnd2D",
         _ => hook.ToString(),
     };
 

@@ -924,7 +924,7 @@ public sealed class PhysicsWorld : IFixedStepSystem, IDisposable
             }
             catch (Exception ex)
             {
-                PhysicsHooks.LogError(hook, c, ex);
+                Runtime.LogHookError(hook, c, ex);
             }
         }
         _receivers.Clear();

@@ -351,7 +351,7 @@ public sealed class PhysicsWorld2D : IFixedStepSystem, IDisposable
                     }
                     catch (Exception ex)
                     {
-                        PhysicsHooks.LogError(hook, c, ex);
+                        Runtime.LogHookError(hook, c, ex);
                     }
                 }
                 _receivers.Clear();
