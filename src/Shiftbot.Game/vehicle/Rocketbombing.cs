@@ -58,8 +58,7 @@ public sealed class Rocketbombing : Component
         var template = rocket.SceneObject;
         if (Pools.TryGetValue(template, out var pool) && !template.IsDestroyed) return pool;
 
-        var pooled = Runtime.Instantiate(template, template.Transform.Position, template.Transform.WorldRotation);
-        pooled.SetActive(false);
+        var pooled = ObjectPool.HiddenCopy(Runtime, template);
         if (pooled.GetComponent<RocketFlight>() is { } flight)
         {
             flight.pooled = true;
@@ -79,8 +78,7 @@ public sealed class Rocketbombing : Component
     /// <summary>Copies of the wreck that keep their parts and bodies from one burst to the next.</summary>
     private ObjectPool WreckPool(SceneObject wreck)
     {
-        var pooled = Runtime.Instantiate(wreck, wreck.Transform.Position, wreck.Transform.WorldRotation);
-        pooled.SetActive(false);
+        var pooled = ObjectPool.HiddenCopy(Runtime, wreck);
         pooled.AddComponent<WreckBurst>().Prepare();
         var pool = new ObjectPool(Runtime, pooled, WreckPoolSize);
         for (int i = 0; i < WreckPoolSize; i++)

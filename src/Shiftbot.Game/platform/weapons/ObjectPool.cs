@@ -92,9 +92,12 @@ public sealed class ObjectPool
         }
     }
 
-    private SceneObject MakeCopy()
+    private SceneObject MakeCopy() => HiddenCopy(Runtime, _template);
+
+    /// <summary>An inactive copy of <paramref name="template"/> at the template's own pose.</summary>
+    public static SceneObject HiddenCopy(Runtime runtime, SceneObject template)
     {
-        var copy = Runtime.Instantiate(_template, _template.Transform.Position, _template.Transform.WorldRotation);
+        var copy = runtime.Instantiate(template, template.Transform.Position, template.Transform.WorldRotation);
         copy.SetActive(false);
         return copy;
     }
