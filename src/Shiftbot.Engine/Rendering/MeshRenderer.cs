@@ -63,11 +63,13 @@ public sealed class MeshRenderer : Component
     {
         get
         {
+            // A version is summed up the parent chain: read it once.
             var t = Transform;
-            if (_matrixVersion != t.Version)
+            int version = t.Version;
+            if (_matrixVersion != version)
             {
                 _matrix = t.LocalToWorld;
-                _matrixVersion = t.Version;
+                _matrixVersion = version;
             }
             return _matrix;
         }
