@@ -16,17 +16,9 @@ public static class OpenCount
     {
         ArgumentNullException.ThrowIfNull(runtime);
         var store = runtime.Store;
-        int value = store.GetInt(key, 0);
-        if (value < minimum)
-        {
-            value = minimum;
-            store.SetInt(key, value);
-        }
-        if (value > maximum)
-        {
-            value = maximum;
-            store.SetInt(key, value);
-        }
+        int stored = store.GetInt(key, 0);
+        int value = Math.Clamp(stored, minimum, maximum);
+        if (value != stored) store.SetInt(key, value);
         return value;
     }
 
