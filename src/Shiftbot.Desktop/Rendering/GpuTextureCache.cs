@@ -28,6 +28,15 @@ public sealed unsafe class GpuTextureCache : IDisposable
             _uploaded[texture] = (entry.Gpu, texture.Version);
             return entry.Gpu;
         }
+        var gpu = Upload(texture, TextureWrap.Repeat);
+        _uploaded.Add(texture, (gpu, texture.Version));
+        return gpu;
+    }
+
+    /// <summary>A new GPU copy of <paramref name="texture"/>, filtered, with the given wrap. Our textures are RGBA rows
+    /// from the top, as raylib's images are.</summary>
+    internal static Texture2D Upload(GameTexture texture, TextureWrap wrap)
+    {
         Texture2D gpu;
         fixed (byte* pixels = texture.Pixels)
         {
@@ -42,8 +51,7 @@ public sealed unsafe class GpuTextureCache : IDisposable
             gpu = LoadTextureFromImage(image);
         }
         SetTextureFilter(gpu, TextureFilter.Bilinear);
-        SetTextureWrap(gpu, TextureWrap.Repeat);
-        _uploaded.Add(texture, (gpu, texture.Version));
+        SetTextureWrap(gpu, wrap);
         return gpu;
     }
 

@@ -1,4 +1,5 @@
 using Raylib_cs;
+using Shiftbot.Desktop.Rendering;
 using EngineTexture = Shiftbot.Engine.Rendering.Texture;
 
 namespace Shiftbot.Desktop.Ui;
@@ -51,26 +52,8 @@ internal sealed unsafe class UiTextureCache : IDisposable
         _uploaded.Clear();
     }
 
-    private static Texture2D Upload(EngineTexture texture)
-    {
-        // Our textures are RGBA rows from the top, as Raylib's images are; the GPU gets its own copy.
-        fixed (byte* pixels = texture.Pixels)
-        {
-            var image = new Image
-            {
-                Data = pixels,
-                Width = texture.Width,
-                Height = texture.Height,
-                Mipmaps = 1,
-                Format = PixelFormat.UncompressedR8G8B8A8,
-            };
-            var gpu = Raylib.LoadTextureFromImage(image);
-            Raylib.SetTextureFilter(gpu, TextureFilter.Bilinear);
-            // Repeating would blend the opposite edge into a sprite's border when it is filtered.
-            Raylib.SetTextureWrap(gpu, TextureWrap.Clamp);
-            return gpu;
-        }
-    }
+    // Repeating would blend the opposite edge into a sprite's border when it is filtered.
+    private static Texture2D Upload(EngineTexture texture) => GpuTextureCache.Upload(texture, TextureWrap.Clamp);
 
     private sealed class Entry
     {
