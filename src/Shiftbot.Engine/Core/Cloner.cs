@@ -48,7 +48,6 @@ internal static class Cloner
     private static SceneObject Build(Runtime runtime, SceneObject template, Vector3? position, Quaternion? rotation, SceneObject? parent,
         Dictionary<object, object> map, List<(Component Source, Component Copy)> copies)
     {
-
         // Build the copy inactive, so that no hook runs before every reference has been re-pointed.
         var root = new SceneObject(runtime, template.Name, parent, active: false,
             scene: parent is null ? runtime.Scenes.SceneForNewObjects : null);
