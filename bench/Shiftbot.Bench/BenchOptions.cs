@@ -11,6 +11,10 @@ public sealed class BenchOptions
     public int Cars { get; private set; } = 30;
 
     public bool CarsGiven { get; private set; }
+
+    /// <summary>The traffic sizes the city figures run, in turn.</summary>
+    public int[] CityCarCounts => CarsGiven ? [Cars] : [30, 100, 300];
+
     public bool Json { get; private set; }
 
     /// <summary>Sample the types allocated while the figures run, and list them at the end (on the error stream).</summary>

@@ -17,8 +17,7 @@ public sealed class CityPlayFigure : IBenchFigure
 
     public IEnumerable<BenchResult> Run(BenchOptions options, TextWriter log)
     {
-        int[] counts = options.CarsGiven ? [options.Cars] : [30, 100, 300];
-        foreach (int cars in counts)
+        foreach (int cars in options.CityCarCounts)
             foreach (var result in Measure(cars, options.Frames, log))
                 yield return result;
     }
