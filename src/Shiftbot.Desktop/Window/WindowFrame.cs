@@ -1,8 +1,8 @@
+using Raylib_cs;
 using Shiftbot.Desktop.Rendering;
 using Shiftbot.Desktop.Ui;
 using Shiftbot.Engine.Automation;
 using Shiftbot.Engine.Core;
-using Raylib_cs;
 using static Raylib_cs.Raylib;
 
 namespace Shiftbot.Desktop.Window;
