@@ -21,7 +21,7 @@ public sealed class SceneSmokeTests
             new FixedRateDriver(runtime, 60).Frames(300);
             // The return to the modes passes straight on to the mode selection.
             Assert.Equal(scene.Name == "Modes Return" ? "Mode Selection" : scene.Name, runtime.Scenes.ActiveName);
-            var errors = runtime.Logger.Lines.Where(l => l.Level == LogLevel.Error).Select(l => l.Message).ToList();
+            var errors = runtime.Logger.ErrorMessages();
             Assert.True(errors.Count == 0, scene.Name + " wrote errors:\n" + string.Join("\n", errors));
         }
     }

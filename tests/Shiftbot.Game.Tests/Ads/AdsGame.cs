@@ -51,7 +51,7 @@ internal sealed class AdsGame : IDisposable
 
     public List<string> DebugLines => Runtime.Logger.Lines.Where(l => l.Level == LogLevel.Debug).Select(l => l.Message).ToList();
 
-    public List<string> Errors => Runtime.Logger.Lines.Where(l => l.Level == LogLevel.Error).Select(l => l.Message).ToList();
+    public List<string> Errors => Runtime.Logger.ErrorMessages();
 
     /// <summary>The debug lines written since the last look.</summary>
     public List<string> TakeDebugLines() => Runtime.Logger.TakeUnread().Where(l => l.Level == LogLevel.Debug).Select(l => l.Message).ToList();

@@ -24,7 +24,7 @@ public sealed class CityCombatTests : IDisposable
 
     private WeaponController Weapons => Game.FindWithTag("controls")!.GetComponent<WeaponController>()!;
 
-    private List<string> Errors() => Game.Logger.Lines.Where(l => l.Level == LogLevel.Error).Select(l => l.Message).ToList();
+    private List<string> Errors() => Game.Logger.ErrorMessages();
 
     /// <summary>Stand-in traffic cars on the line the robot faces, <paramref name="from"/> to <paramref name="to"/> units ahead.</summary>
     private List<SceneObject> CarsAhead(int count, float from, float to)

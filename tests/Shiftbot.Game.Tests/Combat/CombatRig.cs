@@ -99,7 +99,7 @@ internal sealed class CombatRig : IDisposable
         return n;
     }
 
-    public List<string> Errors => Runtime.Logger.Lines.Where(l => l.Level == LogLevel.Error).Select(l => l.Message).ToList();
+    public List<string> Errors => Runtime.Logger.ErrorMessages();
 
     public static int CountObjects(Runtime runtime)
     {

@@ -26,7 +26,7 @@ public sealed class CityPreviewSceneTests
         Assert.Throws<ArgumentException>(() => CityPreviewScene.Look("moon"));
 
         driver.Frames(300);
-        var errors = runtime.Logger.Lines.Where(l => l.Level == LogLevel.Error).Select(l => l.Message).ToList();
+        var errors = runtime.Logger.ErrorMessages();
         Assert.True(errors.Count == 0, string.Join("\n", errors));
 
         // Opening it again reloads it rather than listing it twice.

@@ -25,7 +25,7 @@ internal sealed class ContentScene : IDisposable
     public FixedRateDriver Driver { get; }
 
     public List<string> Errors() =>
-        Runtime.Logger.Lines.Where(l => l.Level == LogLevel.Error).Select(l => l.Message).ToList();
+        Runtime.Logger.ErrorMessages();
 
     public void Dispose() => Runtime.Dispose();
 }

@@ -109,7 +109,7 @@ public sealed class DialogPlayTests
         Assert.True(runtime.Ui.Click(FindButton(dialogs.success!, nameof(GameDialogs_ZX31.Btn_Main))));
         driver.Frame();
 
-        var errors = runtime.Logger.Lines.Where(l => l.Level == LogLevel.Error).Select(l => l.Message).ToList();
+        var errors = runtime.Logger.ErrorMessages();
         if (withMainMenu)
         {
             Assert.Equal("Main Menu", runtime.Scenes.ActiveName);

@@ -54,7 +54,7 @@ public sealed class TheCity1SceneTests : IDisposable
         return results;
     }
 
-    private List<string> Errors() => Game.Logger.Lines.Where(l => l.Level == LogLevel.Error).Select(l => l.Message).ToList();
+    private List<string> Errors() => Game.Logger.ErrorMessages();
 
     [Fact]
     public void The_scene_opens_on_the_robot_alone_with_the_camera_behind_it_and_no_error_line()

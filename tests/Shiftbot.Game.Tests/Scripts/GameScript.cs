@@ -61,7 +61,7 @@ internal static class GameScript
             printed.Add((line[..eq], line[(eq + 3)..]));
         }
         var debugLog = runtime.Logger.Lines.Where(l => l.Level == LogLevel.Debug).Select(l => l.Message).ToList();
-        var errorLog = runtime.Logger.Lines.Where(l => l.Level == LogLevel.Error).Select(l => l.Message).ToList();
+        var errorLog = runtime.Logger.ErrorMessages();
         var run = new ScriptRun(exit, errors.ToString(), printed, debugLog, errorLog);
         Assert.True(run.ExitCode == ScriptRunner.ExitOk, file + " stopped: " + run.Errors);
         if (!allowErrors) Assert.True(run.ErrorLog.Count == 0, file + " wrote errors:\n" + string.Join("\n", run.ErrorLog));

@@ -33,7 +33,7 @@ public sealed class MovementScriptTests
         GameStatics.ResetAsNewProcess();
 
         Assert.True(exit == ScriptRunner.ExitOk, file + " stopped: " + errors);
-        var errorLog = runtime.Logger.Lines.Where(l => l.Level == LogLevel.Error).Select(l => l.Message).ToList();
+        var errorLog = runtime.Logger.ErrorMessages();
         Assert.True(errorLog.Count == 0, file + " wrote errors:\n" + string.Join("\n", errorLog));
 
         var printed = new List<(string, string)>();

@@ -37,7 +37,7 @@ public sealed class TrafficCityTests
 
         public Transform Robot => Runtime.Find("robot")!.Transform;
 
-        public List<string> Errors() => Runtime.Logger.Lines.Where(l => l.Level == LogLevel.Error).Select(l => l.Message).ToList();
+        public List<string> Errors() => Runtime.Logger.ErrorMessages();
 
         public void Dispose()
         {

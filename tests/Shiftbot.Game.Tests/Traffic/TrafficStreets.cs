@@ -81,7 +81,7 @@ internal sealed class TrafficStreets : IDisposable
         Vector3.Distance(ahead.Position, behind.Position) - (ahead.Length + behind.Length) * 0.5f;
 
     public List<string> Errors() =>
-        Runtime.Logger.Lines.Where(l => l.Level == LogLevel.Error).Select(l => l.Message).ToList();
+        Runtime.Logger.ErrorMessages();
 
     public void Dispose() => Runtime.Dispose();
 }

@@ -135,7 +135,7 @@ internal sealed class TransformScene : IDisposable
 
     public double Time => Runtime.Clock.UnscaledTimeExact;
 
-    public List<string> Errors => Runtime.Logger.Lines.Where(l => l.Level == LogLevel.Error).Select(l => l.Message).ToList();
+    public List<string> Errors => Runtime.Logger.ErrorMessages();
 
     /// <summary>The seconds after <paramref name="firstFrame"/> at which each transformation sound from then on started.</summary>
     public List<double> SoundTimes(int firstFrame = 0) => Runtime.Audio.Recorder!.Events

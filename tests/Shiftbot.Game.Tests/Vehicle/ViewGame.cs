@@ -18,7 +18,7 @@ internal sealed class ViewGame : IDisposable
 
     public FixedRateDriver Driver { get; }
 
-    public List<string> Errors => Runtime.Logger.Lines.Where(l => l.Level == LogLevel.Error).Select(l => l.Message).ToList();
+    public List<string> Errors => Runtime.Logger.ErrorMessages();
 
     public static SceneObject Place(string name, Vector3 position, float yaw = 0f, SceneObject? parent = null)
     {
