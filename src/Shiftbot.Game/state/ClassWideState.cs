@@ -18,16 +18,7 @@ public static class ClassWideState
         RoboTransform.flymode = false;
         RoboTransform.carshitcount = 0;
         SmoothFollow.cameraSwitch = 0;
-        Roboflycontroler.car_trans_check = false;
-        Roboflycontroler.car_trans_up_check = false;
-        Carflycontroler.car_trans_check = false;
-        Carflycontroler.car_trans_up_check = false;
-        BikeflyContrloler.bike_trans_check = false;
-        BikeflyContrloler.bike_trans_up_check = false;
-        Helicoptercontroler.heli_trans_check = false;
-        Helicoptercontroler.heli_trans_up_check = false;
-        PlaneControler.plane_trans_check = false;
-        PlaneControler.plane_trans_up_check = false;
+        RoboTransform.ClearFlightFlags();
         TimeController.isGamePaused = false;
         TimeController.isTimeOver = false;
         startmission_ZX31.again = true;

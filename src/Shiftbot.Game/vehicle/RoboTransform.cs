@@ -303,7 +303,10 @@ public sealed class RoboTransform : Component
         }
     }
 
-    public void off_alltranslate()
+    public void off_alltranslate() => ClearFlightFlags();
+
+    /// <summary>Every fly controller's flag pair cleared: no form climbs or flies.</summary>
+    public static void ClearFlightFlags()
     {
         Roboflycontroler.car_trans_check = false;
         Roboflycontroler.car_trans_up_check = false;
