@@ -1,5 +1,6 @@
 using Shiftbot.Desktop.Ui;
 using Shiftbot.Engine.Ui;
+using Shiftbot.Testing;
 
 namespace Shiftbot.Desktop.Tests.Ui;
 
@@ -48,9 +49,10 @@ public class CachedTextTests
         var text = new Text { Value = "Coins <size=30>1250</size>", Alignment = TextAlignment.MiddleRight };
         var cached = new CachedText();
         cached.Update(text, Mono, 1.5f, 300, 60);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int frame = 0; frame < 1000; frame++) cached.Update(text, Mono, 1.5f, 300, 60);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, ThreadAllocations.Quietest(() =>
+        {
+            for (int frame = 0; frame < 1000; frame++) cached.Update(text, Mono, 1.5f, 300, 60);
+        }));
         Assert.Equal(1, cached.Builds);
     }
 }

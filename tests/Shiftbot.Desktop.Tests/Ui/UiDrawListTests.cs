@@ -4,6 +4,7 @@ using Shiftbot.Engine.Core;
 using Shiftbot.Engine.Diagnostics;
 using Shiftbot.Engine.Timing;
 using Shiftbot.Engine.Ui;
+using Shiftbot.Testing;
 
 namespace Shiftbot.Desktop.Tests.Ui;
 
@@ -172,9 +173,10 @@ public sealed class UiDrawListTests : IDisposable
         _driver.Frame();
         _list.Build(_runtime);
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int frame = 0; frame < 200; frame++) _list.Build(_runtime);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, ThreadAllocations.Quietest(() =>
+        {
+            for (int frame = 0; frame < 200; frame++) _list.Build(_runtime);
+        }));
         Assert.Equal(20 * 2 + 2, _list.Items.Count);
     }
 }

@@ -10,6 +10,7 @@ using Shiftbot.Engine.Ui;
 using EngineColor = Shiftbot.Engine.Ui.Color;
 using RayColor = Raylib_cs.Color;
 using UiImage = Shiftbot.Engine.Ui.Image;
+using Shiftbot.Testing;
 
 namespace Shiftbot.Desktop.Tests.Ui;
 
@@ -200,9 +201,10 @@ public sealed unsafe class UiRendererWindowTests
                     Raylib.EndDrawing();
                 }
                 Frame(); // the first frame rasterises the fonts and uploads the sprite
-                long before = GC.GetAllocatedBytesForCurrentThread();
-                for (int i = 0; i < 30; i++) Frame();
-                allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+                allocated = ThreadAllocations.Quietest(() =>
+                {
+                    for (int i = 0; i < 30; i++) Frame();
+                });
                 betweenFrames();
                 Frame();
 

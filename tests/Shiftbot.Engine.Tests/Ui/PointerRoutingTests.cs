@@ -2,6 +2,7 @@ using System.Numerics;
 using Shiftbot.Engine.Core;
 using Shiftbot.Engine.Input;
 using Shiftbot.Engine.Ui;
+using Shiftbot.Testing;
 
 namespace Shiftbot.Engine.Tests.Ui;
 
@@ -176,9 +177,7 @@ public class PointerRoutingTests
             }
         }
         Drag(50); // first passes fill caches and lists to their working size
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        Drag(200);
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        long allocated = ThreadAllocations.Quietest(() => Drag(200));
 
         Assert.Equal(0, allocated);
         Assert.True(changes > 100);

@@ -1,4 +1,5 @@
 using Shiftbot.Game.Content.Menus;
+using Shiftbot.Testing;
 
 namespace Shiftbot.Game.Tests.Menus;
 
@@ -17,9 +18,7 @@ public sealed class MenuAllocationTests
         if (press is not null) game.Click(press);
         game.Driver.Frames(60);
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        game.Driver.Frames(120);
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        long allocated = ThreadAllocations.Quietest(() => game.Driver.Frames(120));
 
         Assert.Equal(0, allocated);
         Assert.Equal(scene, game.Scene);

@@ -10,6 +10,7 @@ using Shiftbot.Game.Content.Scenes;
 using Shiftbot.Game.Platform;
 using Shiftbot.Game.State;
 using Shiftbot.Game.Vehicle;
+using Shiftbot.Testing;
 
 namespace Shiftbot.Game.Tests.Scenes;
 
@@ -95,9 +96,7 @@ public sealed class TheCity1FormsPlayTests : IDisposable
         SwitchTo("helicopter");
         Game.Input.SetStickOverride(0.5f, 1f);
         Driver.Seconds(3f); // past the switch's last whirr at 6 s
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        Driver.Frames(60);
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        long allocated = ThreadAllocations.Quietest(() => Driver.Frames(60));
         Game.Input.ClearStickOverride();
         Assert.Equal(0, allocated);
     }

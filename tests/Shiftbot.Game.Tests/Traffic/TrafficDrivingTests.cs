@@ -1,5 +1,6 @@
 using System.Numerics;
 using Shiftbot.Game.Platform.Traffic;
+using Shiftbot.Testing;
 
 namespace Shiftbot.Game.Tests.Traffic;
 
@@ -153,9 +154,7 @@ public sealed class TrafficDrivingTests
         streets.Obstacle(new Vector3(5.25f, 0f, -40f));
         streets.Seconds(5f);
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        streets.Seconds(10f);
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        long allocated = ThreadAllocations.Quietest(() => streets.Seconds(10f));
 
         Assert.Equal(0, allocated);
         Assert.Empty(streets.Errors());

@@ -3,6 +3,7 @@ using Shiftbot.Engine.Core;
 using Shiftbot.Engine.Physics;
 using Shiftbot.Game.Platform;
 using Shiftbot.Game.Vehicle;
+using Shiftbot.Testing;
 
 namespace Shiftbot.Game.Tests.Vehicle;
 
@@ -227,9 +228,7 @@ public sealed class TransformFlightTests
         scene.Runtime.Input.SetStickOverride(0.3f, 0.6f);
         scene.Seconds(2.5f);
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        scene.Frames(120);
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        long allocated = ThreadAllocations.Quietest(() => scene.Frames(120));
 
         Assert.Equal(0, allocated);
         Near.Angle(-18f, scene.Robot.Transform.LocalEulerAngles.X);
