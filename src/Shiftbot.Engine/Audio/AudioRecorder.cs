@@ -9,8 +9,8 @@ namespace Shiftbot.Engine.Audio;
 public sealed class AudioRecorder : IAudioBackend
 {
     private readonly List<AudioClip> _clips = new();
-    private readonly List<VoiceState> _voices = new();
-    private readonly Stack<int> _freeVoices = new();
+    private readonly List<VoiceState> _voices = new(AudioSystem.ReadyVoices);
+    private readonly Stack<int> _freeVoices = new(AudioSystem.ReadyVoices);
     private readonly EventRing _events = new();
     private int _frame;
 

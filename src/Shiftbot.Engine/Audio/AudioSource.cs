@@ -139,9 +139,11 @@ public sealed class AudioSource : Component
         if (DestroyWhenDone) Destroy(SceneObject);
     }
 
+    // A source that is switched on and on a live, active object plays, even when a component before it on that
+    // object asks from its own enable hook while the object is being shown, before this source's enable has run.
     private bool CanPlay()
     {
-        if (EffectivelyEnabled) return true;
+        if (EffectivelyEnabled || (IsActiveAndEnabled && SceneObject.Scene.IsLoaded)) return true;
         Log.Debug("AudioSource on '" + Name + "' can't play while it is disabled or its object inactive");
         return false;
     }

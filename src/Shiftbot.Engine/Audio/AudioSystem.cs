@@ -14,8 +14,12 @@ public sealed class AudioSystem : IFrameSystem, IDisposable
 {
     private readonly Runtime _runtime;
     private readonly Dictionary<AudioClip, int> _clipHandles = new();
-    private readonly List<AudioVoice> _voices = new();
-    private readonly Stack<AudioVoice> _pool = new();
+    /// <summary>Voices made up front: more than a busy scene has sounding at once, so that a burst of shots, blasts and
+    /// steps never makes a new one in play.</summary>
+    public const int ReadyVoices = 64;
+
+    private readonly List<AudioVoice> _voices = new(ReadyVoices);
+    private readonly Stack<AudioVoice> _pool = new(ReadyVoices);
     private int _nextId;
     private float _masterVolume = 1f;
     private bool _disposed;
@@ -24,6 +28,7 @@ public sealed class AudioSystem : IFrameSystem, IDisposable
     {
         _runtime = runtime;
         Backend = backend;
+        for (int i = 0; i < ReadyVoices; i++) _pool.Push(new AudioVoice());
     }
 
     public IAudioBackend Backend { get; }

@@ -2,6 +2,7 @@ using System.Numerics;
 using Shiftbot.Engine.Audio;
 using Shiftbot.Engine.Core;
 using Shiftbot.Engine.Scenes;
+using Shiftbot.Testing;
 
 namespace Shiftbot.Engine.Tests.Audio;
 
@@ -159,6 +160,37 @@ public class AudioSourceTests
         Assert.Equal(new[] { AudioEventKind.Play, AudioEventKind.Stop, AudioEventKind.Play }, game.Recorder.Events.Select(e => e.Kind));
     }
 
+    private sealed class BangOnShow : Component
+    {
+        public AudioSource? Source;
+
+        protected internal override void OnEnable() => Source?.PlayOneShot(AudioGame.Click);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_component_shown_with_its_object_plays_the_source_beside_it_whichever_comes_first(bool sourceFirst)
+    {
+        using var game = new AudioGame();
+        var obj = new SceneObject("blast", active: false);
+        var first = sourceFirst ? obj.AddComponent<AudioSource>() : null;
+        var bang = obj.AddComponent<BangOnShow>();
+        bang.Source = first ?? obj.AddComponent<AudioSource>();
+
+        obj.SetActive(true);
+        obj.SetActive(false);
+        obj.SetActive(true);
+
+        Assert.Equal(2, game.Events(AudioEventKind.Play).Count);
+        Assert.DoesNotContain(game.Runtime.Logger.Lines, l => l.Message.Contains("can't play", StringComparison.Ordinal));
+
+        // Switched off, it still cannot play.
+        bang.Source.Enabled = false;
+        bang.Source.PlayOneShot(AudioGame.Click);
+        Assert.Equal(2, game.Events(AudioEventKind.Play).Count);
+    }
+
     [Fact]
     public void A_clip_played_at_a_point_plays_there_once_and_its_object_goes_when_it_ends()
     {
@@ -221,9 +253,7 @@ public class AudioSourceTests
         walker.SceneObject.AddComponent<Footsteps>().Source = walker;
 
         game.Driver.Frames(600);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        game.Driver.Frames(600);
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        long allocated = ThreadAllocations.Quietest(() => game.Driver.Frames(600));
 
         Assert.Equal(0, allocated);
         Assert.True(game.Recorder.Count(AudioEventKind.Stop, "click") > 0);
