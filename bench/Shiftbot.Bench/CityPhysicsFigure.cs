@@ -12,7 +12,7 @@ using JBody = Jitter2.Dynamics.RigidBody;
 namespace Shiftbot.Bench;
 
 /// <summary>
-/// The physics of "The City 1" alone: the city is played for a while (traffic driving, rockets in the air), then
+/// The physics of "The City 1" alone: the city is played for a while (traffic driving, rockets fired), left to settle, then
 /// every body of the scene — the city's standing colliders, the forms, the cars, whatever is flying — is copied
 /// into a bare Jitter2 world with the same shapes, poses, speeds, masses and settings, and a filter doing what the
 /// engine's does (triggers push nothing, the layer matrix). Then the engine's fixed step (taking changes in, the
@@ -23,6 +23,11 @@ namespace Shiftbot.Bench;
 public sealed class CityPhysicsFigure : IBenchFigure
 {
     private const int PlayFrames = 600;
+
+    // Then the firing stops and the city plays on until the last rocket, blast and wreck is over (a rocket flies
+    // 0.9 s, a wreck 2 s): a rocket still in the air when the worlds are copied would burst a car into a wreck of new
+    // bodies through the game's hooks in the engine's world only, and the two would no longer step the same bodies.
+    private const int SettleFrames = 240;
 
     public string Name => "city-physics";
 
@@ -37,6 +42,8 @@ public sealed class CityPhysicsFigure : IBenchFigure
     {
         using var city = CityScenario.Start(cars);
         for (int i = 0; i < PlayFrames; i++) city.Frame();
+        city.Firing = false;
+        for (int i = 0; i < SettleFrames; i++) city.Frame();
 
         var physics = city.Runtime.Physics;
         var engineWorld = physics.JitterWorld;
@@ -47,7 +54,10 @@ public sealed class CityPhysicsFigure : IBenchFigure
         }
         int bodiesBefore = MovingBodies(engineWorld);
         var copies = new Dictionary<JBody, JBody>();
-        using var bare = Copy(engineWorld, physics, copies, out var census);
+        var bareTriggers = new List<RigidBodyShape>();
+        using var bare = Copy(engineWorld, physics, copies, bareTriggers, out var census);
+        var bareHits = new List<IDynamicTreeProxy>(64);
+        long bareInside = 0;
         int driving = Drive(copies);
         var step = (IFixedStepSystem)physics;
         float dt = city.Runtime.Clock.FixedDeltaTime;
@@ -67,6 +77,7 @@ public sealed class CityPhysicsFigure : IBenchFigure
             Add(engineParts, engineWorld.DebugTimings);
             start = Stopwatch.GetTimestamp();
             bare.Step(dt, false);
+            bareInside += FindTriggerOverlaps(bareTriggers, bare, bareHits, layers: physics);
             floor[f] = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
             Add(bareParts, bare.DebugTimings);
         }
@@ -86,7 +97,7 @@ public sealed class CityPhysicsFigure : IBenchFigure
         // the bare world, with no hooks, never gets: said beside the figure, as it makes the two worlds part.
         int made = MovingBodies(engineWorld) - bodiesBefore;
         yield return new BenchResult(label + "step median over " + frames, "ms", Stats.Median(engine), Stats.Median(floor),
-            census + ", " + driving + " driving" + (made != 0 ? "; the game's hooks changed the engine's world by " + made + " moving bodies" : ""));
+            census + ", " + driving + " driving, " + (bareInside / (double)frames).ToString("0.##", inv) + " shapes a step in a trigger on the bare side" + (made != 0 ? "; the game's hooks changed the engine's world by " + made + " moving bodies" : ""));
         yield return new BenchResult(label + "step p99", "ms", Stats.Percentile(engine, 0.99), Stats.Percentile(floor, 0.99));
         yield return new BenchResult(label + "engine over bare Jitter2 (goal 1.2 at most)", "×", Stats.Median(engine) / Stats.Median(floor));
         yield return new BenchResult(label + "bytes allocated per step", "B", (double)engineBytes / frames);
@@ -106,7 +117,7 @@ public sealed class CityPhysicsFigure : IBenchFigure
     }
 
     /// <summary>A bare world holding copies of every body in <paramref name="source"/>.</summary>
-    private static World Copy(World source, PhysicsWorld physics, Dictionary<JBody, JBody> copies, out string census)
+    private static World Copy(World source, PhysicsWorld physics, Dictionary<JBody, JBody> copies, List<RigidBodyShape> triggerShapes, out string census)
     {
         var layers = new uint[PhysicsLayers.Count];
         for (int a = 0; a < PhysicsLayers.Count; a++)
@@ -140,7 +151,11 @@ public sealed class CityPhysicsFigure : IBenchFigure
                 var copy = CopyShape(shape);
                 to.AddShape(copy, MassInertiaUpdateMode.Preserve);
                 shapes++;
-                if (copy is ITagged { Trigger: true }) triggers++;
+                if (copy is ITagged { Trigger: true })
+                {
+                    triggers++;
+                    triggerShapes.Add(copy);
+                }
             }
             to.Friction = from.Friction;
             to.Restitution = from.Restitution;
@@ -196,6 +211,40 @@ public sealed class CityPhysicsFigure : IBenchFigure
     }
 
     private const float DriveSpeed = 8f;
+
+    /// <summary>
+    /// What the game needs of its triggers, done on the bare world with Jitter's own tools: every shape whose box meets
+    /// a trigger's box (the world's tree), tested for a true overlap (Jitter's narrow phase), with the same pair rules —
+    /// a trigger finds no other trigger, nor a standing shape when it stands itself, and only in layers that meet. Without
+    /// it the floor would skip work the scene cannot do without (knowing what is in the harbour water). Returns the
+    /// overlaps found.
+    /// </summary>
+    private static int FindTriggerOverlaps(List<RigidBodyShape> triggers, World world, List<IDynamicTreeProxy> hits, PhysicsWorld layers)
+    {
+        int inside = 0;
+        for (int t = 0; t < triggers.Count; t++)
+        {
+            var trigger = triggers[t];
+            var body = trigger.RigidBody;
+            if (body is null) continue;
+            var orientation = body.Orientation;
+            var position = body.Position;
+            trigger.CalculateBoundingBox(orientation, position, out var box);
+            hits.Clear();
+            world.DynamicTree.Query(hits, box);
+            for (int h = 0; h < hits.Count; h++)
+            {
+                if (hits[h] is not RigidBodyShape other || other == trigger || other is not ITagged tagged || tagged.Trigger) continue;
+                var otherBody = other.RigidBody;
+                if (otherBody is null || otherBody == body) continue;
+                if (body.MotionType == MotionType.Static && otherBody.MotionType == MotionType.Static) continue;
+                if (!layers.LayersCollide(((ITagged)trigger).Layer, tagged.Layer)) continue;
+                if (NarrowPhase.Overlap(trigger, other, orientation, otherBody.Orientation, position, otherBody.Position)) inside++;
+            }
+        }
+        hits.Clear();
+        return inside;
+    }
 
     private static RigidBodyShape CopyShape(RigidBodyShape shape)
     {

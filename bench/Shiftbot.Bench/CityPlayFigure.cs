@@ -5,13 +5,15 @@ namespace Shiftbot.Bench;
 
 /// <summary>
 /// "The City 1" played headless (see <see cref="CityScenario"/>): frame time median and 99th percentile, bytes
-/// allocated per frame once warm, and the scene objects alive at the end. It is warmed up for one whole round of
+/// allocated per frame once warm, and the scene objects alive at the end. It is warmed up for two whole rounds of
 /// the forms (every switch, every form fired from once) before anything is counted. With no --cars it runs 30, 100
 /// and 300 cars, each on a fresh game.
 /// </summary>
 public sealed class CityPlayFigure : IBenchFigure
 {
-    public const int WarmUpFrames = CityScenario.SwitchEvery * 5;
+    // Two rounds: a form's rockets come from a pool of twelve, each with its blast, and a copy's first showing makes
+    // its arrays and puts its parts in their draw batches; some forms get through all twelve only in their second round.
+    public const int WarmUpFrames = CityScenario.SwitchEvery * 10;
 
     public string Name => "city";
 
@@ -44,19 +46,28 @@ public sealed class CityPlayFigure : IBenchFigure
         AllocationSampler.Counting = false;
         int collections = GC.CollectionCount(0) - gcBefore;
 
-        // Where the bytes go: the frames that fired a shot (the shot is made before the frame's step), and the rest.
-        long total = 0, most = 0, inShots = 0;
-        int allocating = 0, shotFrames = 0;
+        // Where the bytes go: the frames that switch forms (the player's transformation starts its sequences), the
+        // frames that fire a shot (made before the frame's step), and the rest.
+        long total = 0, most = 0, inShots = 0, inSwitches = 0;
+        int allocating = 0, shotFrames = 0, switchFrames = 0, allocatingElsewhere = 0;
         for (int f = 0; f < frames; f++)
         {
             total += bytes[f];
             if (bytes[f] > 0) allocating++;
             most = Math.Max(most, bytes[f]);
-            if ((WarmUpFrames + f + 1) % CityScenario.FireEvery == 0)
+            int frame = WarmUpFrames + f + 1;
+            if (frame % CityScenario.SwitchEvery == 0)
+            {
+                inSwitches += bytes[f];
+                switchFrames++;
+            }
+            else if (frame % CityScenario.FireEvery == 0)
             {
                 inShots += bytes[f];
                 shotFrames++;
+                if (bytes[f] > 0) allocatingElsewhere++;
             }
+            else if (bytes[f] > 0) allocatingElsewhere++;
         }
         var inv = CultureInfo.InvariantCulture;
         string label = "city, " + cars + " cars, ";
@@ -65,7 +76,7 @@ public sealed class CityPlayFigure : IBenchFigure
         if (errors > 0) log.WriteLine("city: " + errors + " error lines while measuring, the first: " + city.FirstError());
         if (city.HeldFrames > 0) log.WriteLine("city: the match stood still for " + city.HeldFrames + " frames (a dialog opened)");
         string growth = string.Create(inv,
-            $"{allocating} of {frames} frames allocated, the most {most} B in one; {(shotFrames > 0 ? inShots / shotFrames : 0)} B a shot frame, {(total - inShots) / Math.Max(1, frames - shotFrames)} B another; {collections} gen-0 collections");
+            $"{allocating} of {frames} frames allocated, the most {most} B in one; {(switchFrames > 0 ? inSwitches / switchFrames : 0)} B a form switch ({switchFrames}), {allocatingElsewhere} other frames allocated, {(shotFrames > 0 ? inShots / shotFrames : 0)} B a shot frame, {(total - inShots - inSwitches) / Math.Max(1, frames - shotFrames - switchFrames)} B another; {collections} gen-0 collections");
         return
         [
             new(label + "frame median over " + frames, "ms", Stats.Median(times), null, play),

@@ -51,6 +51,10 @@ public sealed class CityScenario : IDisposable
 
     public int Switches { get; private set; }
 
+    /// <summary>Whether the rocket button is pressed every <see cref="FireEvery"/> frames (on unless a figure needs the
+    /// city quiet).</summary>
+    public bool Firing { get; set; } = true;
+
     /// <summary>Frames in which the match stood still (a dialog set the time scale to 0).</summary>
     public int HeldFrames { get; private set; }
 
@@ -91,7 +95,7 @@ public sealed class CityScenario : IDisposable
             _nextForm = (_nextForm + 1) % FormCycle.Length;
             Switches++;
         }
-        if (_frame % FireEvery == 0)
+        if (Firing && _frame % FireEvery == 0)
         {
             _controller.onfire();
             Shots++;

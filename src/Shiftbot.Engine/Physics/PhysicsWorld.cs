@@ -58,6 +58,7 @@ public sealed class PhysicsWorld : IFixedStepSystem, IDisposable
     private readonly List<long> _stale = new();
     private readonly List<IDynamicTreeProxy> _hits = new();
     private readonly List<Component> _receivers = new();
+    private readonly List<BodyLink> _nestedAwake = new();
     private readonly uint[] _layers = new uint[PhysicsLayers.Count];
     private readonly DynamicTree.RayCastFilterPre _rayFilter;
     private readonly SphereShape _probe = new(1f);
@@ -262,8 +263,7 @@ public sealed class PhysicsWorld : IFixedStepSystem, IDisposable
             _stepping = false;
         }
         EndMoves();
-        WriteBack(nested: false);
-        WriteBack(nested: true);
+        WriteBack();
         _stepCount++;
         if (_triggers.Count > 0) FindTriggerPairs();
         Dispatch();
@@ -377,25 +377,39 @@ public sealed class PhysicsWorld : IFixedStepSystem, IDisposable
 
     /// <summary>Writes the awake bodies' poses to their transforms: top-level objects first, then bodies hung under
     /// other objects, whose world pose the first pass may have shifted.</summary>
-    private void WriteBack(bool nested)
+    // Bodies on top-level objects first, then those on children: a child's pose is written after its parent's. The
+    // children's links are gathered on the first pass, so the awake bodies are walked once.
+    private void WriteBack()
     {
         var awake = _jitter!.RigidBodies.Active;
+        _nestedAwake.Clear();
         for (int i = 0; i < awake.Length; i++)
         {
             if (awake[i].Tag is not BodyLink link || link.IsStatic || link.Parked) continue;
-            if ((link.Owner.Parent is not null) != nested) continue;
-            var body = link.Body;
-            var position = ToNumerics(body.Position);
-            var rotation = ToNumerics(body.Orientation);
-            if (position == link.Position && rotation == link.Rotation) continue;
-            link.Position = position;
-            link.Rotation = rotation;
-            link.Transform.SetPositionAndRotation(position, rotation);
-            link.SyncedVersion = link.Transform.Version;
-            if (link.ChildColliders > 0)
-                for (int k = 0; k < link.Colliders.Count; k++)
-                    if (link.Colliders[k].State is { OnChild: true } s) s.ChildVersion = link.Colliders[k].Transform.Version;
+            if (link.Owner.Parent is not null)
+            {
+                _nestedAwake.Add(link);
+                continue;
+            }
+            WriteBack(link);
         }
+        for (int i = 0; i < _nestedAwake.Count; i++) WriteBack(_nestedAwake[i]);
+        _nestedAwake.Clear();
+    }
+
+    private static void WriteBack(BodyLink link)
+    {
+        var body = link.Body;
+        var position = ToNumerics(body.Position);
+        var rotation = ToNumerics(body.Orientation);
+        if (position == link.Position && rotation == link.Rotation) return;
+        link.Position = position;
+        link.Rotation = rotation;
+        link.Transform.SetPositionAndRotation(position, rotation);
+        link.SyncedVersion = link.Transform.Version;
+        if (link.ChildColliders > 0)
+            for (int k = 0; k < link.Colliders.Count; k++)
+                if (link.Colliders[k].State is { OnChild: true } s) s.ChildVersion = link.Colliders[k].Transform.Version;
     }
 
     // ---- taking changes in -------------------------------------------------------------------------
