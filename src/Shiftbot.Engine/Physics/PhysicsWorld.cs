@@ -376,9 +376,8 @@ public sealed class PhysicsWorld : IFixedStepSystem, IDisposable
     }
 
     /// <summary>Writes the awake bodies' poses to their transforms: top-level objects first, then bodies hung under
-    /// other objects, whose world pose the first pass may have shifted.</summary>
-    // Bodies on top-level objects first, then those on children: a child's pose is written after its parent's. The
-    // children's links are gathered on the first pass, so the awake bodies are walked once.
+    /// other objects, whose world pose the first pass may have shifted (gathered on that pass, so the awake bodies
+    /// are walked once).</summary>
     private void WriteBack()
     {
         var awake = _jitter!.RigidBodies.Active;
