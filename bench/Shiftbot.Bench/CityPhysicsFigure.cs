@@ -57,6 +57,7 @@ public sealed class CityPhysicsFigure : IBenchFigure
         var bareTriggers = new List<RigidBodyShape>();
         using var bare = Copy(engineWorld, physics, copies, bareTriggers, out var census);
         var bareHits = new List<IDynamicTreeProxy>(64);
+        var bareFilter = (BareFilter)bare.BroadPhaseFilter!;
         long bareInside = 0;
         int driving = Drive(copies);
         var step = (IFixedStepSystem)physics;
@@ -77,7 +78,7 @@ public sealed class CityPhysicsFigure : IBenchFigure
             Add(engineParts, engineWorld.DebugTimings);
             start = Stopwatch.GetTimestamp();
             bare.Step(dt, false);
-            bareInside += FindTriggerOverlaps(bareTriggers, bare, bareHits, layers: physics);
+            bareInside += FindTriggerOverlaps(bareTriggers, bare, bareHits, bareFilter);
             floor[f] = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
             Add(bareParts, bare.DebugTimings);
         }
@@ -219,7 +220,7 @@ public sealed class CityPhysicsFigure : IBenchFigure
     /// it the floor would skip work the scene cannot do without (knowing what is in the harbour water). Returns the
     /// overlaps found.
     /// </summary>
-    private static int FindTriggerOverlaps(List<RigidBodyShape> triggers, World world, List<IDynamicTreeProxy> hits, PhysicsWorld layers)
+    private static int FindTriggerOverlaps(List<RigidBodyShape> triggers, World world, List<IDynamicTreeProxy> hits, BareFilter filter)
     {
         int inside = 0;
         for (int t = 0; t < triggers.Count; t++)
@@ -238,7 +239,7 @@ public sealed class CityPhysicsFigure : IBenchFigure
                 var otherBody = other.RigidBody;
                 if (otherBody is null || otherBody == body) continue;
                 if (body.MotionType == MotionType.Static && otherBody.MotionType == MotionType.Static) continue;
-                if (!layers.LayersCollide(((ITagged)trigger).Layer, tagged.Layer)) continue;
+                if (!filter.Meet(((ITagged)trigger).Layer, tagged.Layer)) continue;
                 if (NarrowPhase.Overlap(trigger, other, orientation, otherBody.Orientation, position, otherBody.Position)) inside++;
             }
         }
@@ -301,11 +302,14 @@ public sealed class CityPhysicsFigure : IBenchFigure
     /// <summary>What the engine's pair filter does, written as plainly as Jitter allows.</summary>
     private sealed class BareFilter(uint[] layers) : IBroadPhaseFilter
     {
+        /// <summary>Whether shapes in these two layers meet (the layer matrix, copied from the engine's).</summary>
+        public bool Meet(int a, int b) => (layers[a] & (1u << b)) != 0;
+
         public bool Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
         {
             if (proxyA is not ITagged a || proxyB is not ITagged b) return true;
             if (a.Trigger || b.Trigger) return false;
-            return (layers[a.Layer] & (1u << b.Layer)) != 0;
+            return Meet(a.Layer, b.Layer);
         }
     }
 }

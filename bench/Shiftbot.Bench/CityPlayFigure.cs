@@ -60,14 +60,14 @@ public sealed class CityPlayFigure : IBenchFigure
             {
                 inSwitches += bytes[f];
                 switchFrames++;
+                continue;
             }
-            else if (frame % CityScenario.FireEvery == 0)
+            if (bytes[f] > 0) allocatingElsewhere++;
+            if (frame % CityScenario.FireEvery == 0)
             {
                 inShots += bytes[f];
                 shotFrames++;
-                if (bytes[f] > 0) allocatingElsewhere++;
             }
-            else if (bytes[f] > 0) allocatingElsewhere++;
         }
         var inv = CultureInfo.InvariantCulture;
         string label = "city, " + cars + " cars, ";

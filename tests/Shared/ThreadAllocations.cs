@@ -24,4 +24,12 @@ public static class ThreadAllocations
         }
         return quietest;
     }
+
+    /// <summary>Whether rounds of play measured one after another allocated nothing on their thread, but for at most one
+    /// round that may carry the runtime's own bytes: the game's would be in every round.</summary>
+    public static bool QuietRounds(IReadOnlyCollection<long> rounds)
+    {
+        ArgumentNullException.ThrowIfNull(rounds);
+        return rounds.Count(bytes => bytes != 0) <= 1;
+    }
 }

@@ -381,7 +381,6 @@ public sealed class PhysicsWorld : IFixedStepSystem, IDisposable
     private void WriteBack()
     {
         var awake = _jitter!.RigidBodies.Active;
-        _nestedAwake.Clear();
         for (int i = 0; i < awake.Length; i++)
         {
             if (awake[i].Tag is not BodyLink link || link.IsStatic || link.Parked) continue;

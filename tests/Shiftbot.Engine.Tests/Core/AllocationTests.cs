@@ -3,6 +3,7 @@ using System.Numerics;
 using Shiftbot.Engine.Core;
 using Shiftbot.Engine.Timing;
 using Xunit.Abstractions;
+using Shiftbot.Testing;
 
 namespace Shiftbot.Engine.Tests.Core;
 
@@ -103,8 +104,8 @@ public class AllocationTests(ITestOutputHelper output)
         }
         foreach (var (total, thread) in figures)
             output.WriteLine("60 frames: " + total + " bytes allocated in the process, " + thread + " on the game's thread");
-        // At most one round may carry a few kilobytes of the runtime's own (see ThreadAllocations); the game's would be in all.
-        Assert.True(figures.Count(f => f.Thread != 0) <= 1, string.Join(", ", figures.Select(f => f.Thread)));
+        var threadFigures = figures.Select(f => f.Thread).ToArray();
+        Assert.True(ThreadAllocations.QuietRounds(threadFigures), string.Join(", ", threadFigures));
 
         Assert.Equal(900, clock.Count);
         Assert.Equal(901, clock.Frames); // the first step ran when it was started, before frame 1

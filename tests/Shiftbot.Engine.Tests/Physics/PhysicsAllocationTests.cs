@@ -3,6 +3,7 @@ using Shiftbot.Engine.Core;
 using Shiftbot.Engine.Physics;
 using Shiftbot.Engine.Tests.Core;
 using Xunit.Abstractions;
+using Shiftbot.Testing;
 
 namespace Shiftbot.Engine.Tests.Physics;
 
@@ -82,8 +83,7 @@ public class PhysicsAllocationTests(ITestOutputHelper output)
             figures[round] = GC.GetAllocatedBytesForCurrentThread() - before;
         }
         foreach (var bytes in figures) output.WriteLine("60 frames: " + bytes + " bytes allocated on the game's thread");
-        // At most one round may carry a few kilobytes of the runtime's own (see ThreadAllocations); the game's would be in all.
-        Assert.True(figures.Count(f => f != 0) <= 1, string.Join(", ", figures));
+        Assert.True(ThreadAllocations.QuietRounds(figures), string.Join(", ", figures));
 
         // The rounds did what they were meant to: zone entries and exits, rays hitting, bodies drifting in both worlds.
         Assert.InRange(walker.Entries - entries, 5, 8); // a pass every π/2 s, in 10 s
