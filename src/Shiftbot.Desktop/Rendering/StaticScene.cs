@@ -14,6 +14,7 @@ public sealed class StaticScene : IDisposable
     private readonly List<(RlMesh Mesh, Material Material, int Vertices)> _chunks = new();
     private readonly List<(MeshRenderer Renderer, int TransformVersion)> _baked = new();
     private int _bakedVersion = -1;
+    private int _bakedMoves;
     private bool _warnedMoved;
 
     public int ChunkCount => _chunks.Count;
@@ -26,6 +27,9 @@ public sealed class StaticScene : IDisposable
     public bool IsCurrent(RenderWorld world)
     {
         if (world.StaticVersion != _bakedVersion) return false;
+        // Nothing that carries a static part has changed since the merge: no need to look at each of them.
+        if (world.StaticMoves == _bakedMoves) return true;
+        _bakedMoves = world.StaticMoves;
         for (int i = 0; i < _baked.Count; i++)
         {
             var (renderer, version) = _baked[i];
@@ -48,6 +52,7 @@ public sealed class StaticScene : IDisposable
             _chunks.Add((GpuMesh.Upload(chunk.Data), chunk.Material, chunk.Data.VertexCount));
         for (int i = 0; i < statics.Count; i++) _baked.Add((statics[i], statics[i].Transform.Version));
         _bakedVersion = world.StaticVersion;
+        _bakedMoves = world.StaticMoves;
     }
 
     private void Release()

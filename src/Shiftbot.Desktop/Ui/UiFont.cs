@@ -5,17 +5,20 @@ using Shiftbot.Engine.Diagnostics;
 namespace Shiftbot.Desktop.Ui;
 
 /// <summary>
-/// One typeface of the shipped TTF font on the GPU. Raylib rasterises the face into an atlas per pixel
-/// size on the <see cref="FontSizeLadder"/> the first time text of that size is drawn (bilinear
-/// filtered, so the slight shrink to the exact size stays smooth); atlases not used for a while are
-/// unloaded, and one made before the face gained characters is made again. Glyphs are drawn straight
-/// from the atlas at the positions <see cref="TextLayout"/> worked out: no strings cross into Raylib.
+/// One typeface of the shipped TTF font on the GPU. Raylib rasterises the face into a sheet of glyphs per
+/// pixel size on the <see cref="FontSizeLadder"/> the first time text of that size is drawn; the sheet goes
+/// into the UI atlas beside the HUD's pictures (a sheet too large for a cell gets a texture of its own),
+/// bilinear filtered, so the slight shrink to the exact size stays smooth. Sheets not used for a while are
+/// forgotten, and one made before the face gained characters is made again. Glyphs are drawn straight
+/// from the sheet at the positions <see cref="TextLayout"/> worked out: no strings cross into Raylib.
 /// </summary>
 internal sealed unsafe class UiFont : IDisposable
 {
     private const int ForgetAfterFrames = 600;
-    private static readonly byte[] TrueTypeExtension = ".ttf\0"u8.ToArray();
+    // Clear pixels round each glyph on its sheet, as raylib leaves them, so a filtered edge fades out.
+    private const int GlyphPadding = 4;
 
+    private readonly UiAtlas _sheets;
     private readonly byte[] _file;
     private readonly string _name;
     private readonly Dictionary<int, Atlas> _atlases = new();
@@ -24,8 +27,9 @@ internal sealed unsafe class UiFont : IDisposable
     private readonly float _heightPerEm;
     private readonly float _ascentPerHeight;
 
-    public UiFont(string path)
+    public UiFont(string path, UiAtlas sheets)
     {
+        _sheets = sheets;
         if (!File.Exists(path)) throw new FileNotFoundException("The UI font is missing from the content folder", path);
         _file = File.ReadAllBytes(path);
         _name = Path.GetFileName(path);
@@ -52,29 +56,29 @@ internal sealed unsafe class UiFont : IDisposable
                 shrink = size * _heightPerEm / atlas.PixelSize;
                 ascent = atlas.Ascent * shrink;
             }
-            if ((uint)g.Slot >= (uint)atlas.Font.GlyphCount) continue;
+            if ((uint)g.Slot >= (uint)atlas.Count) continue;
 
-            var rec = atlas.Font.Recs[g.Slot];
-            var info = atlas.Font.Glyphs[g.Slot];
-            float pad = atlas.Font.GlyphPadding;
-            var source = new Rectangle(rec.X - pad, rec.Y - pad, rec.Width + 2f * pad, rec.Height + 2f * pad);
+            var rec = atlas.Recs[g.Slot];
+            var offset = atlas.Offsets[g.Slot];
+            var source = new Rectangle(atlas.Picture.X + rec.X - GlyphPadding, atlas.Picture.Y + rec.Y - GlyphPadding,
+                rec.Width + 2f * GlyphPadding, rec.Height + 2f * GlyphPadding);
             var dest = new Rectangle(
-                x + g.X + (info.OffsetX - pad) * shrink,
-                y + g.Baseline - ascent + (info.OffsetY - pad) * shrink,
+                x + g.X + (offset.X - GlyphPadding) * shrink,
+                y + g.Baseline - ascent + (offset.Y - GlyphPadding) * shrink,
                 source.Width * shrink,
                 source.Height * shrink);
-            Raylib.DrawTexturePro(atlas.Font.Texture, source, dest, Vector2.Zero, 0f, color);
+            Raylib.DrawTexturePro(atlas.Picture.Texture, source, dest, Vector2.Zero, 0f, color);
         }
     }
 
-    /// <summary>Unloads the atlases not drawn from in the last <see cref="ForgetAfterFrames"/> frames.</summary>
+    /// <summary>Forgets the sheets not drawn from in the last <see cref="ForgetAfterFrames"/> frames.</summary>
     public void Sweep(int frame)
     {
         foreach (var (size, atlas) in _atlases)
             if (frame - atlas.LastUsed > ForgetAfterFrames) _stale.Add(size);
         foreach (int size in _stale)
         {
-            Raylib.UnloadFont(_atlases[size].Font);
+            _atlases[size].Release();
             _atlases.Remove(size);
         }
         _stale.Clear();
@@ -82,7 +86,7 @@ internal sealed unsafe class UiFont : IDisposable
 
     public void Dispose()
     {
-        foreach (var atlas in _atlases.Values) Raylib.UnloadFont(atlas.Font);
+        foreach (var atlas in _atlases.Values) atlas.Release();
         _atlases.Clear();
     }
 
@@ -96,37 +100,108 @@ internal sealed unsafe class UiFont : IDisposable
         }
         if (atlas.Version != Face.Version)
         {
-            if (atlas.Version >= 0) Raylib.UnloadFont(atlas.Font);
-            atlas.Font = Rasterise(pixelSize);
+            Rasterise(atlas);
             atlas.Version = Face.Version;
             // Raylib measures each glyph's offset from the ascent line, rounded down to a whole pixel.
             atlas.Ascent = (int)(_ascentPerHeight * pixelSize);
+            Place(atlas);
+        }
+        else if (atlas.InAtlas && atlas.Cell.Generation != _sheets.Generation)
+        {
+            Place(atlas);
         }
         atlas.LastUsed = frame;
         return atlas;
     }
 
-    private Font Rasterise(int pixelSize)
+    /// <summary>Has raylib render every character of the face at that size onto one sheet, kept here as pixels.</summary>
+    private void Rasterise(Atlas atlas)
     {
         var codepoints = Face.Codepoints;
-        Font font;
-        fixed (byte* type = TrueTypeExtension)
+        int pixelSize = atlas.PixelSize;
+        GlyphInfo* glyphs;
         fixed (byte* data = _file)
         fixed (int* cps = codepoints)
-            font = Raylib.LoadFontFromMemory((sbyte*)type, data, _file.Length, pixelSize, cps, codepoints.Length);
-        // Every slot is a character the face has, so Raylib keeps them all, in slot order.
-        if (font.GlyphCount != codepoints.Length || font.Texture.Id == 0)
-            Log.Error("The font " + _name + " at " + pixelSize + " px has " + font.GlyphCount + " of its " + codepoints.Length + " characters");
-        Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
-        return font;
+            glyphs = Raylib.LoadFontData(data, _file.Length, pixelSize, cps, codepoints.Length, FontType.Default);
+        atlas.Count = 0;
+        if (glyphs is null)
+        {
+            Log.Error("The font " + _name + " could not be rendered at " + pixelSize + " px");
+            return;
+        }
+        Rectangle* recs = null;
+        var image = Raylib.GenImageFontAtlas(glyphs, &recs, codepoints.Length, pixelSize, GlyphPadding, 0);
+        try
+        {
+            Raylib.ImageFormat(&image, PixelFormat.UncompressedR8G8B8A8);
+            // Raylib sizes the sheet as a square; the glyphs fill it from the top, so the rows below them are cut off.
+            int used = 0;
+            for (int i = 0; i < codepoints.Length; i++) used = Math.Max(used, (int)MathF.Ceiling(recs[i].Y + recs[i].Height) + GlyphPadding);
+            atlas.Width = image.Width;
+            atlas.Height = Math.Clamp(used, 1, image.Height);
+            atlas.Pixels = new ReadOnlySpan<byte>(image.Data, atlas.Width * atlas.Height * 4).ToArray();
+            atlas.Recs = new Rectangle[codepoints.Length];
+            atlas.Offsets = new Vector2[codepoints.Length];
+            for (int i = 0; i < codepoints.Length; i++)
+            {
+                atlas.Recs[i] = recs[i];
+                atlas.Offsets[i] = new Vector2(glyphs[i].OffsetX, glyphs[i].OffsetY);
+            }
+            // Every slot is a character the face has, so Raylib keeps them all, in slot order.
+            atlas.Count = codepoints.Length;
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+            Raylib.UnloadFontData(glyphs, codepoints.Length);
+            if (recs is not null) Raylib.MemFree(recs);
+        }
+    }
+
+    private void Place(Atlas atlas)
+    {
+        atlas.Release();
+        if (atlas.Count == 0) return;
+        // The sheet's glyphs are ringed with clear pixels already: it needs no border of its own.
+        if (_sheets.TryPlace(atlas.Width, atlas.Height, atlas.Pixels, out var cell, bordered: false))
+        {
+            atlas.InAtlas = true;
+            atlas.Cell = cell;
+            atlas.Picture = new UiPicture(cell.Texture, cell.X, cell.Y);
+            return;
+        }
+        fixed (byte* pixels = atlas.Pixels)
+        {
+            var image = new Image { Data = pixels, Width = atlas.Width, Height = atlas.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            atlas.Own = Raylib.LoadTextureFromImage(image);
+        }
+        Raylib.SetTextureFilter(atlas.Own, TextureFilter.Bilinear);
+        Raylib.SetTextureWrap(atlas.Own, TextureWrap.Clamp);
+        atlas.Picture = new UiPicture(atlas.Own, 0f, 0f);
     }
 
     private sealed class Atlas
     {
-        public Font Font;
         public int PixelSize;
         public int Version;
         public int Ascent;
         public int LastUsed;
+        public int Count;
+        public int Width, Height;
+        public byte[] Pixels = Array.Empty<byte>();
+        public Rectangle[] Recs = Array.Empty<Rectangle>();
+        public Vector2[] Offsets = Array.Empty<Vector2>();
+        public bool InAtlas;
+        public AtlasCell Cell;
+        public Texture2D Own;
+        public UiPicture Picture;
+
+        /// <summary>Gives back a texture of its own; a cell's room comes back when the UI atlas is next emptied.</summary>
+        public void Release()
+        {
+            if (Own.Id != 0) Raylib.UnloadTexture(Own);
+            Own = default;
+            InAtlas = false;
+        }
     }
 }

@@ -34,7 +34,8 @@ public sealed class UiRenderer : IDisposable
     private readonly UiFont _regular;
     private readonly UiFont _bold;
     private readonly UiDrawList _list = new();
-    private readonly UiTextureCache _textures = new();
+    private readonly UiAtlas _atlas = new();
+    private readonly UiTextureCache _textures;
     private readonly Dictionary<Text, CachedText> _texts = new();
     private readonly List<Text> _staleTexts = new();
     private readonly Vector2[] _fan = new Vector2[ImageFill.MaxRadialPoints];
@@ -46,8 +47,9 @@ public sealed class UiRenderer : IDisposable
     {
         ArgumentNullException.ThrowIfNull(contentFolder);
         string fonts = Path.Combine(contentFolder, "fonts");
-        _regular = new UiFont(Path.Combine(fonts, RegularFontFile));
-        _bold = new UiFont(Path.Combine(fonts, BoldFontFile));
+        _textures = new UiTextureCache(_atlas);
+        _regular = new UiFont(Path.Combine(fonts, RegularFontFile), _atlas);
+        _bold = new UiFont(Path.Combine(fonts, BoldFontFile), _atlas);
     }
 
     /// <summary>Draws every canvas of <paramref name="runtime"/>, scaled to its screen's current size.</summary>
@@ -85,6 +87,7 @@ public sealed class UiRenderer : IDisposable
         _textures.Dispose();
         _regular.Dispose();
         _bold.Dispose();
+        _atlas.Dispose();
         _texts.Clear();
     }
 
@@ -102,7 +105,11 @@ public sealed class UiRenderer : IDisposable
         {
             int count = ImageFill.Radial(rect, image.FillAmount, _fan);
             if (sprite is null) FanSolid(count, rayColor);
-            else FanTextured(count, rect, _textures.Get(sprite.Texture, _frame), Inset(sprite), rayColor);
+            else
+            {
+                var fanPicture = _textures.Get(sprite.Texture, _frame);
+                FanTextured(count, rect, fanPicture.Texture, OnPicture(Inset(sprite), fanPicture), rayColor);
+            }
             return;
         }
 
@@ -113,8 +120,8 @@ public sealed class UiRenderer : IDisposable
             Raylib.DrawRectangleRec(ToRay(dest), rayColor);
             return;
         }
-        var texture = _textures.Get(sprite.Texture, _frame);
-        Raylib.DrawTexturePro(texture, ToRay(cut), ToRay(dest), Vector2.Zero, 0f, rayColor);
+        var picture = _textures.Get(sprite.Texture, _frame);
+        Raylib.DrawTexturePro(picture.Texture, ToRay(OnPicture(cut, picture)), ToRay(dest), Vector2.Zero, 0f, rayColor);
     }
 
     /// <summary>
@@ -131,6 +138,9 @@ public sealed class UiRenderer : IDisposable
         float bottom = s.Y + s.Height < t.Height && s.Height > 1f ? 0.5f : 0f;
         return new Rect(s.X + left, s.Y + top, s.Width - left - right, s.Height - top - bottom);
     }
+
+    /// <summary>A rectangle of a sprite's own texture, moved to where that texture lies on the GPU texture it is drawn from.</summary>
+    private static Rect OnPicture(Rect source, UiPicture picture) => source with { X = source.X + picture.X, Y = source.Y + picture.Y };
 
     // The fan's points run clockwise on screen; Raylib keeps triangles wound the other way round.
     private void FanSolid(int count, RayColor color)

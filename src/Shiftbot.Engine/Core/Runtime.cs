@@ -469,8 +469,8 @@ public sealed class Runtime : IDisposable
             if (obj.IsDestroyed) continue;
             if (obj.Parent is { } parent)
             {
-                // The standing colliders going with it no longer count for the chain it hung in.
-                if (obj.Transform.StandingBelow > 0) obj.Transform.CountStandingAbove(-obj.Transform.StandingBelow);
+                // The standing colliders and static renderers going with it no longer count for the chain it hung in.
+                obj.Transform.CountHeldAbove(-1);
                 parent.RemoveChildInternal(obj);
             }
             else obj.Scene.RemoveRoot(obj);

@@ -206,10 +206,9 @@ public sealed class SceneObject
         if (Parent is null) Scene.RemoveRoot(this);
         else Parent._children.Remove(this);
 
-        int standing = Transform.StandingBelow;
-        if (standing > 0) Transform.CountStandingAbove(-standing);
+        Transform.CountHeldAbove(-1);
         Parent = parent;
-        if (standing > 0) Transform.CountStandingAbove(standing);
+        Transform.CountHeldAbove(+1);
         if (parent is null)
         {
             Scene.AddRoot(this);

@@ -1,5 +1,7 @@
 using System.Numerics;
 
+using Shiftbot.Engine.Rendering;
+
 namespace Shiftbot.Engine.Core;
 
 /// <summary>
@@ -238,11 +240,16 @@ public sealed class Transform
     {
         _ownVersion = unchecked(_ownVersion + 1);
         if (_standingBelow > 0) SceneObject.Runtime.Physics.StandingMoved = true;
+        if (_staticDrawnBelow > 0) RenderWorld.Of(SceneObject.Runtime).NoteStaticMoved();
     }
 
     // Standing colliders' bodies at or below this transform. The physics looks for code-moved standing bodies (the
     // city's colliders) only in steps after one of these transforms changed, rather than reading every one each step.
     private int _standingBelow;
+
+    // Static renderers at or below this transform, for the same reason: the host's merged city is looked over for a
+    // part that moved after all only once one of these transforms changed, not every frame.
+    private int _staticDrawnBelow;
 
     /// <summary>A standing body is made (+1) or goes (−1) for this object: every transform up the chain counts it.</summary>
     internal void CountStanding(int change)
@@ -250,12 +257,28 @@ public sealed class Transform
         for (var t = this; t is not null; t = t.Parent) t._standingBelow += change;
     }
 
+    /// <summary>A static renderer starts (+1) or stops (−1) being drawn for this object: every transform up the chain counts it.</summary>
+    internal void CountStaticDrawn(int change)
+    {
+        for (var t = this; t is not null; t = t.Parent) t._staticDrawnBelow += change;
+    }
+
     /// <summary>What this transform and those below it hold, carried from one parent's chain to another's.</summary>
     internal int StandingBelow => _standingBelow;
 
-    internal void CountStandingAbove(int change)
+    internal int StaticDrawnBelow => _staticDrawnBelow;
+
+    /// <summary>Takes what this transform and those below it hold off the chain above it (−1), or puts it on (+1):
+    /// around a change of parent, and before an object is cut from its parent to be destroyed.</summary>
+    internal void CountHeldAbove(int sign)
     {
-        for (var t = Parent; t is not null; t = t.Parent) t._standingBelow += change;
+        int standing = _standingBelow * sign, drawn = _staticDrawnBelow * sign;
+        if (standing == 0 && drawn == 0) return;
+        for (var t = Parent; t is not null; t = t.Parent)
+        {
+            t._standingBelow += standing;
+            t._staticDrawnBelow += drawn;
+        }
     }
 
     /// <summary>Called once the object hangs under another parent: its version, and every version below it, carries on

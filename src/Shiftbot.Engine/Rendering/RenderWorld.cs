@@ -43,6 +43,12 @@ public sealed class RenderWorld : IFrameSystem
     /// <summary>Moves on whenever a static renderer comes, goes or changes mesh or material: the host merges them again.</summary>
     public int StaticVersion { get; private set; }
 
+    /// <summary>Moves on whenever a transform with a static renderer at or below it changes: the host then looks for a
+    /// merged part that moved after all, which it need not do in a frame where this stood still.</summary>
+    public int StaticMoves { get; private set; }
+
+    internal void NoteStaticMoved() => StaticMoves++;
+
     /// <summary>The light that shines: the one switched on last, or null for the default sun.</summary>
     public Light? Sun => _lights.Count > 0 ? _lights[^1] : null;
 
@@ -72,6 +78,7 @@ public sealed class RenderWorld : IFrameSystem
         {
             renderer.StaticSlot = _statics.Count;
             _statics.Add(renderer);
+            renderer.Transform.CountStaticDrawn(+1);
             StaticVersion++;
             return;
         }
@@ -93,6 +100,7 @@ public sealed class RenderWorld : IFrameSystem
             _statics[slot] = last;
             last.StaticSlot = slot;
             _statics.RemoveAt(_statics.Count - 1);
+            renderer.Transform.CountStaticDrawn(-1);
             StaticVersion++;
         }
         renderer.StaticSlot = -1;

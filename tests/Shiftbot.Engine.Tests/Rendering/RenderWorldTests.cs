@@ -160,6 +160,48 @@ public class RenderWorldTests
     }
 
     [Fact]
+    public void Static_moves_count_a_change_above_or_at_a_static_part_and_nothing_else()
+    {
+        using var game = new TestGame();
+        var world = RenderWorld.Of(game.Runtime);
+        var block = new SceneObject("block");
+        var house = Part("house", Mesh.Cube(1f), Red, block, isStatic: true);
+        var car = Part("car", Mesh.Cube(1f), Blue);
+        var yard = new SceneObject("yard");
+
+        int moves = world.StaticMoves;
+        car.Transform.Position = new Vector3(5f, 0f, 0f);
+        yard.Transform.Position = Vector3.One;
+        Assert.Equal(moves, world.StaticMoves);
+
+        block.Transform.Position = Vector3.UnitX;
+        Assert.NotEqual(moves, world.StaticMoves);
+        moves = world.StaticMoves;
+        house.Transform.LocalScale = new Vector3(2f);
+        Assert.NotEqual(moves, world.StaticMoves);
+
+        // Hung under another parent, the part is counted in that chain and no longer in the old one.
+        house.SceneObject.SetParent(yard);
+        moves = world.StaticMoves;
+        block.Transform.Position = Vector3.Zero;
+        Assert.Equal(moves, world.StaticMoves);
+        yard.Transform.Position = Vector3.Zero;
+        Assert.NotEqual(moves, world.StaticMoves);
+
+        // Made a moving part, or destroyed, it no longer counts at all.
+        house.IsStatic = false;
+        moves = world.StaticMoves;
+        yard.Transform.Position = Vector3.One;
+        Assert.Equal(moves, world.StaticMoves);
+        house.IsStatic = true;
+        Component.Destroy(house.SceneObject);
+        game.Step();
+        moves = world.StaticMoves;
+        yard.Transform.Position = Vector3.Zero;
+        Assert.Equal(moves, world.StaticMoves);
+    }
+
+    [Fact]
     public void A_scene_is_drawn_once_it_loads_and_the_next_one_takes_its_place()
     {
         var list = new BuildList()
