@@ -91,6 +91,14 @@ public abstract class Component
     public Sequence? StartSequence(string methodName, object? argument = null) =>
         Runtime.Sequences.StartByName(this, methodName, argument);
 
+    /// <summary>Starts a timed sequence, as <see cref="StartSequence(IEnumerator)"/> does, for a caller that will not stop it
+    /// by itself: no handle comes back, so the engine reuses its record once it has ended. <see cref="StopAllSequences"/>
+    /// and the object's deactivation stop it as they stop any other.</summary>
+    public void RunSequence(IEnumerator routine) => Runtime.Sequences.Run(this, routine);
+
+    /// <summary>Starts the sequence returned by this component's method of that name (no argument or one), without a handle.</summary>
+    public void RunSequence(string methodName, object? argument = null) => Runtime.Sequences.RunByName(this, methodName, argument);
+
     public void StopSequence(Sequence? sequence)
     {
         if (sequence is not null) Runtime.Sequences.Stop(sequence);

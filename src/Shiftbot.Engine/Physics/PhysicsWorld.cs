@@ -55,7 +55,6 @@ public sealed class PhysicsWorld : IFixedStepSystem, IDisposable
     private readonly List<PhysicsEvent> _events = new();
     private readonly Dictionary<long, Pair> _touching = new();
     private readonly Dictionary<long, Pair> _inside = new();
-    private readonly List<long> _stale = new();
     private readonly List<IDynamicTreeProxy> _hits = new();
     private readonly List<Component> _receivers = new();
     private readonly List<BodyLink> _nestedAwake = new();
@@ -790,14 +789,14 @@ public sealed class PhysicsWorld : IFixedStepSystem, IDisposable
         }
         _hits.Clear();
 
+        // A dictionary lets the entry in hand be removed while it is walked: no list of stale keys to grow when many
+        // stays end in one step.
         foreach (var entry in _inside)
-            if (entry.Value.Stamp != stamp) _stale.Add(entry.Key);
-        for (int i = 0; i < _stale.Count; i++)
         {
-            _inside.Remove(_stale[i], out var gone);
-            QueueExits(gone, null);
+            if (entry.Value.Stamp == stamp) continue;
+            _inside.Remove(entry.Key);
+            QueueExits(entry.Value, null);
         }
-        _stale.Clear();
     }
 
     private void ConsiderTriggerPair(Collider trigger, BodyLink triggerLink, RigidBodyShape triggerShape, in JQuaternion orientation,
@@ -839,28 +838,20 @@ public sealed class PhysicsWorld : IFixedStepSystem, IDisposable
     /// <summary>A collider leaves the world: whatever touched it or stood in it hears that it ended; its own side says nothing.</summary>
     private void EndPairsOf(Collider c)
     {
-        if (_touching.Count > 0)
+        // Each entry is removed as it is walked, as in the trigger pass.
+        foreach (var entry in _touching)
         {
-            foreach (var entry in _touching)
-                if (entry.Value.A == c || entry.Value.B == c) _stale.Add(entry.Key);
-            for (int i = 0; i < _stale.Count; i++)
-            {
-                _touching.Remove(_stale[i], out var pair);
-                if (pair.B == c)
-                    _events.Add(new PhysicsEvent(EventKind.ContactEnd, pair.A, c, pair.A.State.Link?.Owner, 0, 0));
-            }
-            _stale.Clear();
+            var pair = entry.Value;
+            if (pair.A != c && pair.B != c) continue;
+            _touching.Remove(entry.Key);
+            if (pair.B == c) _events.Add(new PhysicsEvent(EventKind.ContactEnd, pair.A, c, pair.A.State.Link?.Owner, 0, 0));
         }
-        if (_inside.Count > 0)
+        foreach (var entry in _inside)
         {
-            foreach (var entry in _inside)
-                if (entry.Value.A == c || entry.Value.B == c) _stale.Add(entry.Key);
-            for (int i = 0; i < _stale.Count; i++)
-            {
-                _inside.Remove(_stale[i], out var pair);
-                QueueExits(pair, c);
-            }
-            _stale.Clear();
+            var pair = entry.Value;
+            if (pair.A != c && pair.B != c) continue;
+            _inside.Remove(entry.Key);
+            QueueExits(pair, c);
         }
     }
 

@@ -26,6 +26,9 @@ public sealed class Sequence : IWaitable
     internal int EndOfFrameTarget;
     internal bool Running;
 
+    // Started without a handle: the record goes back to the scheduler's spares once the sequence has ended.
+    internal bool Reusable;
+
     public bool IsRunning => Running;
 
     public bool IsDone => !Running;

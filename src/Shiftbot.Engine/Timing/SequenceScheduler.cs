@@ -1,4 +1,6 @@
 using System.Collections;
+using System.Collections.Concurrent;
+using System.Linq.Expressions;
 using System.Reflection;
 using Shiftbot.Engine.Core;
 using Shiftbot.Engine.Diagnostics;
@@ -14,6 +16,7 @@ public sealed class SequenceScheduler
 {
     private readonly Runtime _runtime;
     private readonly List<Sequence> _active = new();
+    private readonly Stack<Sequence> _spare = new(); // records of ended sequences that were started without a handle
     private bool _inEndOfFrame;
 
     internal SequenceScheduler(Runtime runtime) => _runtime = runtime;
@@ -28,7 +31,20 @@ public sealed class SequenceScheduler
         }
     }
 
-    internal Sequence? Start(Component owner, IEnumerator? routine, string? name = null)
+    internal Sequence? Start(Component owner, IEnumerator? routine, string? name = null) => Begin(owner, routine, name, handed: true);
+
+    /// <summary>Starts a sequence whose caller takes no handle, on a record that is used again once it has ended.</summary>
+    internal void Run(Component owner, IEnumerator? routine, string? name = null) => Begin(owner, routine, name, handed: false);
+
+    internal Sequence? StartByName(Component owner, string methodName, object? argument) =>
+        TryCall(owner, methodName, argument, out var routine) ? Start(owner, routine, methodName) : null;
+
+    internal void RunByName(Component owner, string methodName, object? argument)
+    {
+        if (TryCall(owner, methodName, argument, out var routine)) Run(owner, routine, methodName);
+    }
+
+    private Sequence? Begin(Component owner, IEnumerator? routine, string? name, bool handed)
     {
         if (routine is null) return null;
         var obj = owner.SceneObject;
@@ -37,8 +53,10 @@ public sealed class SequenceScheduler
             Log.Error("Sequence " + (name ?? routine.GetType().Name) + " couldn't be started because the object '" + obj.Name + "' is inactive");
             return null;
         }
-        // Handles are never reused: a component may keep one to stop it later.
-        var s = new Sequence();
+        // A handle is never reused: a component may keep one to stop it later. A sequence started without one gets a
+        // record that an ended sequence left, which no one else can hold.
+        var s = handed || _spare.Count == 0 ? new Sequence() : _spare.Pop();
+        s.Reusable = !handed;
         s.Owner = owner;
         s.Name = name ?? routine.GetType().Name;
         s.Running = true;
@@ -46,29 +64,31 @@ public sealed class SequenceScheduler
         s.Stack.Add(routine);
         _active.Add(s);
         Advance(s);
-        return s;
+        return handed ? s : null;
     }
 
-    internal Sequence? StartByName(Component owner, string methodName, object? argument)
+    /// <summary>Calls the component's sequence method of that name; false, with an error line, when there is none or the
+    /// call fails (an argument that does not convert to its parameter, or the method throwing).</summary>
+    private static bool TryCall(Component owner, string methodName, object? argument, out IEnumerator? routine)
     {
+        routine = null;
         var method = MethodCache.FindSequence(owner.GetType(), methodName);
         if (method is null)
         {
             Log.Error("Sequence '" + methodName + "' couldn't be started: " + owner.GetType().Name + " has no such sequence");
-            return null;
+            return false;
         }
-        IEnumerator? routine;
         try
         {
-            var parameters = method.GetParameters();
-            routine = (IEnumerator?)method.Invoke(owner, parameters.Length == 0 ? null : new[] { Convert(argument, parameters[0].ParameterType) });
+            var (call, parameter) = CallerOf(method);
+            routine = call(owner, parameter is null ? null : Convert(argument, parameter));
+            return true;
         }
-        catch (Exception e) when (e is TargetInvocationException or ArgumentException or InvalidCastException or FormatException)
+        catch (Exception e)
         {
-            Log.Exception("Sequence '" + methodName + "' on " + owner, e.InnerException ?? e);
-            return null;
+            Log.Exception("Sequence '" + methodName + "' on " + owner, e);
+            return false;
         }
-        return Start(owner, routine, methodName);
     }
 
     internal void Stop(Sequence s)
@@ -141,8 +161,15 @@ public sealed class SequenceScheduler
         for (int read = 0; read < _active.Count; read++)
         {
             var s = _active[read];
-            if (s.Running) _active[write++] = s;
-            else s.Condition = null;
+            if (s.Running)
+            {
+                _active[write++] = s;
+                continue;
+            }
+            s.Condition = null;
+            if (!s.Reusable) continue;
+            s.Owner = null!;
+            _spare.Push(s);
         }
         _active.RemoveRange(write, _active.Count - write);
     }
@@ -220,4 +247,33 @@ public sealed class SequenceScheduler
         if (value is null || target.IsInstanceOfType(value)) return value;
         return System.Convert.ChangeType(value, target, System.Globalization.CultureInfo.InvariantCulture);
     }
+
+    // One compiled caller per sequence method, taking the component and the argument already converted to the parameter's
+    // type: a sequence started by name every form switch costs no argument array and no reflected call.
+    private static readonly ConcurrentDictionary<MethodInfo, (Func<Component, object?, IEnumerator?> Call, Type? Parameter)> Callers = new();
+
+    private static (Func<Component, object?, IEnumerator?> Call, Type? Parameter) CallerOf(MethodInfo method) => Callers.GetOrAdd(method, static m =>
+    {
+        var component = Expression.Parameter(typeof(Component), "component");
+        var argument = Expression.Parameter(typeof(object), "argument");
+        var target = Expression.Convert(component, m.DeclaringType!);
+        var parameters = m.GetParameters();
+        Type? parameter = parameters.Length == 0 ? null : parameters[0].ParameterType;
+        Expression call;
+        if (parameter is null)
+        {
+            call = Expression.Call(target, m);
+        }
+        else
+        {
+            // No argument for a value parameter passes its default, as a reflected call does.
+            Expression value = parameter.IsValueType
+                ? Expression.Condition(Expression.ReferenceEqual(argument, Expression.Constant(null)), Expression.Default(parameter),
+                    Expression.Convert(argument, parameter))
+                : Expression.Convert(argument, parameter);
+            call = Expression.Call(target, m, value);
+        }
+        var body = Expression.Convert(call, typeof(IEnumerator));
+        return (Expression.Lambda<Func<Component, object?, IEnumerator?>>(body, component, argument).Compile(), parameter);
+    });
 }

@@ -63,6 +63,17 @@ public sealed class RoboTransform : Component
     private int _hitLabelsTarget = -1;
     private TouchJoystick? _joystick;
 
+    // The two switches' timed steps, made once: every switch starts them afresh instead of making a new routine. Made
+    // again in the creation hook, so that a copy of the controller has its own, bound to it.
+    private TimedSteps<string>? _fromRobot;
+    private TimedSteps<string>? _betweenForms;
+
+    protected override void OnCreate()
+    {
+        _fromRobot = FromRobotSteps();
+        _betweenForms = BetweenFormsSteps();
+    }
+
     protected override void OnStart()
     {
         totalcarhit = 0;
@@ -388,16 +399,22 @@ public sealed class RoboTransform : Component
 
         if (current_obj is not null) current_obj.Transform.EulerAngles = resetrotation;
         SwitchCamera(At(playercams, 1), 13f, 4f);
-        StartSequence(nameof(starttransformation), setobj);
+        RunSequence(nameof(starttransformation), setobj);
     }
 
     /// <summary>From the robot: the effects rise at 1 s (or the unfolding model stands in for them), and at
     /// 2.5 s the new form appears.</summary>
-    public IEnumerator starttransformation(string setobj)
-    {
-        yield return Wait.Seconds(0f);
-        yield return Wait.Seconds(1f);
+    public IEnumerator starttransformation(string setobj) => (_fromRobot ??= FromRobotSteps()).Start(setobj);
 
+    private TimedSteps<string> FromRobotSteps() => new TimedSteps<string>()
+        .Wait(0f)
+        .Wait(1f)
+        .Then(RaiseEffects)
+        .Wait(1.5f)
+        .Then(ShowFormFromRobot);
+
+    private void RaiseEffects()
+    {
         if (!check)
         {
             for (int i = 0; i < transformeffects.Length; i++)
@@ -409,9 +426,10 @@ public sealed class RoboTransform : Component
                 effect.SetActive(true);
             }
         }
+    }
 
-        yield return Wait.Seconds(1.5f);
-
+    private void ShowFormFromRobot(string setobj)
+    {
         SetShown(Animrobot, false);
         SetShown(robotTransform, false);
         ShowEffects(false);
@@ -475,15 +493,19 @@ public sealed class RoboTransform : Component
         SetEnabled(Follow(), true);
         SetEnabled(BikeCam(), false);
         SwitchCamera(At(playercams, 1), 13f, 4f);
-        StartSequence(nameof(starttransformation2), setobj);
+        RunSequence(nameof(starttransformation2), setobj);
     }
 
     /// <summary>Between forms: the old form stays as it was for 3.5 s, then the new one takes its place.</summary>
-    public IEnumerator starttransformation2(string setobj)
-    {
-        yield return Wait.Seconds(2f);
-        yield return Wait.Seconds(1.5f);
+    public IEnumerator starttransformation2(string setobj) => (_betweenForms ??= BetweenFormsSteps()).Start(setobj);
 
+    private TimedSteps<string> BetweenFormsSteps() => new TimedSteps<string>()
+        .Wait(2f)
+        .Wait(1.5f)
+        .Then(ShowFormBetweenForms);
+
+    private void ShowFormBetweenForms(string setobj)
+    {
         ShowEffects(false);
         SetShown(current_obj, false);
         switch (setobj)

@@ -114,4 +114,37 @@ public class AllocationTests(ITestOutputHelper output)
         Assert.Empty(game.Errors);
         Assert.Equal(0, quietestTotal);
     }
+
+    /// <summary>Switches every four frames, each switch shown 0.1 s later: two switches always overlap.</summary>
+    private sealed class Switcher : Component
+    {
+        public int Shown;
+        private TimedSteps<string>? _steps;
+
+        public IEnumerator Switch(string form) => (_steps ??= new TimedSteps<string>().Wait(0.1f).Then(Show)).Start(form);
+
+        protected internal override void Tick()
+        {
+            if (Clock.FrameCount % 4 == 0) RunSequence(nameof(Switch), "car");
+        }
+
+        private void Show(string form)
+        {
+            if (form == "car") Shown++;
+        }
+    }
+
+    [Fact]
+    public void TimedStepsStartedByNameWithoutAHandleOverAndOverAllocateNothing()
+    {
+        using var game = new TestGame();
+        var switcher = game.Make<Switcher>("switcher");
+        game.Step(120); // warm-up: the caller compiled, the runs and records made
+
+        long allocated = ThreadAllocations.Quietest(() => game.Step(60));
+
+        Assert.Equal(0, allocated);
+        Assert.Equal(73, switcher.Shown); // started at frames 4 to 300, shown six frames later up to frame 300
+        Assert.Empty(game.Errors);
+    }
 }

@@ -77,6 +77,10 @@ public class SequenceTests
             TestJournal.Note(this, "inner ends@" + Clock.FrameCount);
         }
 
+        /// <summary>Not an iterator: it checks its argument when called, before any sequence exists.</summary>
+        public IEnumerator Refuses(int times) =>
+            times < 0 ? throw new ArgumentOutOfRangeException(nameof(times), "no count below zero") : Count(times);
+
         public IEnumerator Breaks()
         {
             TestJournal.Note(this, "breaks begins");
@@ -355,6 +359,91 @@ public class SequenceTests
             TestJournal.Note(h, "step 2");
             yield return null;
             TestJournal.Note(h, "step 3");
+        }
+    }
+
+    public static TheoryData<string, object?, string> WrongArguments => new()
+    {
+        // the method, the argument, what the error line says
+        { nameof(Host.Count), "two", "FormatException" },
+        { nameof(Host.Count), new Flag(), "InvalidCastException" },
+        { nameof(Host.Refuses), -1, "no count below zero" },
+    };
+
+    [Theory]
+    [MemberData(nameof(WrongArguments))]
+    public void AWrongArgumentOrAMethodThatThrowsIsAnErrorLineAndNothingRuns(string method, object? argument, string said)
+    {
+        foreach (bool handed in new[] { true, false })
+        {
+            var (game, host) = NewGame();
+            using var _ = game;
+            if (handed) Assert.Null(host.StartSequence(method, argument));
+            else host.RunSequence(method, argument);
+            game.Step(3);
+
+            Assert.Empty(Lines(game, "count"));
+            Assert.Equal(0, game.Runtime.Sequences.RunningCount);
+            var error = Assert.Single(game.Errors);
+            Assert.Contains("Sequence '" + method + "' on host", error, StringComparison.Ordinal);
+            Assert.Contains(said, error, StringComparison.Ordinal);
+        }
+    }
+
+    [Fact]
+    public void BoundByNameWithoutAHandleASequenceTakesItsArgumentAndAValueParameterLeftOutIsItsDefault()
+    {
+        var (game, host) = NewGame();
+        using var _ = game;
+        host.RunSequence(nameof(Host.Count), "2");
+        host.RunSequence(nameof(Host.Refuses)); // no argument: a count of 0, which runs no step at all
+        game.Step(3);
+        Assert.Equal(new[] { "host.count0", "host.count1" }, Lines(game, "count"));
+
+        host.RunSequence("NoSuchSequence");
+        var error = Assert.Single(game.Errors);
+        Assert.Contains("NoSuchSequence", error, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void AHandleKeptPastItsSequencesEndStopsNoLaterRun()
+    {
+        var (game, host) = NewGame();
+        using var _ = game;
+        var ended = host.StartSequence(host.Count(1))!;
+        game.Step(2); // ended and swept
+        Assert.True(ended.IsDone);
+
+        host.RunSequence(host.Forever("unhandled"));
+        var kept = host.StartSequence(host.Forever("kept"))!;
+        Assert.NotSame(ended, kept);
+        host.StopSequence(ended);
+        game.Journal.Clear();
+        game.Step(2);
+
+        Assert.Equal(2, Lines(game, "unhandled").Count);
+        Assert.Equal(2, Lines(game, "kept").Count);
+        Assert.True(kept.IsRunning);
+    }
+
+    [Fact]
+    public void ASequenceThatStopsItselfAndStartsAnotherLeavesTheNewOneToItsOwnWaits()
+    {
+        var (game, host) = NewGame();
+        using var _ = game;
+        host.RunSequence(Restarting(host));
+        game.Step(40);
+        // Had the new sequence been given the stopped one's record while that one's step was still running, it would
+        // have taken up the 5 s wait that step went on to yield.
+        Assert.Equal(new[] { "host.begin@2", "host.resume@17", "host.again@32" }, game.Hooks);
+        Assert.Empty(game.Errors);
+
+        static IEnumerator Restarting(Host h)
+        {
+            yield return null;
+            h.StopAllSequences();
+            h.RunSequence(h.Twice(Wait.Seconds(0.25f)));
+            yield return Wait.Seconds(5f);
         }
     }
 }
