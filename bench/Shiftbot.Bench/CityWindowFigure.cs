@@ -22,7 +22,9 @@ namespace Shiftbot.Bench;
 public sealed class CityWindowFigure : IBenchFigure
 {
     private const int Rounds = 8;
-    private const int WarmUpFrames = 600;
+    // The headless figure's warm-up: two rounds of the forms, so every form's HUD, pools and meshes have been shown
+    // and drawn before the frames are timed and their bytes counted.
+    private const int WarmUpFrames = CityPlayFigure.WarmUpFrames;
     private const int LoadRounds = 10;
 
     public string Name => "city-window";

@@ -14,7 +14,7 @@ namespace Shiftbot.Desktop.Ui;
 /// </summary>
 internal sealed unsafe class UiFont : IDisposable
 {
-    private const int ForgetAfterFrames = 600;
+    private const int ForgetAfterFrames = UiRenderer.ForgetUnseenAfterFrames;
     // Clear pixels round each glyph on its sheet, as raylib leaves them, so a filtered edge fades out.
     private const int GlyphPadding = 4;
 

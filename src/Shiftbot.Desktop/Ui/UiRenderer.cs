@@ -23,7 +23,12 @@ public sealed class UiRenderer : IDisposable
     public const string BoldFontFile = "DejaVuSans-Bold.ttf";
 
     private const int SweepEveryFrames = 300;
-    private const int ForgetTextAfterFrames = 600;
+
+    /// <summary>How long a text, picture or font size may go undrawn before the renderer forgets its copy: ten minutes
+    /// of play. A HUD hidden for a while (the car's pedals while the robot walks, a dialog between two pauses) comes back
+    /// at once, with nothing rasterised, uploaded or allocated again; what is really gone (a promotion's icon, a text
+    /// whose object was destroyed) is let go.</summary>
+    internal const int ForgetUnseenAfterFrames = 36_000;
 
     // Sliders have no child graphics of their own: the track, the filled part and the handle are drawn here.
     private static readonly EngineColor SliderTrack = EngineColor.FromBytes(20, 28, 48, 200);
@@ -235,7 +240,7 @@ public sealed class UiRenderer : IDisposable
     private void Sweep()
     {
         foreach (var (text, cached) in _texts)
-            if (_frame - cached.LastDrawn > ForgetTextAfterFrames) _staleTexts.Add(text);
+            if (text.SceneObject.IsDestroyed || _frame - cached.LastDrawn > ForgetUnseenAfterFrames) _staleTexts.Add(text);
         foreach (var text in _staleTexts) _texts.Remove(text);
         _staleTexts.Clear();
         _textures.Sweep(_frame);

@@ -12,7 +12,7 @@ namespace Shiftbot.Desktop.Ui;
 /// </summary>
 internal sealed unsafe class UiTextureCache : IDisposable
 {
-    private const int ForgetAfterFrames = 600;
+    private const int ForgetAfterFrames = UiRenderer.ForgetUnseenAfterFrames;
 
     private readonly UiAtlas _atlas;
     private readonly Dictionary<EngineTexture, Entry> _uploaded = new();

@@ -9,6 +9,7 @@ public sealed class Text : Graphic
 {
     private string _value = "";
     private TextRun[] _runs = Array.Empty<TextRun>();
+    private readonly TextRun[] _plain = new TextRun[1];
     private int _runsVersion;
     private bool _runsRich = true;
 
@@ -53,15 +54,23 @@ public sealed class Text : Graphic
     /// <summary>Whether <c>&lt;size=N&gt;</c> tags are markup (on) or shown as written (off).</summary>
     public bool SupportRichText { get; set; } = true;
 
-    /// <summary>The text as runs of one size each, re-read only after the text changes.</summary>
+    /// <summary>The text as runs of one size each, re-read only after the text changes (read it again then: the list
+    /// given out before may have been written over).</summary>
     public IReadOnlyList<TextRun> Runs
     {
         get
         {
             if (_runsVersion != Version || _runsRich != SupportRichText)
             {
-                _runs = SupportRichText ? RichText.Parse(_value)
-                    : _value.Length == 0 ? Array.Empty<TextRun>() : new[] { new TextRun(_value, null) };
+                // A text without markup (a clock, a count) is one run: it is written into the same one-run list
+                // each time, so a text that changes every second costs nothing to read.
+                if (_value.Length == 0) _runs = Array.Empty<TextRun>();
+                else if (SupportRichText && _value.Contains('<')) _runs = RichText.Parse(_value);
+                else
+                {
+                    _plain[0] = new TextRun(_value, null);
+                    _runs = _plain;
+                }
                 _runsVersion = Version;
                 _runsRich = SupportRichText;
             }

@@ -1,5 +1,6 @@
 using Shiftbot.Engine.Core;
 using Shiftbot.Engine.Ui;
+using Shiftbot.Testing;
 
 namespace Shiftbot.Engine.Tests.Ui;
 
@@ -56,5 +57,30 @@ public class RichTextTests
 
         text.SupportRichText = false;
         Assert.Equal(new[] { "Score <size=48>20</size>" }, text.Runs.Select(r => r.ToString()));
+    }
+
+    [Fact]
+    public void A_plain_text_that_changes_every_second_is_read_again_without_allocating()
+    {
+        using var game = new UiGame();
+        var clock = new SceneObject("clock").AddComponent<Text>();
+        string[] labels = ["00:03", "00:02", "00:01", ""];
+        clock.Value = "00:04";
+        _ = clock.Runs;
+
+        long allocated = ThreadAllocations.Quietest(() =>
+        {
+            foreach (var label in labels)
+            {
+                clock.Value = label;
+                _ = clock.Runs.Count;
+            }
+        });
+
+        Assert.Equal(0, allocated);
+        clock.Value = "00:09";
+        Assert.Equal("00:09", Assert.Single(clock.Runs).Text);
+        clock.Value = "";
+        Assert.Empty(clock.Runs);
     }
 }
