@@ -33,15 +33,20 @@ public sealed class CityPlayFigure : IBenchFigure
 
         var times = new double[frames];
         var bytes = new long[frames];
+        var shot = new bool[frames];
+        var switched = new bool[frames];
         int gcBefore = GC.CollectionCount(0);
         AllocationSampler.Counting = true;
         for (int f = 0; f < frames; f++)
         {
+            int shots = city.Shots, switches = city.Switches;
             long allocated = GC.GetAllocatedBytesForCurrentThread();
             long start = Stopwatch.GetTimestamp();
             city.Frame();
             times[f] = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
             bytes[f] = GC.GetAllocatedBytesForCurrentThread() - allocated;
+            shot[f] = city.Shots != shots;
+            switched[f] = city.Switches != switches;
         }
         AllocationSampler.Counting = false;
         int collections = GC.CollectionCount(0) - gcBefore;
@@ -55,15 +60,14 @@ public sealed class CityPlayFigure : IBenchFigure
             total += bytes[f];
             if (bytes[f] > 0) allocating++;
             most = Math.Max(most, bytes[f]);
-            int frame = WarmUpFrames + f + 1;
-            if (frame % CityScenario.SwitchEvery == 0)
+            if (switched[f])
             {
                 inSwitches += bytes[f];
                 switchFrames++;
                 continue;
             }
             if (bytes[f] > 0) allocatingElsewhere++;
-            if (frame % CityScenario.FireEvery == 0)
+            if (shot[f])
             {
                 inShots += bytes[f];
                 shotFrames++;

@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using Shiftbot.Engine.Core;
 using Shiftbot.Engine.Diagnostics;
 using Shiftbot.Engine.Rendering;
@@ -20,7 +21,7 @@ namespace Shiftbot.Bench;
 /// </summary>
 public sealed class CityScenario : IDisposable
 {
-    /// <summary>The level played: its target (40) is the highest and its clock (300 s) outlasts any run here.</summary>
+    /// <summary>The level played: its target (40) is the highest and its clock the longest (300 s).</summary>
     public const int LevelIndex = 9;
 
     /// <summary>Frames between two shots: six rockets a second, a player holding the fire button.</summary>
@@ -32,16 +33,15 @@ public sealed class CityScenario : IDisposable
     /// <summary>The forms in the order they are switched to, starting from the robot.</summary>
     public static readonly string[] FormCycle = ["car", "bike", "helicopter", "plane", "robot"];
 
-    private readonly RoboTransform _controller;
-    private readonly TimeController? _clock;
+    private RoboTransform _controller = null!;
+    private TimeController? _clock;
     private int _frame;
     private int _nextForm;
 
-    private CityScenario(Runtime runtime, RoboTransform controller)
+    private CityScenario(Runtime runtime)
     {
         Runtime = runtime;
-        _controller = controller;
-        _clock = runtime.FindWithTag(Camera.MainCameraTag)?.GetComponent<TimeController>();
+        FindPlayer();
     }
 
     public Runtime Runtime { get; }
@@ -72,9 +72,29 @@ public sealed class CityScenario : IDisposable
         var runtime = make?.Invoke(options) ?? new Runtime(options);
         if (!runtime.Scenes.Load(TheCity1Scene.Name)) throw new InvalidOperationException("the build list has no scene '" + TheCity1Scene.Name + "'");
         runtime.Step(1f / 60f);
-        var controller = runtime.FindWithTag(TheCity1Scene.ControlsTag)?.GetComponent<RoboTransform>()
+        return new CityScenario(runtime);
+    }
+
+    /// <summary>Loads the city again as a restart does — the class-wide state as a new process has it, the same level
+    /// and traffic — and returns how long the <paramref name="steps"/> frames that carry the load out took, in ms. The
+    /// scenario then plays the new city's controller and clock.</summary>
+    public double Reload(int steps)
+    {
+        ResetClassWideState();
+        GlobalScripts.CurrLevelIndex = LevelIndex;
+        Runtime.Scenes.Reload();
+        long start = Stopwatch.GetTimestamp();
+        for (int i = 0; i < steps; i++) Runtime.Step(1f / 60f);
+        double ms = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+        FindPlayer();
+        return ms;
+    }
+
+    private void FindPlayer()
+    {
+        _controller = Runtime.FindWithTag(TheCity1Scene.ControlsTag)?.GetComponent<RoboTransform>()
             ?? throw new InvalidOperationException("no transformation controller on the object tagged '" + TheCity1Scene.ControlsTag + "'");
-        return new CityScenario(runtime, controller);
+        _clock = Runtime.FindWithTag(Camera.MainCameraTag)?.GetComponent<TimeController>();
     }
 
     /// <summary>Plays one frame of 1/60 s: a shot or a switch first when one is due, then the frame itself.</summary>
@@ -155,10 +175,6 @@ public sealed class CityScenario : IDisposable
     public void Dispose()
     {
         Runtime.Dispose();
-        ResetClassWideState();
-        CityTraffic.CarCount = DefaultCars;
+        ClassWideState.ResetAsNewProcess();
     }
-
-    /// <summary>The traffic a new process plays with.</summary>
-    public static readonly int DefaultCars = CityTraffic.CarCount;
 }

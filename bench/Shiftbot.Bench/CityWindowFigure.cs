@@ -79,12 +79,14 @@ public sealed class CityWindowFigure : IBenchFigure
         void GameRound()
         {
             long before = GC.GetAllocatedBytesForCurrentThread();
+            AllocationSampler.Counting = true;
             for (int f = 0; f < perRound; f++)
             {
                 long start = Stopwatch.GetTimestamp();
                 city.Frame();
                 game.Add(Stopwatch.GetElapsedTime(start).TotalMilliseconds);
             }
+            AllocationSampler.Counting = false;
             gameBytes += GC.GetAllocatedBytesForCurrentThread() - before;
         }
 
@@ -99,29 +101,25 @@ public sealed class CityWindowFigure : IBenchFigure
             }
         }
 
-        // A reload as a player meets it in the window: the frame that builds the scene, then the first that draws it
-        // (the static city merged and uploaded again).
-        var loads = new double[LoadRounds];
-        for (int i = 0; i < LoadRounds; i++)
-        {
-            CityScenario.ResetClassWideState();
-            Shiftbot.Game.State.GlobalScripts.CurrLevelIndex = CityScenario.LevelIndex;
-            runtime.Scenes.Reload();
-            long start = Stopwatch.GetTimestamp();
-            runtime.Step(1f / 60f);
-            runtime.Step(1f / 60f);
-            loads[i] = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
-            for (int f = 0; f < 30; f++) runtime.Step(1f / 60f);
-        }
-
         var g = game.ToArray();
         var b = floor.ToArray();
         var ratios = new double[Rounds];
         for (int r = 0; r < Rounds; r++)
             ratios[r] = Stats.Median(g.AsSpan(r * perRound, perRound).ToArray()) / Stats.Median(b.AsSpan(r * perRound, perRound).ToArray());
+        // What the last measured frames drew, before the reloads below draw a fresh city.
         string note = string.Create(CultureInfo.InvariantCulture,
             $"{1000.0 / Stats.Median(g):0} fps against {1000.0 / Stats.Median(b):0} fps bare; {scene.DrawCalls} draw calls ({bare.DrawCalls} bare), {scene.RenderersDrawn} renderers, {scene.StaticChunks} static chunks, {GetScreenWidth()}×{GetScreenHeight()}");
         log.WriteLine("city-window: " + note);
+
+        // A reload as a player meets it in the window: the old city's last frame and the new one's build, then the first
+        // frame that draws it (the static city merged and uploaded again).
+        var loads = new double[LoadRounds];
+        for (int i = 0; i < LoadRounds; i++)
+        {
+            loads[i] = city.Reload(steps: 2);
+            for (int f = 0; f < 30; f++) city.Frame();
+        }
+
         string label = "city window, " + options.Cars + " cars, 1280×720, ";
         return
         [
@@ -130,7 +128,7 @@ public sealed class CityWindowFigure : IBenchFigure
             new(label + "bytes allocated per frame", "B", (double)gameBytes / g.Length),
             new(label + "game over bare (median of " + Rounds + " rounds' median ratios, goal 1.15 at most)", "×", Stats.Median(ratios)),
             new(label + "scene reload to its first drawn frame, median of " + LoadRounds, "ms", Stats.Median(loads), null,
-                "the frame that builds the scene and the one that merges, uploads and draws it"),
+                "the old city's last frame with the new one's build, and the frame that merges, uploads and draws it"),
         ];
     }
 

@@ -28,6 +28,9 @@ public sealed class FrameLoopFigure : IBenchFigure
         public override void Tick(float dt) => Angle += dt * 0.5f;
     }
 
+    // Long enough for the runtime to compile each loop at its best before it is timed.
+    private const int WarmUpFrames = 3000;
+
     public IEnumerable<BenchResult> Run(BenchOptions options, TextWriter log)
     {
         const int count = 1000;
@@ -35,7 +38,7 @@ public sealed class FrameLoopFigure : IBenchFigure
         var spinners = new Spinner[count];
         for (int i = 0; i < count; i++) spinners[i] = new SceneObject("spinner " + i).AddComponent<Spinner>();
         var driver = new FixedRateDriver(runtime, 60);
-        driver.Frames(3000); // long enough for the runtime to compile the loop at its best before it is timed
+        driver.Frames(WarmUpFrames);
 
         var times = new double[options.Frames];
         long before = GC.GetTotalAllocatedBytes(true);
@@ -51,6 +54,8 @@ public sealed class FrameLoopFigure : IBenchFigure
         var bare = new double[options.Frames];
         var plain = new BareTicker[count];
         for (int i = 0; i < count; i++) plain[i] = i % 2 == 0 ? new BareTicker() : new OtherBareTicker();
+        for (int f = 0; f < WarmUpFrames; f++)
+            for (int i = 0; i < count; i++) plain[i].Tick(1f / 60f);
         for (int f = 0; f < options.Frames; f++)
         {
             long start = Stopwatch.GetTimestamp();

@@ -35,19 +35,16 @@ public sealed class StartupFigure : IBenchFigure
         {
             // Straight into the main menu: the consent splash before it holds for a fixed time by design, which says
             // nothing of how quickly the game starts.
-            bool menu = Shiftbot.Game.Content.GameBuildList.Create().IndexOf(StartupProbe.MainMenuName) >= 0;
             var starts = new double[Starts];
             string scene = "";
             for (int i = 0; i < Starts; i++)
             {
-                var args = new List<string> { "--startup-probe", "--data-dir", data };
-                if (menu) args.AddRange(["--scene", StartupProbe.MainMenuName]);
+                var args = new List<string> { "--startup-probe", "--data-dir", data, "--scene", StartupProbe.MainMenuName };
                 args.Add(window ? "--no-vsync" : "--headless");
                 starts[i] = TimeToProbe(game, args, log, out scene);
             }
             string where = window ? "in the window" : "headless";
-            string note = scene.Length == 0 ? "the probe line never came"
-                : scene == StartupProbe.MainMenuName ? where : where + "; the build list has no main menu yet: the first scene '" + scene + "' was timed";
+            string note = scene.Length == 0 ? "the probe line never came" : where;
             yield return new BenchResult("start-up to the first menu frame, median of " + Starts + " starts (goal under 1500)", "ms", Stats.Median(starts), null, note);
 
             var memArgs = new List<string> { "--data-dir", data, "--scene", "The City 1", "--frames", MemoryFrames.ToString(CultureInfo.InvariantCulture) };
@@ -75,12 +72,7 @@ public sealed class StartupFigure : IBenchFigure
         var times = new double[Reloads];
         for (int i = 0; i < Reloads; i++)
         {
-            CityScenario.ResetClassWideState();
-            Shiftbot.Game.State.GlobalScripts.CurrLevelIndex = CityScenario.LevelIndex;
-            city.Runtime.Scenes.Reload();
-            long start = Stopwatch.GetTimestamp();
-            city.Runtime.Step(1f / 60f);
-            times[i] = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+            times[i] = city.Reload(steps: 1);
             for (int f = 0; f < 30; f++) city.Frame();
         }
         return new BenchResult("scene load of \"The City 1\", " + cars + " cars, median of " + Reloads + " reloads (goal under 300)", "ms",

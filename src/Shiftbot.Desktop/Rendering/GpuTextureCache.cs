@@ -35,16 +35,19 @@ public sealed unsafe class GpuTextureCache : IDisposable
 
     /// <summary>A new GPU copy of <paramref name="texture"/>, filtered, with the given wrap. Our textures are RGBA rows
     /// from the top, as raylib's images are.</summary>
-    internal static Texture2D Upload(GameTexture texture, TextureWrap wrap)
+    internal static Texture2D Upload(GameTexture texture, TextureWrap wrap) => Upload(texture.Width, texture.Height, texture.Pixels, wrap);
+
+    /// <summary>A new GPU texture of <paramref name="rgba"/> (rows from the top), filtered, with the given wrap.</summary>
+    internal static Texture2D Upload(int width, int height, ReadOnlySpan<byte> rgba, TextureWrap wrap)
     {
         Texture2D gpu;
-        fixed (byte* pixels = texture.Pixels)
+        fixed (byte* pixels = rgba)
         {
             var image = new Image
             {
                 Data = pixels,
-                Width = texture.Width,
-                Height = texture.Height,
+                Width = width,
+                Height = height,
                 Mipmaps = 1,
                 Format = PixelFormat.UncompressedR8G8B8A8,
             };

@@ -1,4 +1,5 @@
 using Raylib_cs;
+using Shiftbot.Desktop.Rendering;
 using static Raylib_cs.Raylib;
 
 namespace Shiftbot.Desktop.Ui;
@@ -10,19 +11,22 @@ namespace Shiftbot.Desktop.Ui;
 /// the edge then sees the picture's own pixels, as a clamped texture would; a font's sheet, whose glyphs are ringed
 /// with clear pixels already, goes without). Cells are never freed one by one: when
 /// a picture does not fit, the pages are emptied, <see cref="Generation"/> moves on, and every user places what it
-/// still draws again. A corner of the first page is white: raylib draws its flat shapes from it, in the same batch.
+/// still draws again. A picture too large for a cell, or one that finds no room even then, gets a texture of its own,
+/// which its user gives back with <see cref="Release"/>. A corner of the first page is white: raylib draws its flat
+/// shapes from it, in the same batch.
 /// </summary>
 internal sealed unsafe class UiAtlas : IDisposable
 {
     public const int PageSize = 2048;
 
-    /// <summary>A picture wider or taller than this keeps a texture of its own.</summary>
+    /// <summary>A picture wider or taller than this gets a texture of its own.</summary>
     public const int LargestCell = 1024;
 
     public const int MaxPages = 3;
 
     private const int Border = 1;
     private const int WhiteSize = 4;
+    private static readonly byte[] White = Enumerable.Repeat((byte)255, WhiteSize * WhiteSize * 4).ToArray();
 
     private readonly List<Page> _pages = new();
     private byte[] _scratch = Array.Empty<byte>();
@@ -31,29 +35,42 @@ internal sealed unsafe class UiAtlas : IDisposable
     /// <summary>Moves on when the pages are emptied: a cell placed in an earlier generation is gone.</summary>
     public int Generation { get; private set; }
 
-    /// <summary>Uploads <paramref name="rgba"/> (rows from the top) into a free cell, with a border copied from its edge
-    /// when <paramref name="bordered"/>; false when it is too large for a cell or no page has room even after emptying
-    /// them (the caller then gives it a texture of its own).</summary>
-    public bool TryPlace(int width, int height, ReadOnlySpan<byte> rgba, out AtlasCell cell, bool bordered = true)
+    /// <summary>Uploads <paramref name="rgba"/> (rows from the top): into a free cell, with a border copied from its edge
+    /// when <paramref name="bordered"/>, or into a texture of its own when it is too large for a cell or no page has room
+    /// even after emptying them.</summary>
+    public AtlasCell Place(int width, int height, ReadOnlySpan<byte> rgba, bool bordered = true)
     {
         ObjectDisposedException.ThrowIf(_disposed, this);
-        cell = default;
-        if (width <= 0 || height <= 0 || width > LargestCell || height > LargestCell) return false;
+        if (width <= 0 || height <= 0) throw new ArgumentOutOfRangeException(nameof(width), "a picture has a size");
         if (rgba.Length < width * height * 4) throw new ArgumentException("fewer pixels than the picture's size", nameof(rgba));
         int border = bordered ? Border : 0;
-        if (!TryReserve(width, height, border, out cell))
+        if (Fits(width, height) && (TryReserve(width, height, border, out var cell) || TryReserveAfterMakingRoom(width, height, border, out cell)))
         {
-            if (_pages.Count < MaxPages) AddPage();
-            else Empty();
-            if (!TryReserve(width, height, border, out cell)) return false;
+            Write(cell, rgba);
+            return cell;
         }
-        Write(cell, rgba);
-        return true;
+        return new AtlasCell(GpuTextureCache.Upload(width, height, rgba, TextureWrap.Clamp), 0, 0, width, height, 0, Generation, Own: true);
     }
 
-    /// <summary>Sends new pixels of the same size into a cell placed in this generation.</summary>
+    /// <summary>Whether the cell still shows its picture: a texture of its own always does, a cell until the pages are emptied.</summary>
+    public bool IsCurrent(AtlasCell cell) => cell.Own || cell.Generation == Generation;
+
+    /// <summary>Gives back a texture of its own; a cell's room comes back when the pages are next emptied.</summary>
+    public void Release(AtlasCell cell)
+    {
+        if (cell.Own && cell.Texture.Id != 0) UnloadTexture(cell.Texture);
+    }
+
+    /// <summary>Sends new pixels of the same size into a current cell.</summary>
     public void Write(AtlasCell cell, ReadOnlySpan<byte> rgba)
     {
+        // What raylib still holds in its batch was laid out against the old pixels: draw it before they change.
+        Rlgl.DrawRenderBatchActive();
+        if (cell.Own)
+        {
+            fixed (byte* pixels = rgba) UpdateTexture(cell.Texture, pixels);
+            return;
+        }
         int border = cell.Border;
         int w = cell.Width + 2 * border, h = cell.Height + 2 * border;
         if (_scratch.Length < w * h * 4) _scratch = new byte[w * h * 4];
@@ -67,8 +84,6 @@ internal sealed unsafe class UiAtlas : IDisposable
             row[..4].CopyTo(dest);
             row[^4..].CopyTo(dest[^4..]);
         }
-        // What raylib still holds in its batch was laid out against the old pixels: draw it before they change.
-        Rlgl.DrawRenderBatchActive();
         fixed (byte* pixels = _scratch)
             UpdateTextureRec(cell.Texture, new Rectangle(cell.X - border, cell.Y - border, w, h), pixels);
     }
@@ -82,6 +97,16 @@ internal sealed unsafe class UiAtlas : IDisposable
         _pages.Clear();
     }
 
+    private static bool Fits(int width, int height) => width <= LargestCell && height <= LargestCell;
+
+    // A new page while there may be more, else every page started over.
+    private bool TryReserveAfterMakingRoom(int width, int height, int border, out AtlasCell cell)
+    {
+        if (_pages.Count < MaxPages) AddPage();
+        else Empty();
+        return TryReserve(width, height, border, out cell);
+    }
+
     private bool TryReserve(int width, int height, int border, out AtlasCell cell)
     {
         if (_pages.Count == 0) AddPage();
@@ -89,7 +114,7 @@ internal sealed unsafe class UiAtlas : IDisposable
         foreach (var page in _pages)
             if (page.TryReserve(w, h, out int x, out int y))
             {
-                cell = new AtlasCell(page.Texture, x + border, y + border, width, height, border, Generation);
+                cell = new AtlasCell(page.Texture, x + border, y + border, width, height, border, Generation, Own: false);
                 return true;
             }
         cell = default;
@@ -121,9 +146,7 @@ internal sealed unsafe class UiAtlas : IDisposable
     private void PlaceWhite(Page page)
     {
         page.TryReserve(WhiteSize, WhiteSize, out int x, out int y);
-        var white = new byte[WhiteSize * WhiteSize * 4];
-        white.AsSpan().Fill(255);
-        fixed (byte* pixels = white)
+        fixed (byte* pixels = White)
             UpdateTextureRec(page.Texture, new Rectangle(x, y, WhiteSize, WhiteSize), pixels);
         SetShapesTexture(page.Texture, new Rectangle(x + 1, y + 1, WhiteSize - 2, WhiteSize - 2));
     }

@@ -60,14 +60,14 @@ internal sealed unsafe class UiFont : IDisposable
 
             var rec = atlas.Recs[g.Slot];
             var offset = atlas.Offsets[g.Slot];
-            var source = new Rectangle(atlas.Picture.X + rec.X - GlyphPadding, atlas.Picture.Y + rec.Y - GlyphPadding,
+            var source = new Rectangle(atlas.Cell.X + rec.X - GlyphPadding, atlas.Cell.Y + rec.Y - GlyphPadding,
                 rec.Width + 2f * GlyphPadding, rec.Height + 2f * GlyphPadding);
             var dest = new Rectangle(
                 x + g.X + (offset.X - GlyphPadding) * shrink,
                 y + g.Baseline - ascent + (offset.Y - GlyphPadding) * shrink,
                 source.Width * shrink,
                 source.Height * shrink);
-            Raylib.DrawTexturePro(atlas.Picture.Texture, source, dest, Vector2.Zero, 0f, color);
+            Raylib.DrawTexturePro(atlas.Cell.Texture, source, dest, Vector2.Zero, 0f, color);
         }
     }
 
@@ -78,7 +78,7 @@ internal sealed unsafe class UiFont : IDisposable
             if (frame - atlas.LastUsed > ForgetAfterFrames) _stale.Add(size);
         foreach (int size in _stale)
         {
-            _atlases[size].Release();
+            _sheets.Release(_atlases[size].Cell);
             _atlases.Remove(size);
         }
         _stale.Clear();
@@ -86,7 +86,7 @@ internal sealed unsafe class UiFont : IDisposable
 
     public void Dispose()
     {
-        foreach (var atlas in _atlases.Values) atlas.Release();
+        foreach (var atlas in _atlases.Values) _sheets.Release(atlas.Cell);
         _atlases.Clear();
     }
 
@@ -106,7 +106,7 @@ internal sealed unsafe class UiFont : IDisposable
             atlas.Ascent = (int)(_ascentPerHeight * pixelSize);
             Place(atlas);
         }
-        else if (atlas.InAtlas && atlas.Cell.Generation != _sheets.Generation)
+        else if (!_sheets.IsCurrent(atlas.Cell))
         {
             Place(atlas);
         }
@@ -160,24 +160,9 @@ internal sealed unsafe class UiFont : IDisposable
 
     private void Place(Atlas atlas)
     {
-        atlas.Release();
-        if (atlas.Count == 0) return;
+        _sheets.Release(atlas.Cell);
         // The sheet's glyphs are ringed with clear pixels already: it needs no border of its own.
-        if (_sheets.TryPlace(atlas.Width, atlas.Height, atlas.Pixels, out var cell, bordered: false))
-        {
-            atlas.InAtlas = true;
-            atlas.Cell = cell;
-            atlas.Picture = new UiPicture(cell.Texture, cell.X, cell.Y);
-            return;
-        }
-        fixed (byte* pixels = atlas.Pixels)
-        {
-            var image = new Image { Data = pixels, Width = atlas.Width, Height = atlas.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
-            atlas.Own = Raylib.LoadTextureFromImage(image);
-        }
-        Raylib.SetTextureFilter(atlas.Own, TextureFilter.Bilinear);
-        Raylib.SetTextureWrap(atlas.Own, TextureWrap.Clamp);
-        atlas.Picture = new UiPicture(atlas.Own, 0f, 0f);
+        atlas.Cell = atlas.Count == 0 ? default : _sheets.Place(atlas.Width, atlas.Height, atlas.Pixels, bordered: false);
     }
 
     private sealed class Atlas
@@ -191,17 +176,6 @@ internal sealed unsafe class UiFont : IDisposable
         public byte[] Pixels = Array.Empty<byte>();
         public Rectangle[] Recs = Array.Empty<Rectangle>();
         public Vector2[] Offsets = Array.Empty<Vector2>();
-        public bool InAtlas;
         public AtlasCell Cell;
-        public Texture2D Own;
-        public UiPicture Picture;
-
-        /// <summary>Gives back a texture of its own; a cell's room comes back when the UI atlas is next emptied.</summary>
-        public void Release()
-        {
-            if (Own.Id != 0) Raylib.UnloadTexture(Own);
-            Own = default;
-            InAtlas = false;
-        }
     }
 }

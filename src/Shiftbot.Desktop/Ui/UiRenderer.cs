@@ -145,7 +145,7 @@ public sealed class UiRenderer : IDisposable
     }
 
     /// <summary>A rectangle of a sprite's own texture, moved to where that texture lies on the GPU texture it is drawn from.</summary>
-    private static Rect OnPicture(Rect source, UiPicture picture) => source with { X = source.X + picture.X, Y = source.Y + picture.Y };
+    private static Rect OnPicture(Rect source, AtlasCell picture) => source with { X = source.X + picture.X, Y = source.Y + picture.Y };
 
     // The fan's points run clockwise on screen; Raylib keeps triangles wound the other way round.
     private void FanSolid(int count, RayColor color)

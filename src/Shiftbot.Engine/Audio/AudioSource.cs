@@ -143,7 +143,7 @@ public sealed class AudioSource : Component
     // object asks from its own enable hook while the object is being shown, before this source's enable has run.
     private bool CanPlay()
     {
-        if (EffectivelyEnabled || (IsActiveAndEnabled && SceneObject.Scene.IsLoaded)) return true;
+        if (EffectivelyEnabled || (IsActiveAndEnabled && SceneObject.IsLive)) return true;
         Log.Debug("AudioSource on '" + Name + "' can't play while it is disabled or its object inactive");
         return false;
     }

@@ -17,17 +17,15 @@ internal static class Cloner
     private static readonly ConcurrentDictionary<Type, FieldInfo[]> FieldsByType = new();
 
     // The map of originals to copies and the list of copied components are needed only while a copy is put together
-    // (no hook runs then), so one pair per thread serves every copy: a game that spawns a rocket a shot does not make
-    // and throw away a dictionary each time. A copy made while another is being put together gets its own pair.
+    // (no hook runs then: the copy wakes once they are handed back), so one pair per thread serves every copy: a game
+    // that spawns a rocket a shot does not make and throw away a dictionary each time.
     [ThreadStatic] private static Dictionary<object, object>? _sharedMap;
     [ThreadStatic] private static List<(Component Source, Component Copy)>? _sharedCopies;
 
     public static SceneObject Clone(Runtime runtime, SceneObject template, Vector3? position, Quaternion? rotation, SceneObject? parent)
     {
-        var map = _sharedMap ?? new Dictionary<object, object>(ReferenceEqualityComparer.Instance);
-        var copies = _sharedCopies ?? new List<(Component Source, Component Copy)>();
-        _sharedMap = null;
-        _sharedCopies = null;
+        var map = _sharedMap ??= new Dictionary<object, object>(ReferenceEqualityComparer.Instance);
+        var copies = _sharedCopies ??= new List<(Component Source, Component Copy)>();
         SceneObject root;
         try
         {
@@ -37,10 +35,8 @@ internal static class Cloner
         {
             map.Clear();
             copies.Clear();
-            _sharedMap = map;
-            _sharedCopies = copies;
         }
-        // Woken up only now, with the map handed back: its hooks may spawn copies of their own.
+        // Woken up only now, with the map cleared: its hooks may spawn copies of their own.
         if (template.ActiveSelf) root.SetActive(true);
         return root;
     }

@@ -324,7 +324,7 @@ public sealed class Runtime : IDisposable
     {
         if (c.Destroyed) return;
         var obj = c.SceneObject;
-        bool live = !obj.IsDestroyed && obj.Scene.IsLoaded && obj.ActiveInHierarchy;
+        bool live = obj.IsLive;
         if (live && !c.Created)
         {
             c.Created = true;
@@ -332,7 +332,7 @@ public sealed class Runtime : IDisposable
             {
                 Call(c, Hooks.Create);
                 if (c.Destroyed) return;
-                live = !obj.IsDestroyed && obj.Scene.IsLoaded && obj.ActiveInHierarchy;
+                live = obj.IsLive;
             }
         }
         bool enable = live && c.Enabled;
@@ -427,6 +427,9 @@ public sealed class Runtime : IDisposable
     /// <summary>Whether some object waits for its destroy at the end of this frame (every such object is queued here).</summary>
     internal bool AnyPendingDestroy => _destroyQueue.Count > 0;
 
+    /// <summary>Moves on whenever a transform with a static renderer at or below it changes (the render world reads it).</summary>
+    internal int StaticMoves { get; set; }
+
     /// <summary>Destroys the object (and all below it) at the end of this frame, or after <paramref name="delay"/> seconds of game time.</summary>
     public void Destroy(SceneObject obj, float delay = 0f)
     {
@@ -467,14 +470,12 @@ public sealed class Runtime : IDisposable
         {
             var obj = _destroyQueue[i];
             if (obj.IsDestroyed) continue;
-            if (obj.Parent is { } parent)
-            {
-                // The standing colliders and static renderers going with it no longer count for the chain it hung in.
-                obj.Transform.CountHeldAbove(-1);
-                parent.RemoveChildInternal(obj);
-            }
+            if (obj.Parent is { } parent) parent.RemoveChildInternal(obj);
             else obj.Scene.RemoveRoot(obj);
             Teardown(obj);
+            // What its teardown took out of the physics and the render world was counted off up the chain it hung in;
+            // what is still counted below it stops counting for that chain before it is cut from it.
+            obj.Transform.CountHeldAbove(-1);
             obj.ClearParentInternal();
         }
         _destroyQueue.Clear();
@@ -583,9 +584,7 @@ public sealed class Runtime : IDisposable
     public Component? FindObjectOfType(Type type)
     {
         var all = new List<Component>();
-        foreach (var scene in LiveScenes())
-            foreach (var root in scene.Roots)
-                if (TagIndex.IsFindable(root)) root.GetComponentsInChildren(all);
+        FindObjectsOfType(all);
         foreach (var c in all) if (type.IsInstanceOfType(c)) return c;
         return null;
     }
@@ -601,12 +600,6 @@ public sealed class Runtime : IDisposable
         var roots = scene.Roots;
         for (int i = 0; i < roots.Count; i++)
             if (TagIndex.IsFindable(roots[i])) roots[i].GetComponentsInChildren(results);
-    }
-
-    private IEnumerable<Scene> LiveScenes()
-    {
-        yield return Scenes.Active;
-        yield return Scenes.Kept;
     }
 
     // ---- spawning ---------------------------------------------------------------------------------

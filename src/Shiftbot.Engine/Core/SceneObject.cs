@@ -82,6 +82,9 @@ public sealed class SceneObject
         }
     }
 
+    /// <summary>Whether its components should be created and enabled now: not destroyed, in a loaded scene, and active.</summary>
+    internal bool IsLive => !IsDestroyed && Scene.IsLoaded && ActiveInHierarchy;
+
     /// <summary>True once the object has been destroyed (by a destroy request or the end of its scene).</summary>
     public bool IsDestroyed { get; internal set; }
 

@@ -1,7 +1,5 @@
 using System.Numerics;
 
-using Shiftbot.Engine.Rendering;
-
 namespace Shiftbot.Engine.Core;
 
 /// <summary>
@@ -240,7 +238,7 @@ public sealed class Transform
     {
         _ownVersion = unchecked(_ownVersion + 1);
         if (_standingBelow > 0) SceneObject.Runtime.Physics.StandingMoved = true;
-        if (_staticDrawnBelow > 0) RenderWorld.Of(SceneObject.Runtime).NoteStaticMoved();
+        if (_staticDrawnBelow > 0) SceneObject.Runtime.StaticMoves++;
     }
 
     // Standing colliders' bodies at or below this transform. The physics looks for code-moved standing bodies (the
@@ -262,11 +260,6 @@ public sealed class Transform
     {
         for (var t = this; t is not null; t = t.Parent) t._staticDrawnBelow += change;
     }
-
-    /// <summary>What this transform and those below it hold, carried from one parent's chain to another's.</summary>
-    internal int StandingBelow => _standingBelow;
-
-    internal int StaticDrawnBelow => _staticDrawnBelow;
 
     /// <summary>Takes what this transform and those below it hold off the chain above it (−1), or puts it on (+1):
     /// around a change of parent, and before an object is cut from its parent to be destroyed.</summary>

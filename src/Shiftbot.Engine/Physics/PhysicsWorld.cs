@@ -287,7 +287,9 @@ public sealed class PhysicsWorld : IFixedStepSystem, IDisposable
         for (int i = 0; i < links.Count; i++)
         {
             var link = links[i];
-            if (!link.Parked && link.Transform.Version != link.SyncedVersion) Push(link);
+            if (link.Parked) continue;
+            int version = link.Transform.Version;
+            if (version != link.SyncedVersion) Push(link, version);
         }
 
         // A collider on a child of its body's object follows that child: rebuilt if it moved within the body.
@@ -308,9 +310,9 @@ public sealed class PhysicsWorld : IFixedStepSystem, IDisposable
     }
 
     /// <summary>Teleports a body to where code put its transform (and reshapes it if its scale changed).</summary>
-    internal void Push(BodyLink link)
+    internal void Push(BodyLink link, int version)
     {
-        link.SyncedVersion = link.Transform.Version;
+        link.SyncedVersion = version;
         var position = link.Transform.Position;
         var rotation = link.Transform.WorldRotation;
         var scale = Vector3.Abs(link.Transform.LossyScale);
@@ -449,7 +451,10 @@ public sealed class PhysicsWorld : IFixedStepSystem, IDisposable
             }
             else if (!live && rb.Destroyed && s.Parked is { } parked)
             {
-                Unpark(rb, parked);
+                // Removed as it waits: bringing it back first would only be undone.
+                s.Parked = null;
+                parked.Parked = false;
+                _parked--;
                 RemoveBody(rb, parked);
             }
         }
@@ -628,8 +633,7 @@ public sealed class PhysicsWorld : IFixedStepSystem, IDisposable
         link.Index = -1;
         if (link.Rigid is null)
         {
-            // Counted up the chain it hangs in now: a chain cut by a destroy keeps a count too many above, which
-            // costs a look too many, never a move missed.
+            // Counted off up the chain it hangs in now (a destroyed object's is cut only after its teardown).
             link.Transform.CountStanding(-1);
             return;
         }

@@ -262,7 +262,8 @@ public sealed class RigidBody : Component
             var s = State;
             if (s.Dirty) Runtime.Physics.Flush();
             if (s.Link is not { } link) return null;
-            if (link.Transform.Version != link.SyncedVersion) Runtime.Physics.Push(link);
+            int version = link.Transform.Version;
+            if (version != link.SyncedVersion) Runtime.Physics.Push(link, version);
             return link.Body;
         }
     }

@@ -45,9 +45,7 @@ public sealed class RenderWorld : IFrameSystem
 
     /// <summary>Moves on whenever a transform with a static renderer at or below it changes: the host then looks for a
     /// merged part that moved after all, which it need not do in a frame where this stood still.</summary>
-    public int StaticMoves { get; private set; }
-
-    internal void NoteStaticMoved() => StaticMoves++;
+    public int StaticMoves => _runtime.StaticMoves;
 
     /// <summary>The light that shines: the one switched on last, or null for the default sun.</summary>
     public Light? Sun => _lights.Count > 0 ? _lights[^1] : null;

@@ -1,6 +1,3 @@
-using System.Collections.Concurrent;
-using System.Linq.Expressions;
-using System.Reflection;
 using Shiftbot.Engine.Core;
 using Shiftbot.Engine.Diagnostics;
 
@@ -41,7 +38,7 @@ public sealed class DelayedCallScheduler
         var call = Rent();
         call.Target = target;
         call.Name = methodName;
-        call.Invoker = InvokerOf(method);
+        call.Invoker = MethodCache.CallerOf(method);
         call.Rate = rate > 0f ? Math.Max(rate, MinimumRate) : -1f;
         Enqueue(call, _runtime.Clock.TimeExact + Math.Max(0f, delay));
     }
@@ -125,9 +122,7 @@ public sealed class DelayedCallScheduler
         }
         catch (Exception e)
         {
-            // A method with a result is called through reflection, which wraps what it throws.
-            var thrown = e is TargetInvocationException { InnerException: { } inner } ? inner : e;
-            Log.Exception("Delayed call " + call.Name + " on " + call.Target, thrown);
+            Log.Exception("Delayed call " + call.Name + " on " + call.Target, e);
         }
     }
 
@@ -153,16 +148,4 @@ public sealed class DelayedCallScheduler
         call.Clear();
         _pool.Push(call);
     }
-
-    // One compiled caller per method, taking the component it is called on: a call made every shot (a read-out
-    // checked six seconds later) costs no new delegate each time.
-    private static readonly ConcurrentDictionary<MethodInfo, Action<Component>> Invokers = new();
-
-    private static Action<Component> InvokerOf(MethodInfo method) => Invokers.GetOrAdd(method, static m =>
-    {
-        var component = Expression.Parameter(typeof(Component), "component");
-        Expression call = m.IsStatic ? Expression.Call(m) : Expression.Call(Expression.Convert(component, m.DeclaringType!), m);
-        if (m.ReturnType != typeof(void)) call = Expression.Block(typeof(void), call);
-        return Expression.Lambda<Action<Component>>(call, component).Compile();
-    });
 }

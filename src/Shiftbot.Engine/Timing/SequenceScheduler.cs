@@ -1,7 +1,4 @@
 using System.Collections;
-using System.Collections.Concurrent;
-using System.Linq.Expressions;
-using System.Reflection;
 using Shiftbot.Engine.Core;
 using Shiftbot.Engine.Diagnostics;
 
@@ -80,7 +77,7 @@ public sealed class SequenceScheduler
         }
         try
         {
-            var (call, parameter) = CallerOf(method);
+            var (call, parameter) = MethodCache.SequenceCallerOf(method);
             routine = call(owner, parameter is null ? null : Convert(argument, parameter));
             return true;
         }
@@ -247,33 +244,4 @@ public sealed class SequenceScheduler
         if (value is null || target.IsInstanceOfType(value)) return value;
         return System.Convert.ChangeType(value, target, System.Globalization.CultureInfo.InvariantCulture);
     }
-
-    // One compiled caller per sequence method, taking the component and the argument already converted to the parameter's
-    // type: a sequence started by name every form switch costs no argument array and no reflected call.
-    private static readonly ConcurrentDictionary<MethodInfo, (Func<Component, object?, IEnumerator?> Call, Type? Parameter)> Callers = new();
-
-    private static (Func<Component, object?, IEnumerator?> Call, Type? Parameter) CallerOf(MethodInfo method) => Callers.GetOrAdd(method, static m =>
-    {
-        var component = Expression.Parameter(typeof(Component), "component");
-        var argument = Expression.Parameter(typeof(object), "argument");
-        var target = Expression.Convert(component, m.DeclaringType!);
-        var parameters = m.GetParameters();
-        Type? parameter = parameters.Length == 0 ? null : parameters[0].ParameterType;
-        Expression call;
-        if (parameter is null)
-        {
-            call = Expression.Call(target, m);
-        }
-        else
-        {
-            // No argument for a value parameter passes its default, as a reflected call does.
-            Expression value = parameter.IsValueType
-                ? Expression.Condition(Expression.ReferenceEqual(argument, Expression.Constant(null)), Expression.Default(parameter),
-                    Expression.Convert(argument, parameter))
-                : Expression.Convert(argument, parameter);
-            call = Expression.Call(target, m, value);
-        }
-        var body = Expression.Convert(call, typeof(IEnumerator));
-        return (Expression.Lambda<Func<Component, object?, IEnumerator?>>(body, component, argument).Compile(), parameter);
-    });
 }

@@ -18,21 +18,20 @@ public sealed class TimedSteps<TArgument>
     /// <summary>Waits this many seconds of game time, as <see cref="Timing.Wait.Seconds"/> does (0 resumes next frame).</summary>
     public TimedSteps<TArgument> Wait(float seconds)
     {
-        _steps.Add(new Step(Timing.Wait.Seconds(seconds), null, null));
+        _steps.Add(new Step(Timing.Wait.Seconds(seconds), null));
         return this;
     }
 
     public TimedSteps<TArgument> Then(Action step)
     {
         ArgumentNullException.ThrowIfNull(step);
-        _steps.Add(new Step(null, step, null));
-        return this;
+        return Then(_ => step());
     }
 
     public TimedSteps<TArgument> Then(Action<TArgument> step)
     {
         ArgumentNullException.ThrowIfNull(step);
-        _steps.Add(new Step(null, null, step));
+        _steps.Add(new Step(null, step));
         return this;
     }
 
@@ -52,12 +51,12 @@ public sealed class TimedSteps<TArgument>
     {
         var step = _steps[index];
         if (step.Wait is not null) return step.Wait;
-        if (step.Plain is not null) step.Plain();
-        else step.WithArgument!(argument);
+        step.Do!(argument);
         return null;
     }
 
     internal void Ended(TimedStepsRun<TArgument> run) => _idle.Push(run);
 
-    private readonly record struct Step(WaitSeconds? Wait, Action? Plain, Action<TArgument>? WithArgument);
+    // A wait, or a step to call.
+    private readonly record struct Step(WaitSeconds? Wait, Action<TArgument>? Do);
 }

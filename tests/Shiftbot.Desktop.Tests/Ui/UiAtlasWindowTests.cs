@@ -21,7 +21,8 @@ public sealed unsafe class UiAtlasWindowTests
             using var atlas = new UiAtlas();
             // Two by two: red, green / blue, white.
             byte[] picture = [230, 40, 30, 255, 30, 200, 60, 255, 40, 110, 230, 255, 255, 255, 255, 255];
-            Assert.True(atlas.TryPlace(2, 2, picture, out var cell));
+            var cell = atlas.Place(2, 2, picture);
+            Assert.False(cell.Own);
             Assert.Equal(cell.Texture.Id, Raylib.GetShapesTexture().Id); // flat shapes come from the same page
 
             var page = Raylib.LoadImageFromTexture(cell.Texture);
@@ -40,14 +41,17 @@ public sealed unsafe class UiAtlasWindowTests
             }
 
             var large = new byte[UiAtlas.LargestCell * UiAtlas.LargestCell * 4];
-            Assert.False(atlas.TryPlace(UiAtlas.LargestCell + 1, 1, large, out _));
+            var tooWide = atlas.Place(UiAtlas.LargestCell + 1, 1, large);
+            Assert.True(tooWide.Own); // a texture of its own
+            atlas.Release(tooWide);
 
             // Font sheets need no border: two of the widest go side by side on a page. Once every page is full, the
             // next sheet starts them over, in a new generation.
             int generation = atlas.Generation, placed = 0;
             while (atlas.Generation == generation)
             {
-                Assert.True(atlas.TryPlace(UiAtlas.LargestCell, UiAtlas.LargestCell, large, out var sheet, bordered: false));
+                var sheet = atlas.Place(UiAtlas.LargestCell, UiAtlas.LargestCell, large, bordered: false);
+                Assert.False(sheet.Own);
                 placed++;
                 Assert.True(placed <= UiAtlas.MaxPages * 4 + 1, "the atlas never started over");
                 if (atlas.Generation != generation) Assert.Equal(atlas.Generation, sheet.Generation);

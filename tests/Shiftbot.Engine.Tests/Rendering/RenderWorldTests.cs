@@ -202,6 +202,23 @@ public class RenderWorldTests
     }
 
     [Fact]
+    public void A_static_part_destroyed_leaves_its_neighbours_counted_in_the_chain_above()
+    {
+        using var game = new TestGame();
+        var world = RenderWorld.Of(game.Runtime);
+        var yard = new SceneObject("yard");
+        var shed = Part("shed", Mesh.Cube(1f), Red, yard, isStatic: true);
+        Part("fence", Mesh.Cube(1f), Red, yard, isStatic: true);
+
+        Component.Destroy(shed.SceneObject);
+        game.Step();
+        int moves = world.StaticMoves;
+        yard.Transform.Position = Vector3.One;
+
+        Assert.NotEqual(moves, world.StaticMoves); // the fence still stands under the yard
+    }
+
+    [Fact]
     public void A_scene_is_drawn_once_it_loads_and_the_next_one_takes_its_place()
     {
         var list = new BuildList()
