@@ -37,5 +37,5 @@ public sealed class HorselevelSelection : SelectionScreen
 
     public void OnLoading() => loading?.SetActive(true);
 
-    public void OnBtnBack() => Return(ModesReturnIndex);
+    public override void OnBtnBack() => Return(ModesReturnIndex);
 }

@@ -43,7 +43,7 @@ public sealed class LevelSelection_ZX31 : SelectionScreen
         btns?.SetActive(false);
     }
 
-    public void OnBtnBack()
+    public override void OnBtnBack()
     {
         Click();
         Runtime.Scenes.LoadRelative(-1);

@@ -69,7 +69,7 @@ public sealed class MissionOneSelection_ZX31 : SelectionScreen
     /// <summary>Loads the city at once; no level button uses it.</summary>
     public void OnLoading() => Runtime.Scenes.Load(GameplayScene);
 
-    public void OnBtnBack()
+    public override void OnBtnBack()
     {
         Click();
         Runtime.Scenes.LoadRelative(-1);

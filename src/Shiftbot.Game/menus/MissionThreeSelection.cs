@@ -38,5 +38,5 @@ public sealed class MissionThreeSelection : SelectionScreen
 
     public void OnLoading() => loading?.SetActive(true);
 
-    public void OnBtnBack() => Return(ModesReturnIndex);
+    public override void OnBtnBack() => Return(ModesReturnIndex);
 }

@@ -59,5 +59,5 @@ public sealed class MissionTwoSelection_ZX31 : SelectionScreen
     /// <summary>The delayed call of a level button: the city, at once.</summary>
     public void OnLoading() => Runtime.Scenes.Load(GameplayScene);
 
-    public void OnBtnBack() => Return(ModesReturnIndex);
+    public override void OnBtnBack() => Return(ModesReturnIndex);
 }

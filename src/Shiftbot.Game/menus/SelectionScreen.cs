@@ -17,6 +17,9 @@ public abstract class SelectionScreen : Component
     public SceneObject?[] levelsContent = [];
     public int levelOpen;
 
+    /// <summary>The back button's handler: every screen has one, and the screens' builders bind it by this name.</summary>
+    public abstract void OnBtnBack();
+
     protected void Click() => GetComponent<AudioSource>()?.PlayOneShot(buttonSound);
 
     /// <summary>A click, then the scene at <paramref name="buildIndex"/>.</summary>

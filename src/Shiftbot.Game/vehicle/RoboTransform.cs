@@ -52,15 +52,9 @@ public sealed class RoboTransform : Component
 
     private SceneObject? _joystickObject;
 
-    // The hit read-out as last written by the delayed check: it is built again only when the count or target moved.
-    private int _shownCount = -1;
-    private int _shownTarget = -1;
-    private string? _shownText;
-
-    // "0/T" up to "T/T" for the level's target T, made when the level's texts are set, so a car destroyed mid-match
-    // builds no string.
+    // "0/T" up to "T/T" for the level's target T, made when the level's texts are set (and again should the target
+    // change), so a car destroyed mid-match builds no string.
     private string[]? _hitLabels;
-    private int _hitLabelsTarget = -1;
     private TouchJoystick? _joystick;
 
     // The two switches' timed steps, made once: every switch starts them afresh instead of making a new routine. Made
@@ -128,23 +122,26 @@ public sealed class RoboTransform : Component
     {
         if (totalstatementtext is not null) totalstatementtext.Value = "Shoot " + totalcarhit + " cars";
         if (leveltext is not null) leveltext.Value = "Level " + (GlobalScripts.CurrLevelIndex + 1);
-        if (TotalCarstext is not null) TotalCarstext.Value = carshitcount + "/" + totalcarhit;
-        PrepareHitLabels();
+        if (TotalCarstext is not null) TotalCarstext.Value = HitLabel(carshitcount);
     }
 
+    /// <summary>Makes the labels of the current target, unless they are made already.</summary>
     private void PrepareHitLabels()
     {
-        if (_hitLabelsTarget == totalcarhit || totalcarhit < 0) return;
+        if (totalcarhit < 0 || _hitLabels?.Length == totalcarhit + 1) return;
         var labels = new string[totalcarhit + 1];
         for (int i = 0; i < labels.Length; i++) labels[i] = i + "/" + totalcarhit;
         _hitLabels = labels;
-        _hitLabelsTarget = totalcarhit;
     }
 
-    private string HitLabel(int count) =>
-        _hitLabels is not null && _hitLabelsTarget == totalcarhit && (uint)count < (uint)_hitLabels.Length
-            ? _hitLabels[count]
+    /// <summary>"count/target": one of the labels made ahead, built on the spot only for a count outside 0 to the target.</summary>
+    private string HitLabel(int count)
+    {
+        PrepareHitLabels();
+        return _hitLabels is { } labels && labels.Length == totalcarhit + 1 && (uint)count < (uint)labels.Length
+            ? labels[count]
             : count + "/" + totalcarhit;
+    }
 
     public SceneObject? getcurrent_objplayer() => current_obj;
 
@@ -170,13 +167,8 @@ public sealed class RoboTransform : Component
     /// target reached opens the success dialog (which ignores every call after its first).</summary>
     public void updatecarhittext()
     {
-        if (TotalCarstext is not null && (carshitcount != _shownCount || totalcarhit != _shownTarget || TotalCarstext.Value != _shownText))
-        {
-            _shownCount = carshitcount;
-            _shownTarget = totalcarhit;
-            _shownText = HitLabel(carshitcount);
-            TotalCarstext.Value = _shownText;
-        }
+        // The text takes an equal string as no change, so a check with nothing new shows nothing new.
+        if (TotalCarstext is not null) TotalCarstext.Value = HitLabel(carshitcount);
         if (carshitcount >= totalcarhit) Dialogs()?.Dia_Success();
     }
 

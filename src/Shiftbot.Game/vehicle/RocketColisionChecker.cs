@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Shiftbot.Engine.Core;
 using Shiftbot.Engine.Physics;
 using Shiftbot.Game.Platform.Weapons;
@@ -9,6 +10,9 @@ namespace Shiftbot.Game.Vehicle;
 /// Destroys traffic cars: a rocket that carries it and touches one, or a <see cref="DamageManager"/> whose car has run
 /// out of hit points (through the one on the "controls" object), counts the car, hides it, sets off the explosion where
 /// it stood and leaves a wreck in its place whose parts fly apart and vanish two seconds later.
+/// The explosions and wrecks come from pools shared by every checker with the same explosion and wreck (the one on the
+/// controls object and every rocket's), made when the first of them starts: however a car dies, its explosion and
+/// wreck are copies sent again, not new objects.
 /// </summary>
 public sealed class RocketColisionChecker : Component
 {
@@ -17,20 +21,25 @@ public sealed class RocketColisionChecker : Component
     /// <summary>How long a wreck part lives after the burst.</summary>
     public const float PartLifetime = 2f;
 
-    /// <summary>How long the explosion's copy lives: its fireball, smoke and sparks are over just before.</summary>
-    public const float ExplosionLifetime = 1.8f;
+    /// <summary>Car explosions kept ready: each plays 1.6 s, and the oldest goes round again first.</summary>
+    public const int ExplosionPoolSize = 4;
+
+    /// <summary>Wrecks kept ready: each flies apart for 2 s, and the oldest goes round again first.</summary>
+    public const int WreckPoolSize = 6;
 
     public SceneObject? bulletCarExplosion;
-
-    /// <summary>The pooled rockets' explosions (set by their launcher), which switch themselves off when they are over.</summary>
-    public ObjectPool? explosions;
     public SceneObject? dummyCar;
-
-    /// <summary>The pooled rockets' wrecks (set by their launcher), each of which puts itself back together when it is over.</summary>
-    public ObjectPool? wrecks;
     public SceneObject? bulletImpactFX;
 
-    private readonly List<SceneObject> _parts = new();
+    private static readonly ConditionalWeakTable<SceneObject, ObjectPool> Explosions = new();
+    private static readonly ConditionalWeakTable<SceneObject, ObjectPool> Wrecks = new();
+
+    // Made before the first frame of play, so the wrecks' bodies are made out of sight rather than at the first kill.
+    protected override void OnStart()
+    {
+        ExplosionPool();
+        WreckPool();
+    }
 
     protected override void OnContact(Contact contact)
     {
@@ -50,39 +59,40 @@ public sealed class RocketColisionChecker : Component
         car.SetActive(false);
 
         var position = car.Transform.Position;
-        ObjectPool.Spawn(explosions, bulletCarExplosion, position, Quaternion.Identity, ExplosionLifetime);
-
-        if (wrecks is not null)
-        {
-            var wreck = wrecks.Take(position, car.Transform.WorldRotation);
-            wreck.GetComponent<WreckBurst>()?.Burst();
-        }
-        else if (dummyCar is not null)
-        {
-            var wreck = Runtime.Instantiate(dummyCar, position, car.Transform.WorldRotation);
-            wreck.SetActive(true);
-            BurstApart(wreck);
-        }
+        ExplosionPool()?.Take(position, Quaternion.Identity);
+        WreckPool()?.Take(position, car.Transform.WorldRotation).GetComponent<WreckBurst>()?.Burst();
     }
 
-    /// <summary>Every part of the wreck stands alone, gets a body and a push up and outwards, and goes after a while.</summary>
-    private void BurstApart(SceneObject wreck)
+    /// <summary>The explosions of <see cref="bulletCarExplosion"/>, which switch themselves off when they are over.</summary>
+    private ObjectPool? ExplosionPool()
     {
-        _parts.Clear();
-        CollectActive(wreck, _parts);
-        var random = Runtime.Random;
-        for (int i = 0; i < _parts.Count; i++)
-        {
-            var part = _parts[i];
-            part.SetParent(null);
-            var body = part.GetComponent<RigidBody>() ?? part.AddComponent<RigidBody>();
-            body.IsKinematic = false;
-            // The body joins the physics world at the next step, so the push is given as the speed it starts with.
-            body.Velocity += BurstPush(random) / body.Mass;
-            Destroy(part, PartLifetime);
-        }
-        _parts.Clear();
+        var explosion = bulletCarExplosion;
+        if (explosion is null) return null;
+        if (Explosions.TryGetValue(explosion, out var pool) && !explosion.IsDestroyed) return pool;
+        pool = new ObjectPool(Runtime, explosion, ExplosionPoolSize);
+        Explosions.AddOrUpdate(explosion, pool);
+        return pool;
     }
+
+    /// <summary>The wrecks of <see cref="dummyCar"/>: copies that keep their parts and bodies from one burst to the next,
+    /// each of which puts itself back together when it is over.</summary>
+    private ObjectPool? WreckPool()
+    {
+        var wreck = dummyCar;
+        if (wreck is null) return null;
+        if (Wrecks.TryGetValue(wreck, out var pool) && !wreck.IsDestroyed) return pool;
+
+        var pooled = ObjectPool.HiddenCopy(Runtime, wreck);
+        pooled.AddComponent<WreckBurst>().Prepare();
+        pool = new ObjectPool(Runtime, pooled, WreckPoolSize);
+        for (int i = 0; i < WreckPoolSize; i++)
+            pool.Take(WarmUpSpot + new Vector3(40f * i, 0f, 0f), Quaternion.Identity).GetComponent<WreckBurst>()?.WarmUp();
+        Wrecks.AddOrUpdate(wreck, pool);
+        return pool;
+    }
+
+    /// <summary>Where the wrecks of a new pool stand while their bodies are made: beyond the camera's far plane.</summary>
+    private static readonly Vector3 WarmUpSpot = new(0f, -5000f, 0f);
 
     /// <summary>The object and every shown part under it, each parent before its children.</summary>
     internal static void CollectActive(SceneObject obj, List<SceneObject> into)

@@ -1,4 +1,3 @@
-using System.Numerics;
 using System.Runtime.CompilerServices;
 using Shiftbot.Engine.Audio;
 using Shiftbot.Engine.Core;
@@ -19,12 +18,6 @@ public sealed class Rocketbombing : Component
     /// <summary>Rockets kept ready: more than fly at once under constant fire (a rocket flies at most 0.9 s). When all
     /// are out, the one sent longest ago is taken back.</summary>
     public const int PoolSize = 12;
-
-    /// <summary>Car explosions kept ready for those rockets: each plays 1.6 s, and the oldest goes round again first.</summary>
-    public const int ExplosionPoolSize = 4;
-
-    /// <summary>Wrecks kept ready for those rockets: each flies apart for 2 s, and the oldest goes round again first.</summary>
-    public const int WreckPoolSize = 6;
 
     public RigidBody? bullet;
     public Transform? muzzlePoint;
@@ -50,8 +43,9 @@ public sealed class Rocketbombing : Component
     }
 
     /// <summary>The pool of copies of <paramref name="rocket"/>, made from a hidden copy of it whose flight knows it is
-    /// pooled and whose blasts and car explosions come from pools of their own (the rocket as built is left as it is: a
-    /// copy made from it directly is destroyed when it is done, and spawns its effects, as before).</summary>
+    /// pooled and whose blasts come from a pool of their own (the rocket as built is left as it is: a copy made from it
+    /// directly is destroyed when it is done, and spawns its blasts, as before). Its car explosions and wrecks come from
+    /// the car destroyer's own pools.</summary>
     private ObjectPool? PoolFor(RigidBody? rocket)
     {
         if (rocket is null) return null;
@@ -64,28 +58,8 @@ public sealed class Rocketbombing : Component
             flight.pooled = true;
             if (flight.impactBlast is { } blast) flight.blasts = new ObjectPool(Runtime, blast, PoolSize);
         }
-        if (pooled.GetComponent<RocketColisionChecker>() is { } checker)
-        {
-            if (checker.bulletCarExplosion is { } explosion)
-                checker.explosions = new ObjectPool(Runtime, explosion, ExplosionPoolSize);
-            if (checker.dummyCar is { } wreck) checker.wrecks = WreckPool(wreck);
-        }
         pool = new ObjectPool(Runtime, pooled, PoolSize);
         Pools.AddOrUpdate(template, pool);
         return pool;
     }
-
-    /// <summary>Copies of the wreck that keep their parts and bodies from one burst to the next.</summary>
-    private ObjectPool WreckPool(SceneObject wreck)
-    {
-        var pooled = ObjectPool.HiddenCopy(Runtime, wreck);
-        pooled.AddComponent<WreckBurst>().Prepare();
-        var pool = new ObjectPool(Runtime, pooled, WreckPoolSize);
-        for (int i = 0; i < WreckPoolSize; i++)
-            pool.Take(WarmUpSpot + new Vector3(40f * i, 0f, 0f), Quaternion.Identity).GetComponent<WreckBurst>()?.WarmUp();
-        return pool;
-    }
-
-    /// <summary>Where the wrecks of a new pool stand while their bodies are made: beyond the camera's far plane.</summary>
-    private static readonly Vector3 WarmUpSpot = new(0f, -5000f, 0f);
 }

@@ -92,7 +92,9 @@ public sealed class CarDestructionTests
         Assert.True(spread > 1.5f, "the parts stayed together: " + spread);
 
         rig.Seconds(1.6f);
-        Assert.All(parts, p => Assert.True(p!.IsDestroyed, p.Name + " outlived the burst"));
+        // Gone from the street and back in the hidden wreck the next car's burst takes from the pool.
+        Assert.All(parts, p => Assert.False(p!.ActiveInHierarchy, p.Name + " outlived the burst"));
+        Assert.All(parts, p => Assert.NotNull(p!.Parent));
         rig.Seconds(1f);
         Assert.Equal(before, rig.ObjectCount());
         Assert.Empty(rig.Errors);

@@ -99,6 +99,16 @@ internal sealed class CombatRig : IDisposable
         return n;
     }
 
+    /// <summary>The shown objects standing alone at the top of the scene whose names pass <paramref name="named"/>: the
+    /// rockets in flight, the parts of a wreck bursting.</summary>
+    public List<SceneObject> ShownRoots(Predicate<string> named)
+    {
+        var shown = new List<SceneObject>();
+        foreach (var root in Runtime.Scenes.Active.Roots)
+            if (!root.IsDestroyed && root.ActiveSelf && named(root.Name)) shown.Add(root);
+        return shown;
+    }
+
     public List<string> Errors => Runtime.Logger.ErrorMessages();
 
     public static int CountObjects(Runtime runtime)

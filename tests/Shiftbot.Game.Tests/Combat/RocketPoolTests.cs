@@ -63,11 +63,5 @@ public sealed class RocketPoolTests
         Assert.False(first.ActiveSelf);
     }
 
-    private static List<SceneObject> ShownRockets(CombatRig rig)
-    {
-        var shown = new List<SceneObject>();
-        foreach (var root in rig.Runtime.Scenes.Active.Roots)
-            if (root.Name == CombatModels.RocketName && root.ActiveSelf && !root.IsDestroyed) shown.Add(root);
-        return shown;
-    }
+    private static List<SceneObject> ShownRockets(CombatRig rig) => rig.ShownRoots(name => name == CombatModels.RocketName);
 }

@@ -6,7 +6,7 @@ using Shiftbot.Game.Vehicle;
 
 namespace Shiftbot.Game.Tests.Combat;
 
-/// <summary>The rocket button's wrecks are sent again rather than made anew, and burst as a fresh one does.</summary>
+/// <summary>The wrecks of destroyed cars are sent again rather than made anew, and burst as a fresh one does.</summary>
 [Collection(GameStateCollection.Name)]
 public sealed class WreckPoolTests
 {
@@ -17,12 +17,12 @@ public sealed class WreckPoolTests
         var (car, _) = rig.Car(new Vector3(0.9f, 0f, 25f));
         car.Transform.EulerAngles = new Vector3(0f, 90f, 0f);
         rig.Driver.Frame();
-        int objects = -1; // counted once the first shot has made the launcher's pools
+        int objects = -1; // counted once the first burst has run
         Dictionary<SceneObject, Vector3>? firstBurst = null;
 
         var wrecks = new HashSet<SceneObject>();
         // Copies are handed out in turn: the last round gets the first round's copy again.
-        for (int round = 0; round <= Rocketbombing.WreckPoolSize; round++)
+        for (int round = 0; round <= RocketColisionChecker.WreckPoolSize; round++)
         {
             car.SetActive(true);
             rig.Controller.onfire();
@@ -47,7 +47,7 @@ public sealed class WreckPoolTests
             {
                 firstBurst = at;
             }
-            else if (round == Rocketbombing.WreckPoolSize)
+            else if (round == RocketColisionChecker.WreckPoolSize)
             {
                 // The same objects, put back where they sat in the wreck.
                 Assert.True(firstBurst.Keys.ToHashSet().SetEquals(at.Keys), "other objects burst the second time");
@@ -68,7 +68,7 @@ public sealed class WreckPoolTests
             if (round == 0) objects = rig.ObjectCount();
         }
 
-        Assert.Equal(Rocketbombing.WreckPoolSize, wrecks.Count);
+        Assert.Equal(RocketColisionChecker.WreckPoolSize, wrecks.Count);
         Assert.Equal(objects, rig.ObjectCount());
         Assert.Empty(rig.Errors);
     }
@@ -101,13 +101,43 @@ public sealed class WreckPoolTests
         Assert.Empty(rig.Errors);
     }
 
-    private static List<SceneObject> FlyingParts(CombatRig rig)
+    [Fact]
+    public void A_car_shot_down_with_a_held_weapon_bursts_a_wreck_and_an_explosion_from_the_pools_the_rockets_use()
     {
-        var shown = new List<SceneObject>();
-        foreach (var root in rig.Runtime.Scenes.Active.Roots)
-            if (!root.IsDestroyed && root.ActiveSelf
-                && (root.Name == CombatModels.WreckName || Array.IndexOf(CombatModels.WreckPartNames, root.Name) >= 0))
-                shown.Add(root);
-        return shown;
+        using var rig = new CombatRig();
+        var (car, _) = rig.Car(new Vector3(0.9f, 0f, 20f));
+        rig.Seconds(WreckBurst.WarmUpSeconds + 0.1f);
+        int objects = rig.ObjectCount();
+
+        rig.Weapons.onfireweapon(true);
+        for (int f = 0; f < 600 && car.ActiveSelf; f++) rig.Driver.Frame();
+        rig.Weapons.onfireweapon(false);
+        Assert.False(car.ActiveSelf, "the gun never brought the car down");
+        var parts = FlyingParts(rig);
+        Assert.Equal(CombatModels.WreckPartNames.Length + 1, parts.Count);
+        Assert.Equal(1, rig.CountNamed(CombatModels.ExplosionName));
+        Assert.Equal(objects, rig.ObjectCount()); // neither was made for this car
+        var gunWreck = parts.First(p => p.Name == CombatModels.WreckName);
+
+        rig.Seconds(2.1f);
+        Assert.Empty(FlyingParts(rig));
+        Assert.Equal(0, rig.CountNamed(CombatModels.ExplosionName));
+        Assert.All(parts, p => Assert.False(p.IsDestroyed));
+
+        // The rockets' kills go round the same wrecks: after the rest of the pool, the gun's wreck comes back.
+        for (int kill = 0; kill < RocketColisionChecker.WreckPoolSize; kill++)
+        {
+            car.SetActive(true);
+            rig.Controller.onfire();
+            for (int f = 0; f < 120 && car.ActiveSelf; f++) rig.Driver.Frame();
+            Assert.False(car.ActiveSelf, "the rocket missed the car");
+            var last = FlyingParts(rig).First(p => p.Name == CombatModels.WreckName);
+            Assert.Equal(kill == RocketColisionChecker.WreckPoolSize - 1, ReferenceEquals(gunWreck, last));
+            rig.Seconds(2.5f);
+        }
+        Assert.Empty(rig.Errors);
     }
+
+    private static List<SceneObject> FlyingParts(CombatRig rig) =>
+        rig.ShownRoots(name => name == CombatModels.WreckName || Array.IndexOf(CombatModels.WreckPartNames, name) >= 0);
 }

@@ -1,12 +1,10 @@
 using System.Numerics;
 using Shiftbot.Engine.Core;
-using Shiftbot.Engine.Diagnostics;
-using Shiftbot.Engine.Timing;
-using Shiftbot.Game.Content;
 using Shiftbot.Game.Content.City;
 using Shiftbot.Game.Content.Models;
 using Shiftbot.Game.Content.Scenes;
 using Shiftbot.Game.Platform.Traffic;
+using Shiftbot.Game.Tests.Scenes;
 using Shiftbot.Game.Tests.Scripts;
 using Shiftbot.Game.Vehicle;
 
@@ -16,36 +14,6 @@ namespace Shiftbot.Game.Tests.Traffic;
 [Collection(GameStateCollection.Name)]
 public sealed class TrafficCityTests
 {
-    private sealed class City : IDisposable
-    {
-        public City(int cars)
-        {
-            GameStatics.ResetAsNewProcess();
-            CityTraffic.CarCount = cars;
-            Runtime = new Runtime(new RuntimeOptions { BuildList = GameBuildList.Create(), Logger = new Logger { EchoToConsole = false } });
-            Driver = new FixedRateDriver(Runtime, 60);
-            Assert.True(Runtime.Scenes.Load(TheCity1Scene.Name));
-            Driver.Frame();
-            Traffic = Runtime.FindObjectOfType<TrafficSystem>()!;
-        }
-
-        public Runtime Runtime { get; }
-
-        public FixedRateDriver Driver { get; }
-
-        public TrafficSystem Traffic { get; }
-
-        public Transform Robot => Runtime.Find("robot")!.Transform;
-
-        public List<string> Errors() => Runtime.Logger.ErrorMessages();
-
-        public void Dispose()
-        {
-            Runtime.Dispose();
-            GameStatics.ResetAsNewProcess();
-        }
-    }
-
     [Fact]
     public void The_city_has_its_thirty_cars_on_the_streets_and_they_play_without_an_error()
     {
@@ -57,7 +25,7 @@ public sealed class TrafficCityTests
     [Fact]
     public void A_minute_of_busy_traffic_stays_on_the_asphalt_keeps_right_and_never_overlaps()
     {
-        using var city = new City(100);
+        using var city = new CityPlay(trafficCars: 100);
         var cars = city.Traffic.Cars;
         var start = cars.Select(c => c.Position).ToArray();
         var travelled = new float[cars.Count];
@@ -75,7 +43,7 @@ public sealed class TrafficCityTests
                 Assert.False(car.Hidden);
                 travelled[i] += Vector3.Distance(last[i], car.Position);
                 last[i] = car.Position;
-                foreach (var corner in Corners(car))
+                foreach (var corner in TrafficStreets.Corners(car))
                     Assert.True(OnStreet(corner.X, first, options.Pitch, half) || OnStreet(corner.Z, first, options.Pitch, half),
                         car + " has a corner off the street at " + corner);
                 if (car.Turn is null)
@@ -96,13 +64,13 @@ public sealed class TrafficCityTests
         // Nearly all of them got somewhere (a few may wait behind the robot standing on its street).
         int moved = travelled.Count(d => d > 100f);
         Assert.True(moved >= cars.Count * 9 / 10, "only " + moved + " of " + cars.Count + " cars drove 100 m in a minute");
-        Assert.Empty(city.Errors());
+        Assert.Empty(city.Runtime.Logger.ErrorMessages());
     }
 
     [Fact]
     public void A_destroyed_car_stays_away_and_comes_back_later_elsewhere_out_of_sight_with_its_hit_points()
     {
-        using var city = new City(30);
+        using var city = new CityPlay(trafficCars: 30);
         var traffic = city.Traffic;
         var car = traffic.Cars[0];
         var damage = car.Object.GetComponent<DamageManager>()!;
@@ -126,7 +94,7 @@ public sealed class TrafficCityTests
         Assert.True(damage.checkonetime);
         Assert.Equal(30, city.Runtime.CountWithTag(CityTraffic.TrafficCarTag));
         Assert.True(Vector3.Distance(car.Position, where) > 20f, "it came back where it was destroyed");
-        Assert.True(Vector3.Distance(car.Position, city.Robot.Position) >= traffic.MinRespawnDistance);
+        Assert.True(Vector3.Distance(car.Position, city.Runtime.Find("robot")!.Transform.Position) >= traffic.MinRespawnDistance);
         // Behind the camera or lost in the fog.
         var camera = city.Runtime.FindWithTag("MainCamera")!.Transform;
         var toCar = car.Position - camera.Position;
@@ -143,7 +111,7 @@ public sealed class TrafficCityTests
     [Fact]
     public void Traffic_stands_still_while_the_game_is_paused()
     {
-        using var city = new City(30);
+        using var city = new CityPlay(trafficCars: 30);
         city.Driver.Seconds(2f);
         var before = city.Traffic.Cars.Select(c => c.Position).ToArray();
         city.Runtime.Clock.TimeScale = 0f;
@@ -189,14 +157,6 @@ public sealed class TrafficCityTests
     {
         float centre = first + MathF.Round((across - first) / pitch) * pitch;
         return MathF.Abs(across - centre) <= half;
-    }
-
-    private static Vector3[] Corners(TrafficVehicle car)
-    {
-        var along = car.Heading * (car.Length * 0.5f);
-        var across = new Vector3(car.Heading.Z, 0f, -car.Heading.X) * (car.Width * 0.5f);
-        var p = car.Position;
-        return [p + along + across, p + along - across, p - along + across, p - along - across];
     }
 
     /// <summary>Whether the two cars' footprints (boxes seen from above) overlap.</summary>

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Shiftbot.Game.Content.Models;
 using Shiftbot.Game.Platform.Traffic;
 using Shiftbot.Testing;
 
@@ -103,11 +104,8 @@ public sealed class TrafficDrivingTests
         {
             streets.Driver.Frame();
             // Every corner of the body on the asphalt of the street it came by or the one it turns into, never over a pavement.
-            var along = car.Heading * (car.Length * 0.5f);
-            var across = new Vector3(car.Heading.Z, 0f, -car.Heading.X) * (car.Width * 0.5f);
-            foreach (var corner in (ReadOnlySpan<Vector3>)[along + across, along - across, -along + across, -along - across])
+            foreach (var p in TrafficStreets.Corners(car))
             {
-                var p = car.Position + corner;
                 Assert.True(MathF.Abs(p.X) <= streetHalf || MathF.Abs(p.Z) <= streetHalf, "a corner of the car is off the street at " + p);
             }
             turned |= car.Turn is not null;
@@ -118,6 +116,27 @@ public sealed class TrafficDrivingTests
         Assert.True(car.Distance > lane.ExitAt[1] + 10f, "it stopped at " + car.Distance);
         Assert.True(Vector3.Dot(car.Heading, lane.Direction) > 0.9999f);
         Assert.True(MathF.Abs(Vector3.Dot(car.Position - lane.Start, lane.Right)) < 0.01f, "it drives beside its lane at " + car.Position);
+    }
+
+    [Theory]
+    [InlineData(TrafficCarShape.Sedan, "street z1 +X lane 1")]
+    [InlineData(TrafficCarShape.Bus, "street x1 +Z lane 1")] // the kerb lane's right turn is too tight for it, jam or not
+    public void A_car_held_up_by_a_jammed_street_takes_another_way_on_only_one_it_may_drive(TrafficCarShape shape, string endsOn)
+    {
+        using var streets = TrafficStreets.SmallCity();
+        streets.System.RightWeight = 0f;
+        var kerb = streets.Lane("street x1 +Z lane 1");
+        var car = streets.Car(kerb.Name, kerb.EntryAt[1] - 20f, shape, speed: 8f);
+        Assert.Equal(TurnKind.Straight, car.Next!.Kind);
+        // Something standing just beyond the box on the street ahead: no room there for anybody.
+        streets.Obstacle(kerb.PointAt(kerb.ExitAt[1] + 2f));
+
+        streets.Seconds(TrafficSystem.RerouteAfter + 8f);
+
+        Assert.Null(car.Turn);
+        Assert.Equal(endsOn, car.Lane!.Name);
+        if (car.Lane == kerb) Assert.Equal(TurnKind.Straight, car.Next!.Kind);
+        Assert.Empty(streets.Errors());
     }
 
     [Fact]

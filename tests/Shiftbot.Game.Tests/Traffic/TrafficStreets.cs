@@ -80,6 +80,15 @@ internal sealed class TrafficStreets : IDisposable
     public static float Gap(TrafficVehicle behind, TrafficVehicle ahead) =>
         Vector3.Distance(ahead.Position, behind.Position) - (ahead.Length + behind.Length) * 0.5f;
 
+    /// <summary>The four corners of the car's body seen from above, where it stands now.</summary>
+    public static Vector3[] Corners(TrafficVehicle car)
+    {
+        var along = car.Heading * (car.Length * 0.5f);
+        var across = new Vector3(car.Heading.Z, 0f, -car.Heading.X) * (car.Width * 0.5f);
+        var p = car.Position;
+        return [p + along + across, p + along - across, p - along + across, p - along - across];
+    }
+
     public List<string> Errors() =>
         Runtime.Logger.ErrorMessages();
 

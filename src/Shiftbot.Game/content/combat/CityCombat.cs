@@ -6,7 +6,7 @@ using Shiftbot.Engine.Input;
 using Shiftbot.Engine.Physics;
 using Shiftbot.Engine.Ui;
 using Shiftbot.Game.Content.Models;
-using Shiftbot.Game.Content.Scenes;
+using Shiftbot.Game.Content.Scenes.Dialogs;
 using Shiftbot.Game.Platform;
 using Shiftbot.Game.Platform.Weapons;
 using Shiftbot.Game.Vehicle;
@@ -105,7 +105,7 @@ public static class CityCombat
         autoButton.SceneObject.AddComponent<ToggleTint>().Target = autoAim;
 
         // The rounds left, over the fire button and clear of the take-off button above it.
-        var ammoPlate = Panel(group, "ammoplate", UiRect.BottomRight, new Vector2(-26f, -188f), new Vector2(178f, 38f), PlateColor);
+        var ammoPlate = DialogWidgets.Fill(DialogWidgets.Box(group, "ammoplate", UiRect.BottomRight, new Vector2(-26f, -188f), new Vector2(178f, 38f)), PlateColor).SceneObject;
         var ammo = Label(ammoPlate, AmmoTextName, Vector2.Zero, new Vector2(178f, 38f), 20, TextAlignment.MiddleCenter, bold: true);
         var readout = ammoPlate.AddComponent<AmmoReadout>();
         readout.Weapons = weapons;
@@ -166,8 +166,8 @@ public static class CityCombat
         ];
         foreach (var (position, size) in ticks)
         {
-            TheCity1Scene.Panel(root, "shade", UiRect.Center, UiRect.Center, position, size + new Vector2(3f, 3f), shade).GetComponent<Image>()!.RaycastTarget = false;
-            TheCity1Scene.Panel(root, "tick", UiRect.Center, UiRect.Center, position, size, white).GetComponent<Image>()!.RaycastTarget = false;
+            DialogWidgets.Fill(DialogWidgets.Box(root, "shade", UiRect.Center, position, size + new Vector2(3f, 3f)), shade, catchesPointer: false);
+            DialogWidgets.Fill(DialogWidgets.Box(root, "tick", UiRect.Center, position, size), white, catchesPointer: false);
         }
     }
 
@@ -176,8 +176,9 @@ public static class CityCombat
     private static Button RoundButton(SceneObject parent, string name, string title, string key, Vector2 fromBottomRight, float size,
         Color color, Sprite disc, bool held = false)
     {
-        var obj = Panel(parent, name, UiRect.BottomRight, fromBottomRight, new Vector2(size, size), color);
-        obj.GetComponent<Image>()!.Sprite = disc;
+        var image = DialogWidgets.Fill(DialogWidgets.Box(parent, name, UiRect.BottomRight, fromBottomRight, new Vector2(size, size)), color);
+        image.Sprite = disc;
+        var obj = image.SceneObject;
         if (held)
         {
             // The hold comes first, so a press on the button is held down rather than clicked on release.
@@ -194,7 +195,7 @@ public static class CityCombat
 
     private static Button SquareButton(SceneObject parent, string name, string caption, Vector2 fromBottomRight, float size, Color color)
     {
-        var obj = Panel(parent, name, UiRect.BottomRight, fromBottomRight, new Vector2(size, size), color);
+        var obj = DialogWidgets.Fill(DialogWidgets.Box(parent, name, UiRect.BottomRight, fromBottomRight, new Vector2(size, size)), color).SceneObject;
         var button = obj.AddComponent<Button>();
         Label(obj, "label", Vector2.Zero, new Vector2(size, size), 22, TextAlignment.MiddleCenter, bold: true).Value = caption;
         return button;
@@ -204,28 +205,16 @@ public static class CityCombat
     /// controller changes that image's sprite), and the key in its corner.</summary>
     private static Button WeaponSwitch(SceneObject parent, Vector2 fromBottomRight, float size, Sprite icon)
     {
-        var plate = Panel(parent, "weaponswitch", UiRect.BottomRight, fromBottomRight, new Vector2(size, size), SwitchColor);
-        var obj = Panel(plate, SwitchButtonName, UiRect.TopLeft, new Vector2(8f, 8f), new Vector2(size - 16f, size - 16f), Color.White);
-        obj.GetComponent<Image>()!.Sprite = icon;
+        var plate = DialogWidgets.Fill(DialogWidgets.Box(parent, "weaponswitch", UiRect.BottomRight, fromBottomRight, new Vector2(size, size)), SwitchColor).SceneObject;
+        var image = DialogWidgets.Fill(DialogWidgets.Box(plate, SwitchButtonName, UiRect.TopLeft, new Vector2(8f, 8f), new Vector2(size - 16f, size - 16f)), Color.White);
+        image.Sprite = icon;
+        var obj = image.SceneObject;
         var button = obj.AddComponent<Button>();
         Label(plate, "key", new Vector2(6f, 2f), new Vector2(size - 12f, 24f), 18, TextAlignment.UpperLeft, bold: true).Value = "Q";
         return button;
     }
 
-    private static SceneObject Panel(SceneObject parent, string name, Vector2 corner, Vector2 position, Vector2 size, Color color) =>
-        TheCity1Scene.Panel(parent, name, corner, corner, position, size, color);
-
-    private static Text Label(SceneObject parent, string name, Vector2 position, Vector2 size, int fontSize, TextAlignment alignment, bool bold = false)
-    {
-        var obj = new SceneObject(name, parent);
-        obj.AddComponent<UiRect>().Place(UiRect.TopLeft, UiRect.TopLeft, position, size);
-        var text = obj.AddComponent<Text>();
-        text.FontSize = fontSize;
-        text.Bold = bold;
-        text.Alignment = alignment;
-        text.Color = Color.White;
-        text.Effect = TextEffect.Shadow;
-        text.RaycastTarget = false;
-        return text;
-    }
+    /// <summary>A white shadowed label placed from the top-left of its parent.</summary>
+    private static Text Label(SceneObject parent, string name, Vector2 position, Vector2 size, int fontSize, TextAlignment alignment, bool bold = false) =>
+        DialogWidgets.Label(parent, name, UiRect.TopLeft, position, size, fontSize, "", Color.White, bold, alignment);
 }

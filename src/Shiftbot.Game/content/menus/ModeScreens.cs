@@ -90,10 +90,7 @@ public static class ModeScreens
         selection.loading = screen.Loading;
         selection.levelsContent = screen.Levels;
         for (int i = 0; i < screen.Buttons.Length; i++) screen.Buttons[i].Bind(selection, "OnBtnLevel" + (i + 1));
-        screen.Back.Bind(selection, BackHandler);
+        screen.Back.Bind(selection, nameof(SelectionScreen.OnBtnBack));
         return selection;
     }
-
-    // Every level screen's back button calls the handler of this name.
-    private const string BackHandler = nameof(MissionOneSelection_ZX31.OnBtnBack);
 }

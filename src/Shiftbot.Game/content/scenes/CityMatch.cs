@@ -100,11 +100,11 @@ public static class CityMatch
         mission.maincam = playAnchor;
         mission.btnsound = ButtonClick();
 
-        var panel = Panel(canvas, BriefingName, UiRect.Center, UiRect.Center, new Vector2(0f, -20f), new Vector2(660f, 300f), PlateColor);
+        var panel = DialogWidgets.Fill(DialogWidgets.Box(canvas, BriefingName, UiRect.Center, new Vector2(0f, -20f), new Vector2(660f, 300f)), PlateColor).SceneObject;
         Label(panel, "title", new Vector2(0f, 22f), new Vector2(660f, 44f), 34, bold: true, new Color(1f, 0.82f, 0.25f)).Value = "MISSION BRIEFING";
         var statement = Label(panel, StatementName, new Vector2(0f, 86f), new Vector2(600f, 90f), 28, bold: false, Color.White);
         statement.Value = BriefingText;
-        var start = Panel(panel, "btn_startmission", new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -26f), new Vector2(300f, 64f), ButtonColor);
+        var start = DialogWidgets.Fill(DialogWidgets.Box(panel, "btn_startmission", new Vector2(0.5f, 1f), new Vector2(0f, -26f), new Vector2(300f, 64f)), ButtonColor).SceneObject;
         Label(start, "label", Vector2.Zero, new Vector2(300f, 64f), 28, bold: true, Color.White).Value = "START MISSION";
         var button = start.AddComponent<Button>();
         button.Bind(mission, nameof(startmission_ZX31.StartMission));
@@ -120,7 +120,7 @@ public static class CityMatch
     /// <summary>The mission message types itself in under the hit read-out, with a key click per character.</summary>
     private static void BuildMissionMessage(SceneObject canvas, SceneObject owner)
     {
-        var plate = Panel(canvas, "missionplate", new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 106f), new Vector2(800f, 38f), PlateColor);
+        var plate = DialogWidgets.Fill(DialogWidgets.Box(canvas, "missionplate", new Vector2(0.5f, 0f), new Vector2(0f, 106f), new Vector2(800f, 38f)), PlateColor).SceneObject;
         var text = Label(plate, MissionTextName, Vector2.Zero, new Vector2(800f, 38f), 20, bold: true, new Color(1f, 0.86f, 0.35f));
         text.SceneObject.SetActive(false);
         var typing = owner.AddComponent<Missions>();
@@ -240,9 +240,6 @@ public static class CityMatch
             ModelBuilder.AddPart(board, "Bar", Mesh.Box(0.4f, 0.8f, 0.08f), k % 2 == 0 ? yellow : black,
                 new Vector3(-1f + 0.2f + k * 0.4f, 1.8f, 0f), isStatic: true);
     }
-
-    private static SceneObject Panel(SceneObject parent, string name, Vector2 anchor, Vector2 pivot, Vector2 position, Vector2 size, Color color) =>
-        TheCity1Scene.Panel(parent, name, anchor, pivot, position, size, color);
 
     /// <summary>A centred text, placed from the top centre of its parent.</summary>
     private static Text Label(SceneObject parent, string name, Vector2 position, Vector2 size, int fontSize, bool bold, Color color) =>

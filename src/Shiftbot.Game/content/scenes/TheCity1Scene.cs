@@ -256,14 +256,15 @@ public static class TheCity1Scene
 
         // What the player reads at a glance stays up through a switch; only the buttons go with the controls.
         // The top centre is the banner's: the level, the objective and the hit count stack in the top-left corner.
-        var plate = Panel(canvas, "infoplate", UiRect.TopLeft, new Vector2(16f, 16f), new Vector2(250f, 84f), PlateColor);
+        var plate = DialogWidgets.Fill(DialogWidgets.Box(canvas, "infoplate", UiRect.TopLeft, new Vector2(16f, 16f), new Vector2(250f, 84f)), PlateColor).SceneObject;
         var levelText = Label(plate, "leveltext", UiRect.TopLeft, new Vector2(14f, 8f), new Vector2(222f, 34f), HudFontSize, TextAlignment.UpperLeft, bold: true);
         var objectiveText = Label(plate, "totalstatementtext", UiRect.TopLeft, new Vector2(14f, 44f), new Vector2(222f, 30f), HudFontSize - 4, TextAlignment.UpperLeft);
 
-        var countPlate = Panel(canvas, "countplate", UiRect.TopLeft, new Vector2(16f, 108f), new Vector2(170f, 56f), PlateColor);
+        var countPlate = DialogWidgets.Fill(DialogWidgets.Box(canvas, "countplate", UiRect.TopLeft, new Vector2(16f, 108f), new Vector2(170f, 56f)), PlateColor).SceneObject;
         var countText = Label(countPlate, "TotalCarstext", UiRect.TopLeft, Vector2.Zero, new Vector2(170f, 56f), 36, TextAlignment.MiddleCenter, bold: true);
 
-        var notice = Panel(canvas, "UnlockHeliplane_text", UiRect.Center, new Vector2(0f, -120f), new Vector2(620f, 64f), new Color(0.55f, 0.08f, 0.08f, 0.8f));
+        var notice = DialogWidgets.Fill(DialogWidgets.Box(canvas, "UnlockHeliplane_text", UiRect.Center, new Vector2(0f, -120f), new Vector2(620f, 64f)),
+            new Color(0.55f, 0.08f, 0.08f, 0.8f)).SceneObject;
         var noticeText = Label(notice, "text", UiRect.TopLeft, Vector2.Zero, new Vector2(620f, 64f), HudFontSize, TextAlignment.MiddleCenter, bold: true);
         noticeText.Value = LockedNoticeText;
         notice.SetActive(false);
@@ -294,24 +295,13 @@ public static class TheCity1Scene
         KeyShortcut.Add(owner, Key.F, GamepadButton.A, hud.TakeOff, hud.Landing);
     }
 
-    internal static SceneObject Panel(SceneObject parent, string name, Vector2 anchor, Vector2 pivot, Vector2 position, Vector2 size, Color color)
-    {
-        var obj = new SceneObject(name, parent);
-        obj.AddComponent<UiRect>().Place(anchor, pivot, position, size);
-        obj.AddComponent<Image>().Color = color;
-        return obj;
-    }
-
-    private static SceneObject Panel(SceneObject parent, string name, Vector2 corner, Vector2 position, Vector2 size, Color color) =>
-        Panel(parent, name, corner, corner, position, size, color);
-
     private static Text Label(SceneObject parent, string name, Vector2 corner, Vector2 position, Vector2 size, int fontSize,
         TextAlignment alignment, bool bold = false) =>
         DialogWidgets.Label(parent, name, corner, position, size, fontSize, "", Color.White, bold, alignment);
 
     private static Button MakeButton(SceneObject parent, string name, string label, Vector2 fromTopRight, Vector2 size, Color color)
     {
-        var obj = Panel(parent, name, UiRect.TopRight, fromTopRight, size, color);
+        var obj = DialogWidgets.Fill(DialogWidgets.Box(parent, name, UiRect.TopRight, fromTopRight, size), color).SceneObject;
         var button = obj.AddComponent<Button>();
         Label(obj, "label", UiRect.TopLeft, Vector2.Zero, size, ButtonFontSize, TextAlignment.MiddleCenter, bold: true).Value = label;
         return button;

@@ -6,7 +6,8 @@ namespace Shiftbot.Game.Platform.Traffic;
 /// The box where streets meet. Cars from one approach (one direction of one street) have it at a time: their straight,
 /// right and left ways never cut across one another, so nothing in the box can collide or lock up. When the box is
 /// empty it goes to the approach that has waited longest; an approach keeps it at most <see cref="MaxHold"/> seconds
-/// while others wait, so a busy street never starves a quiet one.
+/// while others wait, so a busy street never starves a quiet one. A long vehicle bending through the box sweeps the
+/// lane beside it, so it goes through alone: it waits for the box to empty, and nobody goes in behind it.
 /// </summary>
 public sealed class TrafficCrossing
 {
@@ -17,6 +18,8 @@ public sealed class TrafficCrossing
     private float[] _waitSince = Array.Empty<float>();
     private int[] _waitFrame = Array.Empty<int>();
     private float _ownerSince;
+    // Long vehicles bending through the box now.
+    private int _wideLoads;
 
     internal TrafficCrossing(int index, Vector3 centre)
     {
@@ -36,9 +39,6 @@ public sealed class TrafficCrossing
 
     public int ApproachCount => _approaches.Length;
 
-    /// <summary>Long vehicles bending through the box now: while one does, nobody else goes in.</summary>
-    public int WideLoads { get; internal set; }
-
     /// <summary>The approach of cars heading <paramref name="direction"/>: one per direction met at this crossing.</summary>
     internal int ApproachOf(Vector3 direction)
     {
@@ -55,11 +55,13 @@ public sealed class TrafficCrossing
 
     /// <summary>
     /// The first car of an approach asks to go in; true lets it in (and counts it until <see cref="Leave"/>). Asked
-    /// every frame while it waits, so the crossing knows who is waiting and since when.
+    /// every frame while it waits, so the crossing knows who is waiting and since when. A <paramref name="wide"/> one
+    /// (a long vehicle turning) goes in only to an empty box, and keeps everyone else out until it leaves.
     /// </summary>
-    public bool Request(int approach, float now, int frame)
+    public bool Request(int approach, float now, int frame, bool wide = false)
     {
         Queue(approach, now, frame);
+        if (_wideLoads > 0 || wide && Occupants > 0) return false;
 
         if (Owner >= 0 && Occupants == 0)
         {
@@ -81,20 +83,23 @@ public sealed class TrafficCrossing
         if (Owner != approach) return false;
         if (now - _ownerSince >= MaxHold && AnyOtherWaiting(approach, frame)) return false;
         Occupants++;
+        if (wide) _wideLoads++;
         return true;
     }
 
-    /// <summary>The first car of an approach waits without asking to go in yet: the approach still counts as waiting.</summary>
-    public void Queue(int approach, float now, int frame)
+    /// <summary>A car let in has left the box (or was taken off the street inside it); <paramref name="wide"/> as it
+    /// asked to go in.</summary>
+    public void Leave(bool wide = false)
+    {
+        if (Occupants > 0) Occupants--;
+        if (wide && _wideLoads > 0) _wideLoads--;
+    }
+
+    // The approach's first car is waiting: it counts as waiting since the first of the frames in a row it has asked.
+    private void Queue(int approach, float now, int frame)
     {
         if (_waitFrame[approach] < frame - 1) _waitSince[approach] = now;
         _waitFrame[approach] = frame;
-    }
-
-    /// <summary>A car let in has left the box (or was taken off the street inside it).</summary>
-    public void Leave()
-    {
-        if (Occupants > 0) Occupants--;
     }
 
     private bool AnyOtherWaiting(int approach, int frame)

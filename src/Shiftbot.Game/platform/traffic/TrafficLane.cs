@@ -64,5 +64,13 @@ public sealed class TrafficLane
         return -1;
     }
 
+    /// <summary>The stretch <paramref name="distance"/> lies on, stretch k following crossing k (before the first
+    /// crossing counts as the first stretch, past the last as the last).</summary>
+    public int StretchAt(float distance)
+    {
+        int next = NextCrossing(distance);
+        return next < 0 ? CrossingAt.Length - 1 : Math.Max(0, next - 1);
+    }
+
     public override string ToString() => Name;
 }

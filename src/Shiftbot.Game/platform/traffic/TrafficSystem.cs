@@ -294,8 +294,7 @@ public sealed class TrafficSystem : Component
             {
                 car.RefLane = car.Lane;
                 car.RefDistance = car.Distance;
-                int next = car.Lane!.NextCrossing(car.Distance);
-                segment = next < 0 ? car.Lane.CrossingAt.Length - 1 : Math.Max(0, next - 1);
+                segment = car.Lane!.StretchAt(car.Distance);
             }
             _laneCount[car.RefLane!.Index]++;
             _segmentLoad[_segmentBase[car.RefLane.Index] + segment] += car.Length + MinGap;
@@ -345,8 +344,7 @@ public sealed class TrafficSystem : Component
                 if (MathF.Abs(rel.Y) > ObstacleHeight || MathF.Abs(Vector3.Dot(rel, lane.Right)) > lane.Width * 0.5f + ObstacleRadius) continue;
                 float along = Vector3.Dot(rel, lane.Direction);
                 if (along < 0f || along > lane.Length) continue;
-                int next = lane.NextCrossing(along);
-                int segment = next < 0 ? lane.CrossingAt.Length - 1 : Math.Max(0, next - 1);
+                int segment = lane.StretchAt(along);
                 ref float room = ref _segmentRoomNow[_segmentBase[l] + segment];
                 room = MathF.Max(0f, MathF.Min(room, along - ObstacleRadius - lane.ExitAt[segment]));
             }
@@ -376,8 +374,7 @@ public sealed class TrafficSystem : Component
 
         // The car that went into the crossing ahead from this lane has left the lane's list: keep following it
         // along its way until this one's own way parts from it.
-        if (car.Turn is null && car.Next is { } mine
-            && _lastIn[_segmentBase[lane.Index] + mine.FromCrossing] is { Turn: { } gone } last && gone.From == lane && gone.FromCrossing == mine.FromCrossing)
+        if (car.Turn is null && car.Next is { } mine && LastInStillTurning(mine) is { Turn: { } gone } last)
         {
             // Its tail swings out as it bends: more room behind a long one.
             float rear = gone.StartAt + last.TurnDistance - last.Length * 0.75f;
@@ -487,11 +484,11 @@ public sealed class TrafficSystem : Component
         var turns = way.From.Turns[way.FromCrossing];
         int count = 0;
         foreach (var t in turns)
-            if (!ReferenceEquals(t, way) && RoomBeyond(car, t)) count++;
+            if (!ReferenceEquals(t, way) && MayTake(car, t) && RoomBeyond(car, t)) count++;
         if (count == 0) return null;
         int pick = _random.Next(count);
         foreach (var t in turns)
-            if (!ReferenceEquals(t, way) && RoomBeyond(car, t) && pick-- == 0) return t;
+            if (!ReferenceEquals(t, way) && MayTake(car, t) && RoomBeyond(car, t) && pick-- == 0) return t;
         return null;
     }
 
@@ -510,32 +507,27 @@ public sealed class TrafficSystem : Component
     /// </summary>
     private bool MayEnter(TrafficVehicle car, TrafficTurn way, float now)
     {
-        if (_lastIn[_segmentBase[way.From.Index] + way.FromCrossing] is { Turn: { } ahead } last && ahead.From == way.From && ahead.FromCrossing == way.FromCrossing)
+        if (LastInStillTurning(way) is { Turn: { } ahead } last)
         {
             float clear = last.Length * 0.5f + car.Length * 0.5f + MinGap + (ReferenceEquals(ahead, way) ? 0f : 3f);
             if (last.TurnDistance + (way.StartAt - car.Distance) < clear) return false;
         }
         if (!RoomBeyond(car, way)) return false;
-        // A long vehicle bending through the box sweeps the lane beside it: it goes through alone.
-        bool wide = IsWide(car, way);
-        if (way.Crossing.WideLoads > 0 || wide && way.Crossing.Occupants > 0)
-        {
-            way.Crossing.Queue(way.Approach, now, _frame);
-            return false;
-        }
-        if (!way.Crossing.Request(way.Approach, now, _frame)) return false;
-        if (wide) way.Crossing.WideLoads++;
-        return true;
+        return way.Crossing.Request(way.Approach, now, _frame, IsWide(car, way));
     }
 
+    /// <summary>The car that went last into <paramref name="way"/>'s crossing from its lane, while it is still on its
+    /// way through from there (null once it is out, or when nobody has gone in).</summary>
+    private TrafficVehicle? LastInStillTurning(TrafficTurn way)
+    {
+        var last = _lastIn[_segmentBase[way.From.Index] + way.FromCrossing];
+        return last?.Turn is { } turn && turn.From == way.From && turn.FromCrossing == way.FromCrossing ? last : null;
+    }
+
+    /// <summary>A long vehicle bending through the box sweeps the lane beside it: it goes through alone.</summary>
     private static bool IsWide(TrafficVehicle car, TrafficTurn way) => IsLong(car) && way.Kind != TurnKind.Straight;
 
-    private static void LeaveCrossing(TrafficVehicle car, TrafficTurn? way)
-    {
-        if (way is null) return;
-        way.Crossing.Leave();
-        if (IsWide(car, way) && way.Crossing.WideLoads > 0) way.Crossing.WideLoads--;
-    }
+    private static void LeaveCrossing(TrafficVehicle car, TrafficTurn? way) => way?.Crossing.Leave(IsWide(car, way));
 
     /// <summary>
     /// Whether the stretch of lane beyond the box can take this car even when everything on it and on its way into it
@@ -574,13 +566,16 @@ public sealed class TrafficSystem : Component
         return turns[^1];
     }
 
-    /// <summary>A long vehicle cannot take the tight corner of a right turn from the kerb lane; it keeps to the inner lanes.</summary>
+    /// <summary>Longer than <see cref="LongVehicle"/>: a bus.</summary>
     public static bool IsLong(TrafficVehicle car) => car.Length > LongVehicle;
 
-    private float Weight(TrafficVehicle car, TrafficTurn turn) => turn.Kind switch
+    /// <summary>A long vehicle cannot take the tight corner of a right turn from the kerb lane; it keeps to the inner lanes.</summary>
+    private static bool MayTake(TrafficVehicle car, TrafficTurn turn) => !(IsLong(car) && turn.Kind == TurnKind.Right && turn.From.Rank == 0);
+
+    private float Weight(TrafficVehicle car, TrafficTurn turn) => !MayTake(car, turn) ? 0f : turn.Kind switch
     {
         TurnKind.Straight => StraightWeight,
-        TurnKind.Right => IsLong(car) && turn.From.Rank == 0 ? 0f : RightWeight,
+        TurnKind.Right => RightWeight,
         TurnKind.Left => LeftWeight,
         _ => 0.25f,
     };
@@ -665,30 +660,11 @@ public sealed class TrafficSystem : Component
     /// through the crossing it is in or is let into, back along the way it came out of one.</summary>
     private static Vector3 OnWay(TrafficVehicle car, float offset)
     {
-        if (car.Turn is { } turn)
-        {
-            float u = car.TurnDistance + offset;
-            if (u < 0f) return turn.From.PointAt(turn.StartAt + u);
-            if (u > turn.Length) return turn.To.PointAt(turn.EndAt + (u - turn.Length));
-            turn.Sample(u, out var p, out _);
-            return p;
-        }
+        if (car.Turn is { } turn) return turn.PointAt(car.TurnDistance + offset);
         var lane = car.Lane!;
         float d = car.Distance + offset;
-        if (offset > 0f && car.Admitted && car.Next is { } next && d > next.StartAt)
-        {
-            float u = d - next.StartAt;
-            if (u > next.Length) return next.To.PointAt(next.EndAt + (u - next.Length));
-            next.Sample(u, out var p, out _);
-            return p;
-        }
-        if (offset < 0f && car.Came is { } came && came.To == lane && d < came.EndAt)
-        {
-            float u = came.Length - (came.EndAt - d);
-            if (u < 0f) return came.From.PointAt(came.StartAt + u);
-            came.Sample(u, out var p, out _);
-            return p;
-        }
+        if (offset > 0f && car.Admitted && car.Next is { } next && d > next.StartAt) return next.PointAt(d - next.StartAt);
+        if (offset < 0f && car.Came is { } came && came.To == lane && d < came.EndAt) return came.PointAt(came.Length - (came.EndAt - d));
         return lane.PointAt(d);
     }
 

@@ -21,7 +21,7 @@ public sealed class TrafficTurn
     private readonly Vector3 _p0, _p1, _p2;
     private readonly float[] _lengthAt = new float[Samples + 1];
 
-    internal TrafficTurn(TurnKind kind, TrafficLane from, int fromCrossing, TrafficLane to, int toCrossing, Vector3 control, float lead = 0f)
+    internal TrafficTurn(TurnKind kind, TrafficLane from, int fromCrossing, TrafficLane to, int toCrossing, Vector3 control)
     {
         Kind = kind;
         From = from;
@@ -30,8 +30,8 @@ public sealed class TrafficTurn
         ToCrossing = toCrossing;
         Crossing = from.Crossings[fromCrossing];
         Approach = Crossing.ApproachOf(from.Direction);
-        StartAt = from.EntryAt[fromCrossing] - lead;
-        EndAt = to.ExitAt[toCrossing] + lead;
+        StartAt = from.EntryAt[fromCrossing];
+        EndAt = to.ExitAt[toCrossing];
         _p0 = from.PointAt(StartAt);
         _p2 = to.PointAt(EndAt);
         _p1 = control;
@@ -63,8 +63,8 @@ public sealed class TrafficTurn
     /// <summary>The crossing's approach a car on this way comes in by.</summary>
     public int Approach { get; }
 
-    /// <summary>Where the way leaves its lane (a right turn swings in a little before the stop line) and where it
-    /// joins the next one, each as a distance along its lane.</summary>
+    /// <summary>Where the way leaves its lane (at the stop line) and where it joins the next one (at the far edge of
+    /// the box), each as a distance along its lane.</summary>
     public float StartAt { get; }
 
     public float EndAt { get; }
@@ -89,6 +89,16 @@ public sealed class TrafficTurn
         position = Bezier(t);
         var tangent = 2f * (1f - t) * (_p1 - _p0) + 2f * t * (_p2 - _p1);
         heading = tangent.LengthSquared() > 1e-8f ? Vector3.Normalize(tangent) : To.Direction;
+    }
+
+    /// <summary>The point <paramref name="distance"/> along the way, carried on along the lane it comes from before
+    /// its start and along the lane it leads to past its end.</summary>
+    public Vector3 PointAt(float distance)
+    {
+        if (distance < 0f) return From.PointAt(StartAt + distance);
+        if (distance > Length) return To.PointAt(EndAt + (distance - Length));
+        Sample(distance, out var position, out _);
+        return position;
     }
 
     private Vector3 Bezier(float t)
