@@ -1,6 +1,6 @@
 using Shiftbot.Engine.Automation;
 using Shiftbot.Engine.Timing;
-using Shiftbot.Game.Platform;
+using Shiftbot.Kits.Device;
 
 namespace Shiftbot.Desktop;
 

@@ -22,6 +22,7 @@ public static class MemberPath
         lock (TypeCache)
         {
             if (TypeCache.TryGetValue(name, out var cached)) return cached;
+            LoadOurAssemblies();
             Type? best = null;
             foreach (var assembly in AppDomain.CurrentDomain.GetAssemblies())
             {
@@ -46,6 +47,37 @@ public static class MemberPath
             }
             TypeCache[name] = best;
             return best;
+        }
+    }
+
+    private static bool _ourAssembliesLoaded;
+
+    // A script may name a type of a project that nothing has touched yet (a kit's component before its scene is
+    // built), and an assembly is only in the domain once the runtime needed it: load every one of ours that the
+    // loaded ones reference, so a lookup never depends on what happened to run first.
+    private static void LoadOurAssemblies()
+    {
+        if (_ourAssembliesLoaded) return;
+        _ourAssembliesLoaded = true;
+        var seen = new HashSet<string>(StringComparer.Ordinal);
+        var pending = new Queue<Assembly>(AppDomain.CurrentDomain.GetAssemblies());
+        while (pending.Count > 0)
+        {
+            var assembly = pending.Dequeue();
+            if (assembly.IsDynamic) continue;
+            foreach (var reference in assembly.GetReferencedAssemblies())
+            {
+                var referenceName = reference.Name ?? "";
+                if (!referenceName.StartsWith("Shiftbot", StringComparison.Ordinal) || !seen.Add(referenceName)) continue;
+                try
+                {
+                    pending.Enqueue(Assembly.Load(reference));
+                }
+                catch (Exception e) when (e is FileNotFoundException or FileLoadException or BadImageFormatException)
+                {
+                    // Not shipped beside this program: nothing of it can be named.
+                }
+            }
         }
     }
 

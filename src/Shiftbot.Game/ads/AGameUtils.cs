@@ -1,7 +1,7 @@
 using System.Reflection;
 using System.Text.RegularExpressions;
 using Shiftbot.Engine.Core;
-using Shiftbot.Game.Platform;
+using Shiftbot.Kits.Device;
 
 namespace Shiftbot.Game.Ads;
 

@@ -1,7 +1,8 @@
 using Shiftbot.Engine.Core;
 using Shiftbot.Engine.Diagnostics;
 using Shiftbot.Game.Economy;
-using Shiftbot.Game.Platform;
+using Shiftbot.Kits.Device;
+using Shiftbot.Kits.HouseAds;
 
 namespace Shiftbot.Game.Ads;
 

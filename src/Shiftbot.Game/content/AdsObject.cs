@@ -1,6 +1,6 @@
 using Shiftbot.Engine.Core;
 using Shiftbot.Game.Ads;
-using Shiftbot.Game.Platform;
+using Shiftbot.Kits.HouseAds;
 
 namespace Shiftbot.Game.Content;
 
@@ -17,7 +17,7 @@ public static class AdsObject
     public static SceneObject Create(bool userConsent = false)
     {
         var obj = new SceneObject(Name);
-        obj.AddComponent<HouseAds>();
+        obj.AddComponent<HouseAds>().Creatives = HouseAdCreatives.All;
         obj.AddComponent<VexaroAds>().userConsent = userConsent;
         return obj;
     }

@@ -1,6 +1,6 @@
 using Shiftbot.Engine.Core;
 using Shiftbot.Engine.Diagnostics;
-using Shiftbot.Game.Platform;
+using Shiftbot.Kits.Device;
 
 namespace Shiftbot.Game.Economy;
 

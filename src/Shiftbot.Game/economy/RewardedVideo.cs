@@ -1,6 +1,6 @@
 using Shiftbot.Engine.Core;
 using Shiftbot.Engine.Ui;
-using Shiftbot.Game.Platform;
+using Shiftbot.Kits.Device;
 
 namespace Shiftbot.Game.Economy;
 

@@ -1,7 +1,7 @@
 using Shiftbot.Engine.Audio;
 using Shiftbot.Engine.Core;
 using Shiftbot.Game.Ads;
-using Shiftbot.Game.Platform;
+using Shiftbot.Kits.Device;
 
 namespace Shiftbot.Game.Menus;
 

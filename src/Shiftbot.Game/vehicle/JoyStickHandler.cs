@@ -1,7 +1,7 @@
 using Shiftbot.Engine.Animation;
 using Shiftbot.Engine.Audio;
 using Shiftbot.Engine.Core;
-using Shiftbot.Game.Platform;
+using Shiftbot.Kits.Input;
 
 namespace Shiftbot.Game.Vehicle;
 

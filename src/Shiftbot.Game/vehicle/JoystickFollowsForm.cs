@@ -1,5 +1,6 @@
 using Shiftbot.Engine.Core;
-using Shiftbot.Game.Platform;
+using Shiftbot.Kits.Driving;
+using Shiftbot.Kits.Input;
 
 namespace Shiftbot.Game.Vehicle;
 

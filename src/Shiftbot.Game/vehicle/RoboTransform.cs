@@ -6,9 +6,11 @@ using Shiftbot.Engine.Core;
 using Shiftbot.Engine.Physics;
 using Shiftbot.Engine.Timing;
 using Shiftbot.Engine.Ui;
+using Shiftbot.Game.Combat;
 using Shiftbot.Game.Match;
-using Shiftbot.Game.Platform;
 using Shiftbot.Game.State;
+using Shiftbot.Kits.Driving;
+using Shiftbot.Kits.Input;
 
 namespace Shiftbot.Game.Vehicle;
 

@@ -1,5 +1,5 @@
 using Shiftbot.Engine.Core;
-using Shiftbot.Game.Platform;
+using Shiftbot.Kits.Driving;
 
 namespace Shiftbot.Game.Vehicle;
 

@@ -1,4 +1,5 @@
 using Shiftbot.Desktop.RenderCheck;
+using Shiftbot.Kits.HouseAds;
 using static Shiftbot.Desktop.Tests.Window.Screenshot;
 
 namespace Shiftbot.Desktop.Tests.Window;

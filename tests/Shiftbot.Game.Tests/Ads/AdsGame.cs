@@ -6,7 +6,8 @@ using Shiftbot.Engine.Timing;
 using Shiftbot.Engine.Ui;
 using Shiftbot.Game.Ads;
 using Shiftbot.Game.Economy;
-using Shiftbot.Game.Platform;
+using Shiftbot.Kits.Device;
+using Shiftbot.Kits.HouseAds;
 
 namespace Shiftbot.Game.Tests.Ads;
 

@@ -4,7 +4,7 @@ using Shiftbot.Engine.Scenes;
 using Shiftbot.Engine.Ui;
 using Shiftbot.Game.Ads;
 using Shiftbot.Game.Content;
-using Shiftbot.Game.Platform;
+using Shiftbot.Kits.HouseAds;
 using Shiftbot.Testing;
 
 namespace Shiftbot.Game.Tests.Ads;

@@ -4,7 +4,6 @@ using Shiftbot.Engine.Scenes;
 using Shiftbot.Engine.Ui;
 using Shiftbot.Game.Ads;
 using Shiftbot.Game.Economy;
-using Shiftbot.Game.Platform;
 
 namespace Shiftbot.Game.Tests.Ads;
 

@@ -4,6 +4,7 @@ using Shiftbot.Engine.Diagnostics;
 using Shiftbot.Engine.Input;
 using Shiftbot.Engine.Physics;
 using Shiftbot.Engine.Ui;
+using Shiftbot.Game.Combat;
 using Shiftbot.Game.Content.Combat;
 using Shiftbot.Game.Tests.Scenes;
 using Shiftbot.Game.Vehicle;

@@ -5,6 +5,7 @@ using Shiftbot.Engine.Diagnostics;
 using Shiftbot.Engine.Physics;
 using Shiftbot.Engine.Timing;
 using Shiftbot.Engine.Ui;
+using Shiftbot.Game.Combat;
 using Shiftbot.Game.Content.Combat;
 using Shiftbot.Game.Match;
 using Shiftbot.Game.State;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Shiftbot.Engine.Core;
+using Shiftbot.Game.Combat;
 using Shiftbot.Game.Content.Combat;
 using Shiftbot.Game.Vehicle;
 

@@ -5,6 +5,7 @@ using Shiftbot.Engine.Diagnostics;
 using Shiftbot.Engine.Rendering;
 using Shiftbot.Engine.Timing;
 using Shiftbot.Engine.Ui;
+using Shiftbot.Game.Combat;
 using Shiftbot.Game.Content.Combat;
 using Shiftbot.Game.Vehicle;
 

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Shiftbot.Engine.Ui;
-using Shiftbot.Game.Platform.Weapons;
 using Shiftbot.Game.Vehicle;
+using Shiftbot.Kits.Weapons;
 
 namespace Shiftbot.Game.Tests.Combat;
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Shiftbot.Engine.Core;
 using Shiftbot.Engine.Physics;
+using Shiftbot.Game.Combat;
 using Shiftbot.Game.Content.Combat;
 using Shiftbot.Game.Vehicle;
 

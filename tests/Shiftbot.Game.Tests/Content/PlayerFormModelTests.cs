@@ -3,6 +3,7 @@ using Shiftbot.Engine.Core;
 using Shiftbot.Engine.Physics;
 using Shiftbot.Engine.Rendering;
 using Shiftbot.Game.Content.Models;
+using Shiftbot.Game.Effects;
 
 namespace Shiftbot.Game.Tests.Scenery;
 

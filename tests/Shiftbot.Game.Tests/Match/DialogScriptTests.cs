@@ -1,4 +1,6 @@
 using Shiftbot.Game.Tests.Scripts;
+using Shiftbot.Kits.Driving;
+using Shiftbot.Kits.HouseAds;
 
 namespace Shiftbot.Game.Tests.Match;
 

@@ -1,6 +1,7 @@
 using Shiftbot.Game.Ads;
 using Shiftbot.Game.Content.Menus;
 using Shiftbot.Game.Tests.Scripts;
+using Shiftbot.Kits.Device;
 
 namespace Shiftbot.Game.Tests.Menus;
 

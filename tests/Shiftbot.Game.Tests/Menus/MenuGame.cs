@@ -6,7 +6,7 @@ using Shiftbot.Engine.Storage;
 using Shiftbot.Engine.Timing;
 using Shiftbot.Engine.Ui;
 using Shiftbot.Game.Content;
-using Shiftbot.Game.Platform;
+using Shiftbot.Kits.Device;
 
 namespace Shiftbot.Game.Tests.Menus;
 

@@ -2,7 +2,7 @@ using System.Numerics;
 using Shiftbot.Engine.Core;
 using Shiftbot.Engine.Input;
 using Shiftbot.Engine.Physics;
-using Shiftbot.Game.Platform;
+using Shiftbot.Kits.Driving;
 
 namespace Shiftbot.Game.Tests.Platform;
 

@@ -1,6 +1,6 @@
 using Shiftbot.Engine.Diagnostics;
-using Shiftbot.Game.Platform;
 using Shiftbot.Game.Tests.Ads;
+using Shiftbot.Kits.HouseAds;
 
 namespace Shiftbot.Game.Tests.Platform;
 

@@ -6,6 +6,7 @@ using Shiftbot.Engine.Physics;
 using Shiftbot.Engine.Scenes;
 using Shiftbot.Engine.Timing;
 using Shiftbot.Engine.Ui;
+using Shiftbot.Kits.Input;
 
 namespace Shiftbot.Game.Tests.Platform;
 
@@ -27,8 +28,8 @@ internal sealed class PlayGround : IDisposable
         Driver.Frame();
         Canvas = new SceneObject("HUD");
         Canvas.AddComponent<Canvas>();
-        Game.Platform.TouchJoystick.Moved += OnMoved;
-        Game.Platform.TouchJoystick.MoveEnded += OnMoveEnded;
+        TouchJoystick.Moved += OnMoved;
+        TouchJoystick.MoveEnded += OnMoveEnded;
     }
 
     public Runtime Runtime { get; }
@@ -65,17 +66,17 @@ internal sealed class PlayGround : IDisposable
         return obj;
     }
 
-    private void OnMoved(Game.Platform.JoystickMove m) => Events.Add((Runtime.FrameCount, Describe("move", m)));
+    private void OnMoved(JoystickMove m) => Events.Add((Runtime.FrameCount, Describe("move", m)));
 
-    private void OnMoveEnded(Game.Platform.JoystickMove m) => Events.Add((Runtime.FrameCount, Describe("end", m)));
+    private void OnMoveEnded(JoystickMove m) => Events.Add((Runtime.FrameCount, Describe("end", m)));
 
-    private static string Describe(string kind, Game.Platform.JoystickMove m) =>
+    private static string Describe(string kind, JoystickMove m) =>
         FormattableString.Invariant($"{kind} {m.JoystickName} {m.Axis.X:0.##} {m.Axis.Y:0.##}");
 
     public void StopRecording()
     {
-        Game.Platform.TouchJoystick.Moved -= OnMoved;
-        Game.Platform.TouchJoystick.MoveEnded -= OnMoveEnded;
+        TouchJoystick.Moved -= OnMoved;
+        TouchJoystick.MoveEnded -= OnMoveEnded;
     }
 
     public void Dispose()

@@ -1,7 +1,8 @@
 using System.Numerics;
 using Shiftbot.Engine.Core;
 using Shiftbot.Engine.Input;
-using Shiftbot.Game.Platform;
+using Shiftbot.Kits.Driving;
+using Shiftbot.Kits.Input;
 using Shiftbot.Testing;
 
 namespace Shiftbot.Game.Tests.Platform;

@@ -3,9 +3,9 @@ using Shiftbot.Engine.Diagnostics;
 using Shiftbot.Engine.Timing;
 using Shiftbot.Game.Content;
 using Shiftbot.Game.Content.Scenes;
-using Shiftbot.Game.Platform.Traffic;
 using Shiftbot.Game.State;
 using Shiftbot.Game.Vehicle;
+using Shiftbot.Kits.Traffic;
 
 namespace Shiftbot.Game.Tests.Scenes;
 

@@ -5,6 +5,7 @@ using Shiftbot.Engine.Physics;
 using Shiftbot.Engine.Scenes;
 using Shiftbot.Engine.Timing;
 using Shiftbot.Game.Content.Models;
+using Shiftbot.Game.Effects;
 
 namespace Shiftbot.Game.Tests.Scenes;
 

@@ -7,9 +7,9 @@ using Shiftbot.Game.Content;
 using Shiftbot.Game.Content.City;
 using Shiftbot.Game.Content.Models;
 using Shiftbot.Game.Content.Scenes;
-using Shiftbot.Game.Platform;
 using Shiftbot.Game.State;
 using Shiftbot.Game.Vehicle;
+using Shiftbot.Kits.Input;
 using Shiftbot.Testing;
 
 namespace Shiftbot.Game.Tests.Scenes;

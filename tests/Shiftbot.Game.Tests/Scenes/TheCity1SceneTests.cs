@@ -7,9 +7,10 @@ using Shiftbot.Engine.Timing;
 using Shiftbot.Engine.Ui;
 using Shiftbot.Game.Content;
 using Shiftbot.Game.Content.Scenes;
-using Shiftbot.Game.Platform;
 using Shiftbot.Game.State;
 using Shiftbot.Game.Vehicle;
+using Shiftbot.Kits.Driving;
+using Shiftbot.Kits.Input;
 
 namespace Shiftbot.Game.Tests.Scenes;
 

@@ -1,3 +1,5 @@
+using Shiftbot.Game.Combat;
+
 namespace Shiftbot.Game.Tests.Scripts;
 
 /// <summary>The fight's script, run headless through the automation console on the game's build list.</summary>

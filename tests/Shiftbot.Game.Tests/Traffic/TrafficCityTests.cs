@@ -1,12 +1,13 @@
 using System.Numerics;
 using Shiftbot.Engine.Core;
+using Shiftbot.Game.Combat;
 using Shiftbot.Game.Content.City;
 using Shiftbot.Game.Content.Models;
 using Shiftbot.Game.Content.Scenes;
-using Shiftbot.Game.Platform.Traffic;
 using Shiftbot.Game.Tests.Scenes;
 using Shiftbot.Game.Tests.Scripts;
 using Shiftbot.Game.Vehicle;
+using Shiftbot.Kits.Traffic;
 
 namespace Shiftbot.Game.Tests.Traffic;
 

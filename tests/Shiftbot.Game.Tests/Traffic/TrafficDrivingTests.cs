@@ -1,6 +1,6 @@
 using System.Numerics;
 using Shiftbot.Game.Content.Models;
-using Shiftbot.Game.Platform.Traffic;
+using Shiftbot.Kits.Traffic;
 using Shiftbot.Testing;
 
 namespace Shiftbot.Game.Tests.Traffic;

@@ -5,7 +5,7 @@ using Shiftbot.Engine.Scenes;
 using Shiftbot.Engine.Timing;
 using Shiftbot.Game.Content.City;
 using Shiftbot.Game.Content.Models;
-using Shiftbot.Game.Platform.Traffic;
+using Shiftbot.Kits.Traffic;
 
 namespace Shiftbot.Game.Tests.Traffic;
 

@@ -6,8 +6,8 @@ using Shiftbot.Engine.Diagnostics;
 using Shiftbot.Engine.Timing;
 using Shiftbot.Engine.Ui;
 using Shiftbot.Game.Content.Models;
-using Shiftbot.Game.Platform;
 using Shiftbot.Game.Vehicle;
+using Shiftbot.Kits.Input;
 
 namespace Shiftbot.Game.Tests.Vehicle;
 

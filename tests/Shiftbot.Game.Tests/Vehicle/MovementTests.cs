@@ -3,8 +3,9 @@ using Shiftbot.Engine.Animation;
 using Shiftbot.Engine.Core;
 using Shiftbot.Engine.Diagnostics;
 using Shiftbot.Engine.Timing;
-using Shiftbot.Game.Platform;
 using Shiftbot.Game.Vehicle;
+using Shiftbot.Kits.Driving;
+using Shiftbot.Kits.Input;
 
 namespace Shiftbot.Game.Tests.Vehicle;
 

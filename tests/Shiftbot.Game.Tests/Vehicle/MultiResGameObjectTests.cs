@@ -3,6 +3,7 @@ using Shiftbot.Engine.Core;
 using Shiftbot.Engine.Rendering;
 using Shiftbot.Engine.Ui;
 using Shiftbot.Game.Vehicle;
+using Shiftbot.Game.World;
 
 namespace Shiftbot.Game.Tests.Vehicle;
 

@@ -1,8 +1,8 @@
 using System.Numerics;
 using Shiftbot.Engine.Core;
 using Shiftbot.Engine.Physics;
-using Shiftbot.Game.Platform;
 using Shiftbot.Game.Vehicle;
+using Shiftbot.Kits.Input;
 using Shiftbot.Testing;
 
 namespace Shiftbot.Game.Tests.Vehicle;

@@ -7,9 +7,10 @@ using Shiftbot.Engine.Physics;
 using Shiftbot.Engine.Timing;
 using Shiftbot.Engine.Ui;
 using Shiftbot.Game.Match;
-using Shiftbot.Game.Platform;
 using Shiftbot.Game.State;
 using Shiftbot.Game.Vehicle;
+using Shiftbot.Kits.Driving;
+using Shiftbot.Kits.Input;
 
 namespace Shiftbot.Game.Tests.Vehicle;
 

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Shiftbot.Engine.Physics;
-using Shiftbot.Game.Platform;
 using Shiftbot.Game.Vehicle;
+using Shiftbot.Kits.Input;
 
 namespace Shiftbot.Game.Tests.Vehicle;
 

@@ -2,6 +2,7 @@ using System.Numerics;
 using Shiftbot.Engine.Core;
 using Shiftbot.Engine.Physics;
 using Shiftbot.Game.Vehicle;
+using Shiftbot.Game.World;
 
 namespace Shiftbot.Game.Tests.Vehicle;
 

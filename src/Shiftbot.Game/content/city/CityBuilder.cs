@@ -3,6 +3,7 @@ using Shiftbot.Engine.Core;
 using Shiftbot.Engine.Physics;
 using Shiftbot.Engine.Rendering;
 using Shiftbot.Engine.Ui;
+using Shiftbot.Kits.Traffic;
 
 namespace Shiftbot.Game.Content.City;
 

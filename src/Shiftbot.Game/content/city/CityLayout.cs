@@ -1,4 +1,5 @@
 using System.Numerics;
+using Shiftbot.Kits.Traffic;
 
 namespace Shiftbot.Game.Content.City;
 

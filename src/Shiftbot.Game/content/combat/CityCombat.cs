@@ -5,11 +5,12 @@ using Shiftbot.Engine.Core;
 using Shiftbot.Engine.Input;
 using Shiftbot.Engine.Physics;
 using Shiftbot.Engine.Ui;
+using Shiftbot.Game.Combat;
 using Shiftbot.Game.Content.Models;
 using Shiftbot.Game.Content.Scenes.Dialogs;
-using Shiftbot.Game.Platform;
-using Shiftbot.Game.Platform.Weapons;
 using Shiftbot.Game.Vehicle;
+using Shiftbot.Kits.Input;
+using Shiftbot.Kits.Weapons;
 
 namespace Shiftbot.Game.Content.Combat;
 
@@ -68,8 +69,9 @@ public static class CityCombat
         if (players.Length > 0 && players[0].GetComponent<Animator>() is { } animator)
             animator.AddAnimation(new RobotFireAnimation(players[0]));
 
+        var robo = controls.GetComponent<RoboTransform>();
         var weapons = controls.AddComponent<WeaponController>();
-        weapons.WeaponLists = BuildWeapons(players.Length > 0 ? players[0] : null, blast);
+        weapons.WeaponLists = BuildWeapons(players.Length > 0 ? players[0] : null, blast, robo);
         weapons.roboweaponlist = players.Length > 0 ? CombatModels.RobotWeapons(players[0]) : [];
         var icons = WeaponIcons.Create();
         weapons.images = icons;
@@ -78,7 +80,6 @@ public static class CityCombat
         autoAim.Rack = weapons;
         autoAim.Enabled = false;
 
-        var robo = controls.GetComponent<RoboTransform>();
         var disc = WeaponIcons.Disc();
 
         // The fight's buttons move as one, out of the way of the road forms' pedals.
@@ -132,7 +133,8 @@ public static class CityCombat
         launcher.player = nozzle.AddComponent<AudioSource>();
     }
 
-    private static SceneObject?[] BuildWeapons(SceneObject? robot, SceneObject blast)
+    // Every shot the player sees go off swings the robot's arm and checks the hit count 6 s later.
+    private static SceneObject?[] BuildWeapons(SceneObject? robot, SceneObject blast, RoboTransform? robo)
     {
         var sparks = CombatModels.BulletSparks();
         var weapons = new SceneObject?[CombatModels.Weapons.Length];
@@ -142,6 +144,7 @@ public static class CityCombat
             var launcher = CombatModels.Weapon(i, CombatModels.ProjectileFor(i), impact, i == 1 ? 16 : 6);
             if (robot?.FindChild(Models.Parts.RocketNozzle) is { } nozzle)
                 launcher.Transform.SetPositionAndRotation(nozzle.Transform.Position, nozzle.Transform.WorldRotation);
+            if (robo is not null) launcher.Flashed += robo.onfirewithweaponsystem;
             weapons[i] = launcher.SceneObject;
         }
         return weapons;

@@ -4,8 +4,10 @@ using Shiftbot.Engine.Core;
 using Shiftbot.Engine.Physics;
 using Shiftbot.Engine.Rendering;
 using Shiftbot.Engine.Ui;
-using Shiftbot.Game.Platform.Weapons;
+using Shiftbot.Game.Combat;
+using Shiftbot.Game.Effects;
 using Shiftbot.Game.Vehicle;
+using Shiftbot.Kits.Weapons;
 
 namespace Shiftbot.Game.Content.Combat;
 

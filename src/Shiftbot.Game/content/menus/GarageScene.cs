@@ -8,8 +8,9 @@ using Shiftbot.Engine.Ui;
 using Shiftbot.Game.Ads;
 using Shiftbot.Game.Content.City;
 using Shiftbot.Game.Content.Models;
+using Shiftbot.Game.Effects;
 using Shiftbot.Game.Menus;
-using Shiftbot.Game.Platform;
+using Shiftbot.Kits.Input;
 
 namespace Shiftbot.Game.Content.Menus;
 

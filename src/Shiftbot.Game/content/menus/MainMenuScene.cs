@@ -5,7 +5,7 @@ using Shiftbot.Engine.Scenes;
 using Shiftbot.Engine.Ui;
 using Shiftbot.Game.Ads;
 using Shiftbot.Game.Menus;
-using Shiftbot.Game.Platform;
+using Shiftbot.Kits.Input;
 
 namespace Shiftbot.Game.Content.Menus;
 

@@ -2,6 +2,7 @@ using System.Numerics;
 using Shiftbot.Engine.Core;
 using Shiftbot.Engine.Rendering;
 using Shiftbot.Engine.Ui;
+using Shiftbot.Game.Effects;
 
 namespace Shiftbot.Game.Content.Models;
 

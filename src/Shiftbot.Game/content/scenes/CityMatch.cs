@@ -9,9 +9,9 @@ using Shiftbot.Game.Content.Combat;
 using Shiftbot.Game.Content.Models;
 using Shiftbot.Game.Content.Scenes.Dialogs;
 using Shiftbot.Game.Match;
-using Shiftbot.Game.Platform;
 using Shiftbot.Game.State;
 using Shiftbot.Game.Vehicle;
+using Shiftbot.Kits.Input;
 
 namespace Shiftbot.Game.Content.Scenes;
 

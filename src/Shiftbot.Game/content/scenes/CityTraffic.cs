@@ -1,10 +1,11 @@
 using System.Numerics;
 using Shiftbot.Engine.Audio;
 using Shiftbot.Engine.Core;
+using Shiftbot.Game.Combat;
 using Shiftbot.Game.Content.City;
 using Shiftbot.Game.Content.Models;
-using Shiftbot.Game.Platform.Traffic;
 using Shiftbot.Game.Vehicle;
+using Shiftbot.Kits.Traffic;
 
 namespace Shiftbot.Game.Content.Scenes;
 

@@ -9,9 +9,11 @@ using Shiftbot.Engine.Ui;
 using Shiftbot.Game.Content.City;
 using Shiftbot.Game.Content.Models;
 using Shiftbot.Game.Content.Scenes.Dialogs;
+using Shiftbot.Game.Effects;
 using Shiftbot.Game.Match;
-using Shiftbot.Game.Platform;
 using Shiftbot.Game.Vehicle;
+using Shiftbot.Kits.Driving;
+using Shiftbot.Kits.Input;
 
 namespace Shiftbot.Game.Content.Scenes;
 

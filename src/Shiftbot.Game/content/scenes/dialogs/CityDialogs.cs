@@ -5,7 +5,7 @@ using Shiftbot.Engine.Input;
 using Shiftbot.Engine.Ui;
 using Shiftbot.Game.Ads;
 using Shiftbot.Game.Match;
-using Shiftbot.Game.Platform;
+using Shiftbot.Kits.Input;
 using static Shiftbot.Game.Content.Scenes.Dialogs.DialogWidgets;
 
 namespace Shiftbot.Game.Content.Scenes.Dialogs;

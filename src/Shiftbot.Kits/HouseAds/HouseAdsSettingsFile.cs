@@ -1,0 +1,158 @@
+using System.Globalization;
+using System.Text.Json;
+using Shiftbot.Engine.Diagnostics;
+using Shiftbot.Engine.Ui;
+
+namespace Shiftbot.Kits.HouseAds;
+
+/// <summary>
+/// Reads the house ads' settings from <c>ads/placements.json</c> in the content folder. Without the
+/// file the built-in settings serve; a file that cannot be read or makes no sense gives one error line
+/// and the built-in settings, never half of each. The file:
+/// <code>
+/// {
+///   "rateUsLink": "https://…", "moreAppsLink": "https://…",
+///   "default": { "banner": "Leaderboard", "corner": "TopCenter", "fillRate": 1,
+///                "interstitialSeconds": 3, "rewardedSeconds": 15, "videoInterstitial": false },
+///   "placements": { "0": { "banner": "MediumRectangle", "corner": "TopRight" } }
+/// }
+/// </code>
+/// A placement's missing values are the default's; the default's missing values the built-in default's.
+/// Only the placements the file lists have settings of their own.
+/// Comments and trailing commas are allowed; an unknown key is an error (it is most likely a typo).
+/// </summary>
+public static class HouseAdsSettingsFile
+{
+    public const string FolderName = "ads";
+    public const string FileName = "placements.json";
+
+    private static readonly JsonDocumentOptions Options = new()
+    {
+        CommentHandling = JsonCommentHandling.Skip,
+        AllowTrailingCommas = true,
+    };
+
+    public static HouseAdsSettings Load(string? contentFolder)
+    {
+        if (contentFolder is null) return HouseAdsSettings.BuiltIn;
+        string path = Path.Combine(contentFolder, FolderName, FileName);
+        string text;
+        try
+        {
+            if (!File.Exists(path))
+            {
+                Log.Debug("No " + FolderName + "/" + FileName + " in the content folder: the house ads serve their built-in placements");
+                return HouseAdsSettings.BuiltIn;
+            }
+            text = File.ReadAllText(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error("The ads settings " + path + " could not be read (" + e.Message + "); the house ads serve their built-in placements");
+            return HouseAdsSettings.BuiltIn;
+        }
+        try
+        {
+            return Parse(text);
+        }
+        catch (Exception e) when (e is JsonException or FormatException)
+        {
+            Log.Error("The ads settings " + path + " are not usable (" + e.Message + "); the house ads serve their built-in placements");
+            return HouseAdsSettings.BuiltIn;
+        }
+    }
+
+    /// <summary>The settings the text describes; throws <see cref="JsonException"/> or <see cref="FormatException"/> saying what is wrong.</summary>
+    public static HouseAdsSettings Parse(string json)
+    {
+        using var document = JsonDocument.Parse(json, Options);
+        var root = document.RootElement;
+        if (root.ValueKind != JsonValueKind.Object) throw new FormatException("the settings are not a JSON object");
+
+        var builtIn = HouseAdsSettings.BuiltIn;
+        string rateUs = builtIn.RateUsLink, moreApps = builtIn.MoreAppsLink;
+        var defaults = builtIn.Default;
+        JsonElement? placements = null;
+        foreach (var property in root.EnumerateObject())
+        {
+            switch (property.Name)
+            {
+                case "rateUsLink": rateUs = Text(property); break;
+                case "moreAppsLink": moreApps = Text(property); break;
+                case "default": defaults = Placement(property.Value, defaults, "default"); break;
+                case "placements": placements = property.Value; break;
+                default: throw new FormatException("unknown setting '" + property.Name + "'");
+            }
+        }
+
+        var table = new Dictionary<int, PlacementSettings>();
+        if (placements is { } list)
+        {
+            if (list.ValueKind != JsonValueKind.Object) throw new FormatException("'placements' is not an object of placement numbers");
+            foreach (var entry in list.EnumerateObject())
+            {
+                if (!int.TryParse(entry.Name, NumberStyles.None, CultureInfo.InvariantCulture, out int index))
+                    throw new FormatException("placement '" + entry.Name + "' is not a whole number from 0 up");
+                if (table.ContainsKey(index)) throw new FormatException("placement " + index + " is listed twice");
+                table[index] = Placement(entry.Value, defaults, "placement " + index);
+            }
+        }
+        return new HouseAdsSettings(rateUs, moreApps, defaults, table);
+    }
+
+    private static PlacementSettings Placement(JsonElement element, PlacementSettings inherit, string what)
+    {
+        if (element.ValueKind != JsonValueKind.Object) throw new FormatException(what + " is not an object");
+        var p = inherit;
+        foreach (var property in element.EnumerateObject())
+        {
+            string where = what + ": '" + property.Name + "'";
+            switch (property.Name)
+            {
+                case "banner": p = p with { Banner = Name<BannerSize>(property, where) }; break;
+                case "corner": p = p with { Corner = Name<AdCorner>(property, where) }; break;
+                case "fillRate":
+                    float fill = Number(property, where);
+                    if (fill < 0f || fill > 1f) throw new FormatException(where + " must be from 0 to 1");
+                    p = p with { FillRate = fill };
+                    break;
+                case "interstitialSeconds":
+                    float close = Number(property, where);
+                    if (close < 0f) throw new FormatException(where + " cannot be negative");
+                    p = p with { InterstitialSeconds = close };
+                    break;
+                case "rewardedSeconds":
+                    float length = Number(property, where);
+                    if (length <= 0f) throw new FormatException(where + " must be above 0");
+                    p = p with { RewardedSeconds = length };
+                    break;
+                case "videoInterstitial":
+                    if (property.Value.ValueKind is not (JsonValueKind.True or JsonValueKind.False))
+                        throw new FormatException(where + " must be true or false");
+                    p = p with { VideoInterstitial = property.Value.GetBoolean() };
+                    break;
+                default: throw new FormatException(what + ": unknown setting '" + property.Name + "'");
+            }
+        }
+        return p;
+    }
+
+    private static string Text(JsonProperty property) =>
+        property.Value.ValueKind == JsonValueKind.String ? property.Value.GetString()!
+            : throw new FormatException("'" + property.Name + "' must be a text");
+
+    private static float Number(JsonProperty property, string where)
+    {
+        if (property.Value.ValueKind != JsonValueKind.Number || !property.Value.TryGetSingle(out float value) || !float.IsFinite(value))
+            throw new FormatException(where + " must be a number");
+        return value;
+    }
+
+    private static T Name<T>(JsonProperty property, string where) where T : struct, Enum
+    {
+        string? text = property.Value.ValueKind == JsonValueKind.String ? property.Value.GetString() : null;
+        if (text is null || text.Length == 0 || !char.IsAsciiLetter(text[0]) || !Enum.TryParse<T>(text, ignoreCase: true, out var value))
+            throw new FormatException(where + " must be one of " + string.Join(", ", Enum.GetNames<T>()));
+        return value;
+    }
+}
