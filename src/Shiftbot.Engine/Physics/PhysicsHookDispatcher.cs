@@ -80,7 +80,7 @@ internal sealed class PhysicsHookDispatcher
             }
             catch (Exception ex)
             {
-                Runtime.LogHookError(hook, c, ex);
+                HookRunner.LogHookError(hook, c, ex);
             }
         }
         _receivers.Clear();

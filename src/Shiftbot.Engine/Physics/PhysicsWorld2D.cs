@@ -313,7 +313,7 @@ public sealed class PhysicsWorld2D : IFixedStepSystem, IDisposable, IChangeSink<
                     }
                     catch (Exception ex)
                     {
-                        Runtime.LogHookError(hook, c, ex);
+                        HookRunner.LogHookError(hook, c, ex);
                     }
                 }
                 _receivers.Clear();
