@@ -9,8 +9,8 @@ namespace Shiftbot.Game.Tests.State;
 /// Finds the class-wide state of a set of types and checks that a reset puts it back. A writable static field
 /// (fields of static auto-properties and events included) must come back to the value it had right after a reset;
 /// a readonly one holding a growable collection must come back to the count it had then. Fields of the compiler's
-/// own types (cached lambdas and method groups) are not state. A readonly array is a fixed table and a readonly
-/// field of any other type one fixed object: neither can be swapped for another.
+/// own types (cached lambdas and method groups) are not state. A readonly array or read-only collection is a fixed
+/// table and a readonly field of any other type one fixed object: neither can be swapped for another.
 /// </summary>
 internal static class StaticFieldAudit
 {
@@ -34,7 +34,14 @@ internal static class StaticFieldAudit
         return fields;
     }
 
-    private static bool IsGrowable(object? value) => value is IEnumerable and not Array and not string;
+    private static bool IsGrowable(object? value)
+    {
+        if (value is null or Array) return false;
+        var type = value.GetType();
+        if (type.IsGenericType && type.GetGenericTypeDefinition() == typeof(ConditionalWeakTable<,>)) return true;
+        var collection = type.GetInterfaces().FirstOrDefault(i => i.IsGenericType && i.GetGenericTypeDefinition() == typeof(ICollection<>));
+        return collection is not null && !(bool)collection.GetProperty(nameof(ICollection<int>.IsReadOnly))!.GetValue(value)!;
+    }
 
     /// <summary>
     /// Resets, records each field, writes another value to each, resets again and names every field that did not
