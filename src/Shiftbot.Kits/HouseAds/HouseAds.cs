@@ -55,6 +55,9 @@ public sealed class HouseAds : Component, IAdsSdk
         }
     }
 
+    /// <summary>Forgets the cached SDK, as a new process starts without one.</summary>
+    internal static void ForgetInstance() => _instance = null;
+
     /// <summary>What the ads promote, shown in turn; the game supplies them. With none, no request fills.</summary>
     public IReadOnlyList<HouseAdCreative> Creatives { get; set; } = [];
 

@@ -31,6 +31,13 @@ public sealed class TouchJoystick : Component, IPointerHandler
     /// <summary>Raised once when a joystick comes back to centre (released, or hidden while held); the axis is zero.</summary>
     public static event Action<JoystickMove>? MoveEnded;
 
+    /// <summary>Drops every listener of the class-wide events, as a new process starts with none.</summary>
+    internal static void ClearListeners()
+    {
+        Moved = null;
+        MoveEnded = null;
+    }
+
     /// <summary>The name its events carry; the scene object's name unless set.</summary>
     public string JoystickName
     {

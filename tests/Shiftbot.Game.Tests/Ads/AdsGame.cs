@@ -5,7 +5,6 @@ using Shiftbot.Engine.Scenes;
 using Shiftbot.Engine.Timing;
 using Shiftbot.Engine.Ui;
 using Shiftbot.Game.Ads;
-using Shiftbot.Game.Economy;
 using Shiftbot.Kits.Device;
 using Shiftbot.Kits.HouseAds;
 
@@ -20,7 +19,7 @@ internal sealed class AdsGame : IDisposable
 {
     public AdsGame(BuildList scenes, IAdsSdk? sdk = null, string? contentFolder = null)
     {
-        ResetClassState();
+        GameReset.NewProcess();
         if (sdk is not null) PlatformServices.Ads = sdk;
         PlatformServices.UrlOpener = Opener;
         Runtime = new Runtime(new RuntimeOptions
@@ -86,16 +85,6 @@ internal sealed class AdsGame : IDisposable
     public void Dispose()
     {
         Runtime.Dispose();
-        ResetClassState();
-    }
-
-    /// <summary>The ads' class-wide state as a new process starts with it.</summary>
-    public static void ResetClassState()
-    {
-        PlatformServices.Reset();
-        BackToMainMenuAd.isBack = false;
-        ExchangeCoins.IsExchangeCoins = false;
-        GetFreeTurn.IsGetFreeTurn = false;
-        RewardedVideo.RewardNo = 0;
+        GameReset.NewProcess();
     }
 }

@@ -16,8 +16,7 @@ internal sealed class MenuGame : IDisposable
 {
     public MenuGame()
     {
-        GameStatics.ResetAsNewProcess();
-        PlatformServices.Reset();
+        GameReset.NewProcess();
         Runtime = new Runtime(new RuntimeOptions
         {
             BuildList = GameBuildList.Create(),
@@ -85,7 +84,6 @@ internal sealed class MenuGame : IDisposable
     public void Dispose()
     {
         Runtime.Dispose();
-        GameStatics.ResetAsNewProcess();
-        PlatformServices.Reset();
+        GameReset.NewProcess();
     }
 }

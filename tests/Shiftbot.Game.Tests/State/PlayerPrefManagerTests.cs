@@ -12,12 +12,12 @@ public sealed class PlayerPrefManagerTests : IDisposable
 {
     private Runtime? _runtime;
 
-    public PlayerPrefManagerTests() => GameStateReset.NewProcess();
+    public PlayerPrefManagerTests() => GameReset.NewProcess();
 
     public void Dispose()
     {
         _runtime?.Dispose();
-        GameStateReset.NewProcess();
+        GameReset.NewProcess();
     }
 
     private Runtime Start(BuildList scenes, IPersistentStore? store = null)

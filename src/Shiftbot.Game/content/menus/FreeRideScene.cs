@@ -14,7 +14,6 @@ namespace Shiftbot.Game.Content.Menus;
 public static class FreeRideScene
 {
     public const string Name = "Free Ride";
-    public const int BuildIndex = 10;
 
     /// <summary>The four rides in button order: title, line and icon.</summary>
     public static readonly (string Title, string Line, string Icon)[] Rides =
@@ -28,7 +27,7 @@ public static class FreeRideScene
     public static void AddTo(BuildList list)
     {
         ArgumentNullException.ThrowIfNull(list);
-        list.Add(BuildIndex, Name, Build);
+        list.Add(Content.BuildIndex.FreeRide, Name, Build);
     }
 
     public static void Build(Scene scene)
@@ -53,6 +52,6 @@ public static class FreeRideScene
         var (loading, _, _) = MenuKit.LoadingPanel(canvas, "FREE RIDE", "Escape pauses the ride", withBar: false);
         select.loading = loading;
 
-        canvas.AddComponent<SelectionSceneAds>().sceneindex = BuildIndex;
+        canvas.AddComponent<SelectionSceneAds>().sceneindex = Content.BuildIndex.FreeRide;
     }
 }

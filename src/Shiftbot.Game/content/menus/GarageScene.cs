@@ -22,7 +22,6 @@ namespace Shiftbot.Game.Content.Menus;
 public static class GarageScene
 {
     public const string Name = "Garage";
-    public const int BuildIndex = 11;
 
     /// <summary>The forms on the turntable, in carousel order, with the name shown under each.</summary>
     public static readonly (string Form, string Caption)[] Forms =
@@ -37,7 +36,7 @@ public static class GarageScene
     public static void AddTo(BuildList list)
     {
         ArgumentNullException.ThrowIfNull(list);
-        list.Add(BuildIndex, Name, Build);
+        list.Add(Content.BuildIndex.Garage, Name, Build);
     }
 
     public static void Build(Scene scene)
@@ -105,6 +104,6 @@ public static class GarageScene
         ride.Bind(carousel, nameof(HorseSelection.ButtonNexLevel));
         KeyShortcut.Add(canvas, Key.Enter, GamepadButton.A, ride);
 
-        canvas.AddComponent<SelectionSceneAds>().sceneindex = BuildIndex;
+        canvas.AddComponent<SelectionSceneAds>().sceneindex = Content.BuildIndex.Garage;
     }
 }

@@ -16,7 +16,6 @@ namespace Shiftbot.Game.Content.Menus;
 public static class MainMenuScene
 {
     public const string Name = "Main Menu";
-    public const int BuildIndex = MainMenu_Ma.MainMenuIndex;
 
     /// <summary>The store pages the menu links to (settings of this build; only http and https open).</summary>
     public const string DeveloperPage = "https://play.google.com/store/apps/developer?id=Shiftbot+Games";
@@ -25,7 +24,7 @@ public static class MainMenuScene
     public static void AddTo(BuildList list)
     {
         ArgumentNullException.ThrowIfNull(list);
-        list.Add(BuildIndex, Name, Build);
+        list.Add(Content.BuildIndex.MainMenu, Name, Build);
     }
 
     public static void Build(Scene scene)

@@ -17,23 +17,20 @@ public static class ModeScreens
     public const string ModeOneName = "Mode One";
     public const string ModeTwoName = "Mode Two";
     public const string ModeThreeName = "Mode Three";
-    public const int ModeOneIndex = 4;
-    public const int ModeTwoIndex = 5;
-    public const int ModeThreeIndex = 6;
     public const int LevelButtons = 6;
     public const string ComingSoon = "COMING SOON";
 
     public static void AddTo(BuildList list)
     {
         ArgumentNullException.ThrowIfNull(list);
-        list.Add(ModeOneIndex, ModeOneName, BuildModeOne);
-        list.Add(ModeTwoIndex, ModeTwoName, BuildModeTwo);
-        list.Add(ModeThreeIndex, ModeThreeName, BuildModeThree);
+        list.Add(BuildIndex.ModeOne, ModeOneName, BuildModeOne);
+        list.Add(BuildIndex.ModeTwo, ModeTwoName, BuildModeTwo);
+        list.Add(BuildIndex.ModeThree, ModeThreeName, BuildModeThree);
     }
 
     public static void BuildModeOne(Scene scene)
     {
-        var screen = Screen(ModeOneIndex, "MODE ONE", "Street Patrol: stop the traffic before the clock runs out", MenuKit.Police, 60f, withBar: true);
+        var screen = Screen(BuildIndex.ModeOne, "MODE ONE", "Street Patrol: stop the traffic before the clock runs out", MenuKit.Police, 60f, withBar: true);
         var c = Wire<MissionOneSelection_ZX31>(screen);
         c.loadingSlider = screen.Bar;
         c.loadingText = screen.Percent;
@@ -41,7 +38,7 @@ public static class ModeScreens
 
     public static void BuildModeTwo(Scene scene)
     {
-        var screen = Screen(ModeTwoIndex, "MODE TWO", "Highway Hunt: more cars, less time", new Color(0.5f, 0.2f, 0.8f), 200f, withBar: true);
+        var screen = Screen(BuildIndex.ModeTwo, "MODE TWO", "Highway Hunt: more cars, less time", new Color(0.5f, 0.2f, 0.8f), 200f, withBar: true);
         var c = Wire<MissionTwoSelection_ZX31>(screen);
         c.loadingSlider = screen.Bar;
         c.loadingText = screen.Percent;
@@ -49,7 +46,7 @@ public static class ModeScreens
 
     public static void BuildModeThree(Scene scene)
     {
-        var screen = Screen(ModeThreeIndex, "MODE THREE", "Tank Strike: the army's in town", new Color(0.2f, 0.5f, 0.3f), 300f, withBar: false);
+        var screen = Screen(BuildIndex.ModeThree, "MODE THREE", "Tank Strike: the army's in town", new Color(0.2f, 0.5f, 0.3f), 300f, withBar: false);
         Wire<MissionThreeSelection>(screen);
     }
 

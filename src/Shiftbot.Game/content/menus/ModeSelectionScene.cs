@@ -14,7 +14,6 @@ namespace Shiftbot.Game.Content.Menus;
 public static class ModeSelectionScene
 {
     public const string Name = "Mode Selection";
-    public const int BuildIndex = ModesReturn.ModeSelectionIndex;
 
     /// <summary>The modes in order: the level screen each card loads, its title, its line and its icon.</summary>
     public static readonly (string Scene, string Title, string Line, string Icon)[] Modes =
@@ -27,7 +26,7 @@ public static class ModeSelectionScene
     public static void AddTo(BuildList list)
     {
         ArgumentNullException.ThrowIfNull(list);
-        list.Add(BuildIndex, Name, Build);
+        list.Add(Content.BuildIndex.ModeSelection, Name, Build);
     }
 
     public static void Build(Scene scene)
@@ -66,6 +65,6 @@ public static class ModeSelectionScene
         select.btns = btns;
 
         var ads = canvas.AddComponent<SelectionSceneAds>();
-        ads.sceneindex = BuildIndex;
+        ads.sceneindex = Content.BuildIndex.ModeSelection;
     }
 }

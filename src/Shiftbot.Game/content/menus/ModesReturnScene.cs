@@ -9,12 +9,11 @@ namespace Shiftbot.Game.Content.Menus;
 public static class ModesReturnScene
 {
     public const string Name = "Modes Return";
-    public const int BuildIndex = SelectionScreen.ModesReturnIndex;
 
     public static void AddTo(BuildList list)
     {
         ArgumentNullException.ThrowIfNull(list);
-        list.Add(BuildIndex, Name, Build);
+        list.Add(Content.BuildIndex.ModesReturn, Name, Build);
     }
 
     public static void Build(Scene scene)

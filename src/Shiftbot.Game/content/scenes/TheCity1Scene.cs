@@ -27,7 +27,6 @@ namespace Shiftbot.Game.Content.Scenes;
 public static class TheCity1Scene
 {
     public const string Name = "The City 1";
-    public const int BuildIndex = 7;
 
     public const string ControlsTag = "controls";
     public const string HudName = "HUD";
@@ -68,7 +67,7 @@ public static class TheCity1Scene
     public static void AddTo(BuildList list)
     {
         ArgumentNullException.ThrowIfNull(list);
-        list.Add(BuildIndex, Name, Build);
+        list.Add(Content.BuildIndex.TheCity1, Name, Build);
     }
 
     /// <summary>Adds another gameplay scene built like this one, in its own city and light.</summary>
