@@ -23,7 +23,7 @@ internal sealed class CombatRig : IDisposable
 {
     public CombatRig(int levelIndex = 0)
     {
-        GameStatics.ResetAsNewProcess();
+        TestReset.NewProcess();
         GlobalScripts.CurrLevelIndex = levelIndex;
         Runtime = new Runtime(new RuntimeOptions { Logger = new Logger { EchoToConsole = false } });
         Driver = new FixedRateDriver(Runtime, 60);
@@ -150,6 +150,6 @@ internal sealed class CombatRig : IDisposable
     public void Dispose()
     {
         Runtime.Dispose();
-        GameStatics.ResetAsNewProcess();
+        TestReset.NewProcess();
     }
 }

@@ -17,7 +17,7 @@ internal sealed class ClockMatch : IDisposable
 {
     public ClockMatch(int levelIndex)
     {
-        GameStatics.ResetAsNewProcess();
+        TestReset.NewProcess();
         GlobalScripts.CurrLevelIndex = levelIndex;
         Runtime = new Runtime(new RuntimeOptions { Logger = new Logger { EchoToConsole = false } });
         Driver = new FixedRateDriver(Runtime, 60);
@@ -81,6 +81,6 @@ internal sealed class ClockMatch : IDisposable
     public void Dispose()
     {
         Runtime.Dispose();
-        GameStatics.ResetAsNewProcess();
+        TestReset.NewProcess();
     }
 }

@@ -16,7 +16,7 @@ internal sealed class MenuGame : IDisposable
 {
     public MenuGame()
     {
-        GameStatics.ResetAsNewProcess();
+        TestReset.NewProcess();
         PlatformServices.Reset();
         Runtime = new Runtime(new RuntimeOptions
         {
@@ -85,7 +85,7 @@ internal sealed class MenuGame : IDisposable
     public void Dispose()
     {
         Runtime.Dispose();
-        GameStatics.ResetAsNewProcess();
+        TestReset.NewProcess();
         PlatformServices.Reset();
     }
 }

@@ -15,7 +15,7 @@ internal sealed class CityPlay : IDisposable
 {
     public CityPlay(int levelIndex = 0, int? trafficCars = null)
     {
-        GameStatics.ResetAsNewProcess();
+        TestReset.NewProcess();
         GlobalScripts.CurrLevelIndex = levelIndex;
         if (trafficCars is { } cars) CityTraffic.CarCount = cars;
         Runtime = new Runtime(new RuntimeOptions { BuildList = GameBuildList.Create(), Logger = new Logger { EchoToConsole = false } });
@@ -35,6 +35,6 @@ internal sealed class CityPlay : IDisposable
     public void Dispose()
     {
         Runtime.Dispose();
-        GameStatics.ResetAsNewProcess();
+        TestReset.NewProcess();
     }
 }

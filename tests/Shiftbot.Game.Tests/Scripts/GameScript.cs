@@ -38,7 +38,7 @@ internal static class GameScript
 {
     public static ScriptRun Run(string file, int framesPerSecond = 60, IPersistentStore? store = null, bool allowErrors = false)
     {
-        GameStatics.ResetAsNewProcess();
+        TestReset.NewProcess();
 
         string path = Path.Combine(AppContext.BaseDirectory, "Scripts", file);
         var lines = File.ReadAllLines(path);

@@ -19,7 +19,7 @@ public sealed class MovementScriptTests
     /// <summary>Runs a script as a fresh process would and returns its printed lines as (path, value) in order.</summary>
     private static List<(string Path, string Value)> Run(string file, int framesPerSecond = 60)
     {
-        GameStatics.ResetAsNewProcess();
+        TestReset.NewProcess();
         string path = Path.Combine(AppContext.BaseDirectory, "Scripts", file);
         using var runtime = new Runtime(new RuntimeOptions
         {
@@ -30,7 +30,7 @@ public sealed class MovementScriptTests
         var errors = new StringWriter(CultureInfo.InvariantCulture);
         var runner = new ScriptRunner(runtime, new HeadlessPump(new FixedRateDriver(runtime, framesPerSecond)), new ScriptControls(runtime), output);
         int exit = runner.Run(File.ReadAllLines(path), file, errors);
-        GameStatics.ResetAsNewProcess();
+        TestReset.NewProcess();
 
         Assert.True(exit == ScriptRunner.ExitOk, file + " stopped: " + errors);
         var errorLog = runtime.Logger.ErrorMessages();

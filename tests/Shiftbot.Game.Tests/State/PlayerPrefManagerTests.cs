@@ -12,12 +12,12 @@ public sealed class PlayerPrefManagerTests : IDisposable
 {
     private Runtime? _runtime;
 
-    public PlayerPrefManagerTests() => GameStateReset.NewProcess();
+    public PlayerPrefManagerTests() => TestReset.NewProcess();
 
     public void Dispose()
     {
         _runtime?.Dispose();
-        GameStateReset.NewProcess();
+        TestReset.NewProcess();
     }
 
     private Runtime Start(BuildList scenes, IPersistentStore? store = null)

@@ -20,7 +20,7 @@ internal sealed class MovementRig : IDisposable
 {
     public MovementRig(int framesPerSecond = 60)
     {
-        GameStatics.ResetAsNewProcess();
+        TestReset.NewProcess();
         Runtime = new Runtime(new RuntimeOptions { Logger = new Logger { EchoToConsole = false } });
         Driver = new FixedRateDriver(Runtime, framesPerSecond);
 
@@ -71,6 +71,6 @@ internal sealed class MovementRig : IDisposable
     public void Dispose()
     {
         Runtime.Dispose();
-        GameStatics.ResetAsNewProcess();
+        TestReset.NewProcess();
     }
 }

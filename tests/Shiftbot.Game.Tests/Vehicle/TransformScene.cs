@@ -175,7 +175,7 @@ internal sealed class TransformScene : IDisposable
         ResetStatics();
     }
 
-    public static void ResetStatics() => GameStatics.ResetAsNewProcess();
+    public static void ResetStatics() => TestReset.NewProcess();
 
     /// <summary>Every fly flag as (forward, climb), robot, road vehicle, bike, helicopter, plane.</summary>
     public static bool[] FlyFlags() => new[]
