@@ -56,8 +56,6 @@ public class HeadlessGame : IDisposable
 
     public FixedRateDriver Driver { get; }
 
-    public GameClock Clock => Runtime.Clock;
-
     /// <summary>Unscaled game seconds since the start.</summary>
     public double Time => Runtime.Clock.UnscaledTimeExact;
 

@@ -2,6 +2,7 @@ using System.Numerics;
 using System.Runtime.CompilerServices;
 using Shiftbot.Engine.Core;
 using Shiftbot.Engine.Scenes;
+using Shiftbot.Engine.Timing;
 using Shiftbot.Testing;
 
 namespace Shiftbot.Engine.Tests.Core;
@@ -16,6 +17,8 @@ public sealed class TestGame : HeadlessGame
         : base(buildList, framesPerSecond)
     {
     }
+
+    public GameClock Clock => Runtime.Clock;
 
     public int Frame => Runtime.FrameCount;
 
