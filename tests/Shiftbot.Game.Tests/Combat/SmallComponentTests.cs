@@ -19,14 +19,14 @@ public sealed class SmallComponentTests : IDisposable
 
     public SmallComponentTests()
     {
-        GameReset.NewProcess();
+        TestReset.NewProcess();
         _driver = new FixedRateDriver(_runtime, 60);
     }
 
     public void Dispose()
     {
         _runtime.Dispose();
-        GameReset.NewProcess();
+        TestReset.NewProcess();
     }
 
     [Fact]

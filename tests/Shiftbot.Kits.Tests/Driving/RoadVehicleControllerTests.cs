@@ -4,9 +4,8 @@ using Shiftbot.Engine.Input;
 using Shiftbot.Engine.Physics;
 using Shiftbot.Kits.Driving;
 
-namespace Shiftbot.Game.Tests.Platform;
+namespace Shiftbot.Kits.Tests.Driving;
 
-[Collection(GameStateCollection.Name)]
 public sealed class RoadVehicleControllerTests
 {
     /// <summary>A car on the ground with its controls canvas, settled on its wheels.</summary>

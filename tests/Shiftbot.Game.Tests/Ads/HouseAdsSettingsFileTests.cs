@@ -1,8 +1,7 @@
 using Shiftbot.Engine.Diagnostics;
-using Shiftbot.Game.Tests.Ads;
 using Shiftbot.Kits.HouseAds;
 
-namespace Shiftbot.Game.Tests.Platform;
+namespace Shiftbot.Game.Tests.Ads;
 
 [Collection(GameStateCollection.Name)]
 public sealed class HouseAdsSettingsFileTests

@@ -1,40 +1,29 @@
 using System.Numerics;
 using Shiftbot.Engine.Core;
-using Shiftbot.Engine.Diagnostics;
 using Shiftbot.Engine.Input;
 using Shiftbot.Engine.Physics;
 using Shiftbot.Engine.Scenes;
-using Shiftbot.Engine.Timing;
 using Shiftbot.Engine.Ui;
 using Shiftbot.Kits.Input;
 
-namespace Shiftbot.Game.Tests.Platform;
+namespace Shiftbot.Kits.Tests;
 
 /// <summary>
 /// An empty scene at 60 frames a second for the controls tests, with a canvas to put sticks on and, on request, a
-/// flat ground to drive on. It records every joystick event while it lives.
+/// flat ground to drive on. It records every joystick event of its own game while it lives (the events are
+/// class-wide: a game on another test thread raises them too).
 /// </summary>
-internal sealed class PlayGround : IDisposable
+internal sealed class PlayGround : HeadlessGame
 {
     public PlayGround()
+        : base(new BuildList().Add(0, "Ground", _ => { }))
     {
-        Runtime = new Runtime(new RuntimeOptions
-        {
-            BuildList = new BuildList().Add(0, "Ground", _ => { }),
-            Logger = new Logger { EchoToConsole = false },
-        });
-        Driver = new FixedRateDriver(Runtime);
-        Assert.True(Runtime.Scenes.Load("Ground"));
-        Driver.Frame();
+        Load("Ground");
         Canvas = new SceneObject("HUD");
         Canvas.AddComponent<Canvas>();
         TouchJoystick.Moved += OnMoved;
         TouchJoystick.MoveEnded += OnMoveEnded;
     }
-
-    public Runtime Runtime { get; }
-
-    public FixedRateDriver Driver { get; }
 
     public SceneObject Canvas { get; }
 
@@ -43,9 +32,7 @@ internal sealed class PlayGround : IDisposable
     /// <summary>Each event as "move NAME x y" or "end NAME x y", with the frame it came in.</summary>
     public List<(int Frame, string Event)> Events { get; } = new();
 
-    public void Frames(int n) => Driver.Frames(n);
-
-    public void Seconds(float s) => Driver.Seconds(s);
+    public void Frames(int n) => Step(n);
 
     /// <summary>A ground slab whose top is at y = 0.</summary>
     public SceneObject Ground()
@@ -66,9 +53,15 @@ internal sealed class PlayGround : IDisposable
         return obj;
     }
 
-    private void OnMoved(JoystickMove m) => Events.Add((Runtime.FrameCount, Describe("move", m)));
+    private void OnMoved(JoystickMove m)
+    {
+        if (Runtime.Current == Runtime) Events.Add((Runtime.FrameCount, Describe("move", m)));
+    }
 
-    private void OnMoveEnded(JoystickMove m) => Events.Add((Runtime.FrameCount, Describe("end", m)));
+    private void OnMoveEnded(JoystickMove m)
+    {
+        if (Runtime.Current == Runtime) Events.Add((Runtime.FrameCount, Describe("end", m)));
+    }
 
     private static string Describe(string kind, JoystickMove m) =>
         FormattableString.Invariant($"{kind} {m.JoystickName} {m.Axis.X:0.##} {m.Axis.Y:0.##}");
@@ -79,9 +72,9 @@ internal sealed class PlayGround : IDisposable
         TouchJoystick.MoveEnded -= OnMoveEnded;
     }
 
-    public void Dispose()
+    protected override void Dispose(bool disposing)
     {
-        StopRecording();
-        Runtime.Dispose();
+        if (disposing) StopRecording();
+        base.Dispose(disposing);
     }
 }

@@ -3,11 +3,10 @@ using Shiftbot.Engine.Core;
 using Shiftbot.Engine.Input;
 using Shiftbot.Kits.Driving;
 using Shiftbot.Kits.Input;
-using Shiftbot.Testing;
 
-namespace Shiftbot.Game.Tests.Platform;
+namespace Shiftbot.Kits.Tests.Input;
 
-[Collection(GameStateCollection.Name)]
+[Collection(JoystickEventsCollection.Name)]
 public sealed class TouchJoystickTests
 {
     // TouchJoystick.Create puts the ring 220 units wide at (60, 440) from the top-left: centre (170, 550), travel 110.
