@@ -148,8 +148,7 @@ public static class CityCombat
 
     private static void BuildCrosshair(SceneObject hud, RoboTransform? robo)
     {
-        var root = new SceneObject(CrosshairName, hud);
-        root.AddComponent<UiRect>().Place(UiRect.Center, UiRect.Center, Vector2.Zero, new Vector2(64f, 64f));
+        var root = UiKit.Pin(hud, CrosshairName, UiRect.Center, UiRect.Center, Vector2.Zero, new Vector2(64f, 64f));
         var crosshair = root.AddComponent<Crosshair>();
         crosshair.Controller = robo;
         // Four ticks round a gap and a dot, each on a darker outline so they read over sky and asphalt alike.
