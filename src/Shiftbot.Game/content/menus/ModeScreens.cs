@@ -4,6 +4,7 @@ using Shiftbot.Engine.Scenes;
 using Shiftbot.Engine.Ui;
 using Shiftbot.Game.Ads;
 using Shiftbot.Game.Menus;
+using Shiftbot.Kits.Ui;
 
 namespace Shiftbot.Game.Content.Menus;
 
@@ -30,7 +31,7 @@ public static class ModeScreens
 
     public static void BuildModeOne(Scene scene)
     {
-        var screen = Screen(BuildIndex.ModeOne, "MODE ONE", "Street Patrol: stop the traffic before the clock runs out", MenuKit.Police, 60f, withBar: true);
+        var screen = Screen(BuildIndex.ModeOne, "MODE ONE", "Street Patrol: stop the traffic before the clock runs out", HudPalette.Police, 60f, withBar: true);
         var c = Wire<MissionOneSelection_ZX31>(screen);
         c.loadingSlider = screen.Bar;
         c.loadingText = screen.Percent;
@@ -38,7 +39,7 @@ public static class ModeScreens
 
     public static void BuildModeTwo(Scene scene)
     {
-        var screen = Screen(BuildIndex.ModeTwo, "MODE TWO", "Highway Hunt: more cars, less time", new Color(0.5f, 0.2f, 0.8f), 200f, withBar: true);
+        var screen = Screen(BuildIndex.ModeTwo, "MODE TWO", "Highway Hunt: more cars, less time", HudPalette.Violet, 200f, withBar: true);
         var c = Wire<MissionTwoSelection_ZX31>(screen);
         c.loadingSlider = screen.Bar;
         c.loadingText = screen.Percent;
@@ -46,7 +47,7 @@ public static class ModeScreens
 
     public static void BuildModeThree(Scene scene)
     {
-        var screen = Screen(BuildIndex.ModeThree, "MODE THREE", "Tank Strike: the army's in town", new Color(0.2f, 0.5f, 0.3f), 300f, withBar: false);
+        var screen = Screen(BuildIndex.ModeThree, "MODE THREE", "Tank Strike: the army's in town", HudPalette.Forest, 300f, withBar: false);
         Wire<MissionThreeSelection>(screen);
     }
 
@@ -54,25 +55,25 @@ public static class ModeScreens
 
     private static LevelScreen Screen(int buildIndex, string title, string line, Color color, float angle, bool withBar)
     {
-        var (canvas, _) = MenuKit.SelectionScreen("Levels Canvas", angle);
-        MenuKit.Title(canvas, title, line, new Vector2(0f, 140f), 54);
+        var (canvas, _) = MenuParts.SelectionScreen("Levels Canvas", angle);
+        MenuParts.Title(canvas, title, line, new Vector2(0f, 140f), 54);
 
-        var grid = MenuKit.Group(canvas, "levels");
+        var grid = UiKit.Stretch(canvas, "levels");
         var levels = new SceneObject?[LevelButtons];
         var buttons = new Button[LevelButtons];
         for (int i = 0; i < LevelButtons; i++)
         {
             int column = i % 3, row = i / 3;
             bool last = i == LevelButtons - 1;
-            var card = MenuKit.Card(grid, "level" + (i + 1), UiRect.Center, new Vector2((column - 1) * 290f, 30f + row * 185f),
+            var card = MenuParts.Card(grid, "level" + (i + 1), UiRect.Center, new Vector2((column - 1) * 290f, 30f + row * 185f),
                 new Vector2(250f, 170f), color, (i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture),
                 last ? "" : "LEVEL " + (i + 1), last ? ComingSoon : "LOCKED");
             levels[i] = card.SceneObject;
             buttons[i] = card;
         }
-        var back = MenuKit.BackButton(canvas);
+        var back = MenuParts.BackButton(canvas);
 
-        var (loading, bar, percent) = MenuKit.LoadingPanel(canvas, "THE CITY", "Tip: take off with F and hunt them from the air", withBar);
+        var (loading, bar, percent) = MenuParts.LoadingPanel(canvas, "THE CITY", "Tip: take off with F and hunt them from the air", withBar);
 
         canvas.AddComponent<SelectionSceneAds>().sceneindex = buildIndex;
         return new LevelScreen(canvas, loading, bar, percent, levels, buttons, back);
@@ -83,7 +84,7 @@ public static class ModeScreens
     private static T Wire<T>(LevelScreen screen) where T : SelectionScreen, new()
     {
         var selection = screen.Canvas.AddComponent<T>();
-        selection.buttonSound = MenuKit.ClickSound();
+        selection.buttonSound = MenuParts.ClickSound();
         selection.loading = screen.Loading;
         selection.levelsContent = screen.Levels;
         for (int i = 0; i < screen.Buttons.Length; i++) screen.Buttons[i].Bind(selection, "OnBtnLevel" + (i + 1));

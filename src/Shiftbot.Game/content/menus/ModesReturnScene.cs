@@ -2,6 +2,7 @@ using Shiftbot.Engine.Core;
 using Shiftbot.Engine.Scenes;
 using Shiftbot.Engine.Ui;
 using Shiftbot.Game.Menus;
+using Shiftbot.Kits.Ui;
 
 namespace Shiftbot.Game.Content.Menus;
 
@@ -18,8 +19,8 @@ public static class ModesReturnScene
 
     public static void Build(Scene scene)
     {
-        var canvas = MenuKit.Canvas("Return Canvas", 10);
-        MenuKit.Cover(canvas, "bg", new Color(0.02f, 0.04f, 0.1f));
+        var canvas = UiKit.Canvas("Return Canvas", 10);
+        UiKit.Fill(UiKit.Stretch(canvas, "bg"), HudPalette.Night);
         canvas.AddComponent<ModesReturn>();
     }
 }
