@@ -5,13 +5,13 @@ namespace Shiftbot.Desktop;
 /// <summary>
 /// The options the game takes:
 /// <c>shiftbot [--headless] [--script FILE] [--data-dir DIR] [--content-dir DIR] [--scene NAME|INDEX] [--fps N] [--frames N]
-/// [--no-vsync] [--render-check] [--startup-probe]</c>.
+/// [--no-vsync] [--render-check] [--startup-probe] [--verbose]</c>.
 /// </summary>
 public sealed class CommandLine
 {
     public const string Usage =
         "usage: shiftbot [--headless] [--script FILE] [--data-dir DIR] [--content-dir DIR] [--scene NAME|INDEX] [--fps N] [--frames N]" +
-        " [--no-vsync] [--render-check] [--startup-probe]";
+        " [--no-vsync] [--render-check] [--startup-probe] [--verbose]";
 
     public bool Headless { get; private set; }
     public string? Script { get; private set; }
@@ -35,6 +35,9 @@ public sealed class CommandLine
     /// <summary>Stop after this many frames (headless runs and smoke tests); null runs until quit.</summary>
     public int? Frames { get; private set; }
 
+    /// <summary>The console shows the log's debug lines too, not only its warnings and errors.</summary>
+    public bool Verbose { get; private set; }
+
     public bool Help { get; private set; }
 
     /// <summary>Reads the arguments; throws <see cref="ArgumentException"/> with a message for the player on a bad one.</summary>
@@ -56,11 +59,39 @@ public sealed class CommandLine
                 case "--no-vsync": o.NoVsync = true; break;
                 case "--render-check": o.RenderCheck = true; break;
                 case "--startup-probe": o.StartupProbe = true; break;
+                case "--verbose": o.Verbose = true; break;
                 case "-h" or "--help": o.Help = true; break;
                 default: throw new ArgumentException("unknown option '" + a + "'");
             }
         }
         return o;
+    }
+
+    /// <summary>The options as read, written back the way they are typed (for the log's header line). It
+    /// is built from what was understood, never from the raw arguments, so nothing the game does not take
+    /// ends up in the log; no option carries a secret (the content cipher's pass phrase is a build setting).</summary>
+    public string Describe()
+    {
+        var words = new List<string>();
+        if (Headless) words.Add("--headless");
+        Add(words, "--script", Script);
+        Add(words, "--data-dir", DataDir);
+        Add(words, "--content-dir", ContentDir);
+        Add(words, "--scene", Scene);
+        if (FpsGiven) Add(words, "--fps", Fps.ToString(CultureInfo.InvariantCulture));
+        if (Frames is { } frames) Add(words, "--frames", frames.ToString(CultureInfo.InvariantCulture));
+        if (NoVsync) words.Add("--no-vsync");
+        if (RenderCheck) words.Add("--render-check");
+        if (StartupProbe) words.Add("--startup-probe");
+        if (Verbose) words.Add("--verbose");
+        return words.Count == 0 ? "(no options)" : string.Join(' ', words);
+    }
+
+    private static void Add(List<string> words, string option, string? value)
+    {
+        if (value is null) return;
+        words.Add(option);
+        words.Add(value.Length == 0 || value.Any(c => char.IsWhiteSpace(c) || c == '"') ? "\"" + value.Replace("\"", "\\\"", StringComparison.Ordinal) + "\"" : value);
     }
 
     private static string Value(IReadOnlyList<string> args, ref int i, string option)

@@ -1,3 +1,4 @@
+using System.Reflection;
 using Shiftbot.Engine.Audio;
 using Shiftbot.Engine.Core;
 using Shiftbot.Engine.Diagnostics;
@@ -27,14 +28,18 @@ public sealed class GameSession : IDisposable
 
     /// <summary>Makes the game: the log file and the store in the data folder, the build list, nothing loaded yet.
     /// The game plays its sound on what <paramref name="openAudio"/> opens, once the log is up so that its
-    /// line about the device lands in the log file (the game disposes it); without one it records what it would play.</summary>
-    public static GameSession Create(CommandLine options, BuildList? buildList = null, Func<IAudioBackend?>? openAudio = null)
+    /// line about the device lands in the log file (the game disposes it); without one it records what it would play.
+    /// The log file's lines carry the time of <paramref name="wallClock"/>, the machine's clock unless one is given.</summary>
+    public static GameSession Create(CommandLine options, BuildList? buildList = null, Func<IAudioBackend?>? openAudio = null,
+        Func<DateTimeOffset>? wallClock = null)
     {
         string dataFolder = Path.GetFullPath(options.DataDir ?? DataFolders.DefaultDataFolder());
         string contentFolder = Path.GetFullPath(options.ContentDir ?? DataFolders.DefaultContentFolder());
 
-        var logger = new Logger { EchoToConsole = true, EchoErrorsOnly = options.Script is not null };
+        // The host is where the wall clock is read; the engine and the game only ever see it through the log.
+        var logger = new Logger { EchoToConsole = true, EchoDebug = options.Verbose, WallClock = wallClock ?? MachineClock };
         logger.OpenFile(Path.Combine(dataFolder, LogFileName));
+        logger.WriteRunHeader(RunHeader(options));
         // Lines written while the store opens (a damaged file moved aside) belong in this run's log file.
         Log.Current = logger;
 
@@ -63,6 +68,15 @@ public sealed class GameSession : IDisposable
         });
         return new GameSession(runtime, dataFolder, contentFolder);
     }
+
+    /// <summary>What the log file says at the start of a run: the game, its version and the options it was started with.</summary>
+    public static string RunHeader(CommandLine options) => "Shiftbot City " + Version + " started with " + options.Describe();
+
+    /// <summary>The build's informational version (the version and the commit it was built from).</summary>
+    public static string Version { get; } =
+        typeof(GameSession).Assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion ?? "(unknown version)";
+
+    private static DateTimeOffset MachineClock() => DateTimeOffset.UtcNow;
 
     /// <summary>The game's build list, and the renderer's check scene after it when the command line asks for that.</summary>
     public static BuildList BuildListFor(CommandLine options)

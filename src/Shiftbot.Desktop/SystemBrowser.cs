@@ -21,7 +21,7 @@ public sealed class SystemBrowser : IUrlOpener
         }
         catch (Exception e) when (e is Win32Exception or InvalidOperationException or PlatformNotSupportedException)
         {
-            Log.Debug("The link " + link.AbsoluteUri + " could not be opened: " + e.Message);
+            Log.Warning("The link " + link.AbsoluteUri + " could not be opened: " + e.Message);
         }
     }
 

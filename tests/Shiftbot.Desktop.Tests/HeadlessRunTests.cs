@@ -79,4 +79,43 @@ public sealed class HeadlessRunTests
         Assert.Equal(2, run.ExitCode);
         Assert.StartsWith("shiftbot: ", run.Errors);
     }
+
+    [Fact]
+    public void The_console_shows_warnings_and_errors_unless_verbose_and_the_file_keeps_every_line_stamped_under_a_header_per_run()
+    {
+        using var temp = new TempFolder();
+        string data = System.IO.Path.Combine(temp.Path, "data");
+        string script = temp.File("log.txt", """
+            call Shiftbot.Engine.Diagnostics.Log.Debug "a quiet line"
+            call Shiftbot.Engine.Diagnostics.Log.Warning "a loud line"
+            call Shiftbot.Engine.Diagnostics.Log.Error "a broken line"
+            print log
+            """);
+
+        var quiet = GameProcess.Run("--headless", "--data-dir", data, "--script", script);
+        Assert.True(quiet.ExitCode == 0, quiet.Errors);
+        var printed = GameProcess.Lines(quiet.Output);
+        Assert.All(printed, l => Assert.StartsWith("log: ", l));
+        Assert.Equal(new[] { "log: a quiet line", "log: warning: a loud line", "log: error: a broken line" }, printed.TakeLast(3));
+        var errors = GameProcess.Lines(quiet.Errors);
+        Assert.Contains("warning: a loud line", errors);
+        Assert.Contains("error: a broken line", errors);
+        Assert.DoesNotContain(errors, l => l.Contains("a quiet line", StringComparison.Ordinal));
+
+        var verbose = GameProcess.Run("--headless", "--data-dir", data, "--script", script, "--verbose");
+        Assert.True(verbose.ExitCode == 0, verbose.Errors);
+        Assert.Contains("a quiet line", GameProcess.Lines(verbose.Output));
+        Assert.Contains("log: a quiet line", GameProcess.Lines(verbose.Output));
+        Assert.Contains("warning: a loud line", GameProcess.Lines(verbose.Errors));
+
+        var file = File.ReadAllLines(System.IO.Path.Combine(data, "shiftbot.log"));
+        Assert.All(file, l => Assert.Matches(@"^\d{4}-\d\d-\d\dT\d\d:\d\d:\d\d\.\d{3}Z (RUN|DEBUG|WARNING|ERROR) ", l));
+        var headers = file.Where(l => l.Contains(" RUN ", StringComparison.Ordinal)).ToArray();
+        Assert.Equal(2, headers.Length);
+        Assert.EndsWith(" RUN Shiftbot City " + GameSession.Version + " started with --headless --script " + script + " --data-dir " + data, headers[0]);
+        Assert.EndsWith(" --verbose", headers[1]);
+        Assert.Equal(2, file.Count(l => l.EndsWith(" DEBUG a quiet line", StringComparison.Ordinal)));
+        Assert.Equal(2, file.Count(l => l.EndsWith(" WARNING a loud line", StringComparison.Ordinal)));
+        Assert.Equal(2, file.Count(l => l.EndsWith(" ERROR a broken line", StringComparison.Ordinal)));
+    }
 }

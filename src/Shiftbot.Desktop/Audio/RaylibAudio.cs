@@ -47,7 +47,7 @@ public sealed unsafe class RaylibAudio : IAudioBackend
         }
         if (!Raylib.IsAudioDeviceReady())
         {
-            Log.Debug("No sound device: the game runs silent");
+            Log.Warning("No sound device: the game runs silent");
             return null;
         }
         _open = true;

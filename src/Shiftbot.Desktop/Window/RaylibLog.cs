@@ -7,7 +7,7 @@ namespace Shiftbot.Desktop.Window;
 
 /// <summary>
 /// Sends raylib's own messages to the game's log instead of standard output, which belongs to a
-/// script's printed lines: warnings as debug lines, errors as error lines; its chatter below warnings is dropped.
+/// script's printed lines: warnings as warnings, errors as errors; its chatter below warnings is dropped.
 /// </summary>
 public static unsafe class RaylibLog
 {
@@ -28,7 +28,7 @@ public static unsafe class RaylibLog
         {
             string message = "raylib: " + Logging.GetLogMessage((IntPtr)text, (IntPtr)args);
             if (level >= (int)TraceLogLevel.Error) Log.Error(message);
-            else if (level >= (int)TraceLogLevel.Warning) Log.Debug(message);
+            else if (level >= (int)TraceLogLevel.Warning) Log.Warning(message);
         }
         catch (Exception)
         {

@@ -21,6 +21,8 @@ public static class Log
 
     public static void Debug(string message) => Current.Write(LogLevel.Debug, message);
 
+    public static void Warning(string message) => Current.Write(LogLevel.Warning, message);
+
     public static void Error(string message) => Current.Write(LogLevel.Error, message);
 
     public static void Exception(string where, Exception e) =>

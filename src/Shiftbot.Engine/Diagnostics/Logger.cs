@@ -1,21 +1,34 @@
+using System.Globalization;
+
 namespace Shiftbot.Engine.Diagnostics;
 
 /// <summary>
-/// The debug and error log of one running game: every line goes to the console, to the log file in
-/// the data folder when one is set, and to an in-memory list that tests and scripts read back.
+/// The debug, warning and error log of one running game: every line goes to the log file in the data
+/// folder when one is set (after the time and its level), to an in-memory list that tests and scripts read
+/// back (the message alone), and to the console: warnings and errors to standard error, debug lines to
+/// standard output only when <see cref="EchoDebug"/> asks for them, so a script's printed lines stay readable.
 /// </summary>
 public sealed class Logger : IDisposable
 {
+    /// <summary>The time on the lines of a logger that no host gave a clock: the engine reads no wall clock itself.</summary>
+    public static readonly DateTimeOffset NoWallClockTime = DateTimeOffset.UnixEpoch;
+
+    private static readonly Func<DateTimeOffset> NoWallClock = () => NoWallClockTime;
+
     private readonly List<LogLine> _lines = new();
     private readonly object _gate = new();
     private StreamWriter? _file;
     private int _readMark;
 
-    /// <summary>Write lines to standard output / standard error as well (off in tests that want quiet).</summary>
+    /// <summary>Write warnings and errors to standard error (off in tests that want quiet).</summary>
     public bool EchoToConsole { get; set; } = true;
 
-    /// <summary>With the echo on, only error lines reach the console (a script's own output stays readable).</summary>
-    public bool EchoErrorsOnly { get; set; }
+    /// <summary>With the echo on, debug lines go to standard output as well (the command line's --verbose).</summary>
+    public bool EchoDebug { get; set; }
+
+    /// <summary>Where the file's time stamps come from: the host hands in its wall clock; without one every
+    /// line carries <see cref="NoWallClockTime"/>.</summary>
+    public Func<DateTimeOffset> WallClock { get; set; } = NoWallClock;
 
     /// <summary>The most lines kept in memory; the oldest are dropped beyond it (the file keeps them all).</summary>
     public int MemoryLimit { get; set; } = 20000;
@@ -32,10 +45,8 @@ public sealed class Logger : IDisposable
             {
                 Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
                 _file?.Dispose();
-                _file = new StreamWriter(new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite))
-                {
-                    AutoFlush = true,
-                };
+                // Flushed after every line, not every piece of it: a crash loses nothing already written.
+                _file = new StreamWriter(new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite));
                 FilePath = path;
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -51,27 +62,55 @@ public sealed class Logger : IDisposable
     {
         lock (_gate)
         {
-            _lines.Add(new LogLine(level, message));
+            var line = new LogLine(level, message);
+            _lines.Add(line);
             if (_lines.Count > MemoryLimit)
             {
                 int drop = _lines.Count - MemoryLimit;
                 _lines.RemoveRange(0, drop);
                 _readMark = Math.Max(0, _readMark - drop);
             }
-            string prefixed = level == LogLevel.Error ? "error: " + message : message;
-            if (EchoToConsole && (level == LogLevel.Error || !EchoErrorsOnly))
+            if (EchoToConsole)
             {
-                if (level == LogLevel.Error) Console.Error.WriteLine(prefixed);
-                else Console.Out.WriteLine(prefixed);
+                if (level != LogLevel.Debug) Console.Error.WriteLine(line.ToString());
+                else if (EchoDebug) Console.Out.WriteLine(message);
             }
-            try
-            {
-                _file?.WriteLine(prefixed);
-            }
-            catch (IOException)
-            {
-                // A full disk must not stop the game: the line is still on the console and in memory.
-            }
+            WriteFileLine(LevelWord(level), message);
+        }
+    }
+
+    /// <summary>The first line of a run in the file only (what it is and how it was started), so that
+    /// runs appended to one file are told apart; the console and the lines read back never see it.</summary>
+    public void WriteRunHeader(string text)
+    {
+        lock (_gate) WriteFileLine("RUN", text);
+    }
+
+    private static string LevelWord(LogLevel level) => level switch
+    {
+        LogLevel.Error => "ERROR",
+        LogLevel.Warning => "WARNING",
+        _ => "DEBUG",
+    };
+
+    // "2026-12-25T17:30:28.123Z ERROR message", the time in UTC to the millisecond.
+    private void WriteFileLine(string word, string message)
+    {
+        if (_file is null) return;
+        Span<char> stamp = stackalloc char[32];
+        WallClock().UtcDateTime.TryFormat(stamp, out int length, "yyyy-MM-dd'T'HH:mm:ss.fff'Z'", CultureInfo.InvariantCulture);
+        try
+        {
+            _file.Write(stamp[..length]);
+            _file.Write(' ');
+            _file.Write(word);
+            _file.Write(' ');
+            _file.WriteLine(message);
+            _file.Flush();
+        }
+        catch (IOException)
+        {
+            // A full disk must not stop the game: the line is still on the console and in memory.
         }
     }
 

@@ -8,7 +8,7 @@ namespace Shiftbot.Game.Menus;
 
 /// <summary>
 /// The main menu's buttons: play (on to the mode selection, the next scene of the build list), the
-/// publisher's other games, feedback on the game's store page, and exit with its yes/no dialog. Coming back
+/// publisher's other games, feedback on the game's own page, and exit with its yes/no dialog. Coming back
 /// from a paused or finished level, the menu sets time going again before anything of it starts.
 /// </summary>
 public sealed class MainMenu_Ma : Component
@@ -22,10 +22,10 @@ public sealed class MainMenu_Ma : Component
     public SceneObject? moreapps;
     public AudioClip? buttonSound;
 
-    /// <summary>The store's page of the publisher's games, opened by More games (a setting; only http and https open).</summary>
+    /// <summary>The publisher's page of its games, opened by More games (a setting; only http and https open).</summary>
     public string moreAppsLink = "";
 
-    /// <summary>The game's own store page, opened by Feedback (a setting; only http and https open).</summary>
+    /// <summary>The game's own page on the publisher's site, opened by Feedback (a setting; only http and https open).</summary>
     public string feedbackLink = "";
 
     protected override void OnCreate() => Clock.TimeScale = 1f;

@@ -11,7 +11,7 @@ namespace Shiftbot.Kits.HouseAds;
 /// and the built-in settings, never half of each. The file:
 /// <code>
 /// {
-///   "rateUsLink": "https://…", "moreAppsLink": "https://…",
+///   "rateUsLink": "https://…", "moreAppsLink": "https://…", "feedbackLink": "https://…",
 ///   "default": { "banner": "Leaderboard", "corner": "TopCenter", "fillRate": 1,
 ///                "interstitialSeconds": 3, "rewardedSeconds": 15, "videoInterstitial": false },
 ///   "placements": { "0": { "banner": "MediumRectangle", "corner": "TopRight" } }
@@ -70,7 +70,7 @@ public static class HouseAdsSettingsFile
         if (root.ValueKind != JsonValueKind.Object) throw new FormatException("the settings are not a JSON object");
 
         var builtIn = HouseAdsSettings.BuiltIn;
-        string rateUs = builtIn.RateUsLink, moreApps = builtIn.MoreAppsLink;
+        string rateUs = builtIn.RateUsLink, moreApps = builtIn.MoreAppsLink, feedback = builtIn.FeedbackLink;
         var defaults = builtIn.Default;
         JsonElement? placements = null;
         foreach (var property in root.EnumerateObject())
@@ -79,6 +79,7 @@ public static class HouseAdsSettingsFile
             {
                 case "rateUsLink": rateUs = Text(property); break;
                 case "moreAppsLink": moreApps = Text(property); break;
+                case "feedbackLink": feedback = Text(property); break;
                 case "default": defaults = Placement(property.Value, defaults, "default"); break;
                 case "placements": placements = property.Value; break;
                 default: throw new FormatException("unknown setting '" + property.Name + "'");
@@ -97,7 +98,7 @@ public static class HouseAdsSettingsFile
                 table[index] = Placement(entry.Value, defaults, "placement " + index);
             }
         }
-        return new HouseAdsSettings(rateUs, moreApps, defaults, table);
+        return new HouseAdsSettings(rateUs, moreApps, feedback, defaults, table);
     }
 
     private static PlacementSettings Placement(JsonElement element, PlacementSettings inherit, string what)

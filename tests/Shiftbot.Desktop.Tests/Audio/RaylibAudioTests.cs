@@ -22,7 +22,7 @@ public unsafe class RaylibAudioTests
     private static readonly AudioClip Hum = Sine("hum", 22050, 1, 0.25f);
 
     [Fact]
-    public void Without_a_sound_device_the_game_runs_silent_after_one_debug_line()
+    public void Without_a_sound_device_the_game_runs_silent_after_one_warning()
     {
         if (!OperatingSystem.IsLinux()) return;
         using var sound = SoundSetup.NoDevice();
@@ -45,7 +45,7 @@ public unsafe class RaylibAudioTests
         Assert.Null(backend);
         Assert.Equal(0, _raylibMessages); // raylib's own "failed to initialize" would be a second line
         var line = Assert.Single(logger.Lines);
-        Assert.Equal(LogLevel.Debug, line.Level);
+        Assert.Equal(LogLevel.Warning, line.Level);
         Assert.Equal("No sound device: the game runs silent", line.Message);
 
         // The game made with no backend records its sounds instead.

@@ -11,8 +11,9 @@ public sealed class WindowlessTests
             "--data-dir", temp.Path, "--frames", "1");
         var run = game.WaitForExit();
         Assert.Equal(Desktop.Window.WindowHost.ExitNoWindow, run.ExitCode);
-        Assert.StartsWith("shiftbot: ", run.Errors);
-        Assert.Contains("--headless", run.Errors);
+        // The log's warnings (no sound device on such a machine) may come first on standard error.
+        var reason = Assert.Single(GameProcess.Lines(run.Errors), l => l.StartsWith("shiftbot: ", StringComparison.Ordinal));
+        Assert.Contains("--headless", reason);
     }
 
     [Fact]

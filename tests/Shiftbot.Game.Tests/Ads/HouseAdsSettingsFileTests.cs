@@ -20,6 +20,7 @@ public sealed class HouseAdsSettingsFileTests
     {
         Assert.Equal(expected.RateUsLink, actual.RateUsLink);
         Assert.Equal(expected.MoreAppsLink, actual.MoreAppsLink);
+        Assert.Equal(expected.FeedbackLink, actual.FeedbackLink);
         Assert.Equal(expected.Default, actual.Default);
         Assert.Equal(expected.Placements.OrderBy(p => p.Key), actual.Placements.OrderBy(p => p.Key));
     }
@@ -47,7 +48,7 @@ public sealed class HouseAdsSettingsFileTests
             """);
 
         Assert.Equal("https://example.com/rate", settings.RateUsLink);
-        Assert.Equal("", settings.MoreAppsLink);
+        Assert.Equal(HouseAdsSettings.BuiltIn.MoreAppsLink, settings.MoreAppsLink);
         Assert.Equal(new PlacementSettings(BannerSize.Banner, AdCorner.BottomCenter, 0.5f, 3f, 20f, true), settings.For(9));
         Assert.Equal(new PlacementSettings(BannerSize.MediumRectangle, AdCorner.BottomCenter, 1f, 3f, 20f, false), settings.For(0));
         Assert.Equal(settings.Default, settings.For(3));

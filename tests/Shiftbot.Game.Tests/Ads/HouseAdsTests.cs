@@ -22,7 +22,7 @@ public sealed class HouseAdsTests
         }, buildIndex: 4);
 
     private static HouseAdsSettings Filling(float fillRate) =>
-        new("", "", HouseAdsSettings.BuiltIn.Default with { FillRate = fillRate }, HouseAdsSettings.BuiltIn.Placements);
+        new("", "", "", HouseAdsSettings.BuiltIn.Default with { FillRate = fillRate }, HouseAdsSettings.BuiltIn.Placements);
 
     [Theory]
     [InlineData("ShowBigBannerTopLeft", 1, 8f, 8f, 300f, 250f)]

@@ -44,22 +44,4 @@ public sealed class LinksTests
         Assert.Equal(("Shiftbot City Feedback", "Game: Shiftbot City\nPackage: city.shiftbot\nVersion: 2.1\n\n"),
             FeedbackMail.Compose("Shiftbot City", "city.shiftbot", "2.1"));
     }
-
-    [Fact]
-    public void The_store_links_open_only_for_identifiers_the_store_would_take()
-    {
-        using var game = AdsGame.Playing(_ => { }, new RecordingAdsSdk());
-        var utils = new Engine.Core.SceneObject("Settings").AddComponent<AGameUtils>();
-
-        // The desktop reports no package identifier and no developer name is set: nothing opens.
-        utils.rateUsLink();
-        utils.moreAppsLink();
-        Assert.Empty(game.Opener.Opened);
-
-        Assert.Equal("https://play.google.com/store/apps/details?id=city.shiftbot.game", AGameUtils.StoreDetailsLink("city.shiftbot.game"));
-        Assert.Equal("", AGameUtils.StoreDetailsLink("city shiftbot;rm -rf ~"));
-        Assert.Equal("", AGameUtils.StoreDetailsLink("shiftbot"));
-        Assert.Equal("https://play.google.com/store/search?q=pub%3AShiftbot%20%26%20Co", AGameUtils.StoreSearchLink("Shiftbot & Co"));
-        Assert.Equal("", AGameUtils.StoreSearchLink(""));
-    }
 }

@@ -44,7 +44,7 @@ public sealed class MainMenuTests
     }
 
     [Fact]
-    public void The_store_links_open_the_publishers_page_and_the_games_page()
+    public void More_games_and_feedback_open_the_publishers_page_and_the_games_page()
     {
         using var game = new MenuGame();
         game.Open(MainMenuScene.Name);
@@ -52,7 +52,8 @@ public sealed class MainMenuTests
         game.Click("MoreApps");
         game.Click("FeedBack");
 
-        Assert.Equal([new Uri(MainMenuScene.DeveloperPage), new Uri(MainMenuScene.GamePage)], game.Links.Opened);
+        var links = Kits.HouseAds.HouseAdsSettings.BuiltIn;
+        Assert.Equal([new Uri(links.MoreAppsLink), new Uri(links.FeedbackLink)], game.Links.Opened);
         Assert.Equal(2, game.Clicks);
     }
 

@@ -5,6 +5,7 @@ using Shiftbot.Engine.Scenes;
 using Shiftbot.Engine.Ui;
 using Shiftbot.Game.Ads;
 using Shiftbot.Game.Menus;
+using Shiftbot.Kits.HouseAds;
 using Shiftbot.Kits.Input;
 using Shiftbot.Kits.Ui;
 
@@ -17,10 +18,6 @@ namespace Shiftbot.Game.Content.Menus;
 public static class MainMenuScene
 {
     public const string Name = "Main Menu";
-
-    /// <summary>The store pages the menu links to (settings of this build; only http and https open).</summary>
-    public const string DeveloperPage = "https://play.google.com/store/apps/developer?id=Shiftbot+Games";
-    public const string GamePage = "https://play.google.com/store/apps/details?id=city.shiftbot.game";
 
     public static void AddTo(BuildList list)
     {
@@ -45,8 +42,10 @@ public static class MainMenuScene
         var menu = canvas.AddComponent<MainMenu_Ma>();
         menu.buttonSound = MenuParts.ClickSound();
         MenuParts.ClickSource(canvas);
-        menu.moreAppsLink = DeveloperPage;
-        menu.feedbackLink = GamePage;
+        // The pages More games and Feedback open are the house ads' settings (content/ads/placements.json).
+        var links = HouseAds.Instance?.Settings ?? HouseAdsSettings.BuiltIn;
+        menu.moreAppsLink = links.MoreAppsLink;
+        menu.feedbackLink = links.FeedbackLink;
 
         var left = new Vector2(0f, 0f);
         var play = MenuParts.Button(canvas, "btn_play", "PLAY", "play", left, new Vector2(270f, 300f), new Vector2(400f, 104f), HudPalette.Gold, 46);
