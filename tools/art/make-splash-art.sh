@@ -2,8 +2,8 @@
 # Draws the splash scene's pictures into content/publisher/ with ImageMagick and the game's own fonts:
 # the consent panel (its text, tick box and OK button drawn in), the ticked box laid over it, the
 # publisher's splash and the advertising disclaimer. The consent panel's layout must match the hit areas
-# of the splash scene (SplashScene.cs): a 900×520 panel, the tick box's centre at (96, 352), 56 px
-# square, and the OK button's centre at (450, 452), 260×76.
+# of the splash scene (SplashScene.cs): the whole 1280×720 screen with a 900×520 panel in its middle, the
+# tick box's centre at (96, 352) of the panel, 56 px square, and the OK button's centre at (450, 452), 260×76.
 set -euo pipefail
 cd "$(dirname "$0")/../.."
 out=content/publisher
@@ -26,6 +26,7 @@ convert -size 900x520 xc:'#101c3c' \
   -stroke none -font "$font" -pointsize 24 -fill white -annotate +148+338 'I agree to see ads in the game' \
   -fill '#2a9e57' -draw 'roundrectangle 320,414 580,490 18,18' \
   -font "$bold" -pointsize 38 -fill white -gravity northwest -annotate +419+429 'OK' \
+  miff:- | convert -size 1280x720 xc:'#060b18' - -geometry +190+100 -composite \
   -quality 92 "$out/${id}ConsentS1.jpg"
 
 # The ticked box, drawn to sit exactly on the panel's tick box.
