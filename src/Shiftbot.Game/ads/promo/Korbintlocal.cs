@@ -85,7 +85,8 @@ public sealed class Korbintlocal : Component
 
     private IEnumerator onload_disclaimerimage()
     {
-        var request = WebRequest.GetImage(PublisherContent.Address(PublisherContent.GameFile(PublisherContent.Disclaimer)));
+        string fileName = PublisherContent.GameFile(PublisherContent.Disclaimer);
+        var request = WebRequest.GetImage(PublisherContent.Address(fileName));
         yield return request;
         if (request.Error is not null || request.Texture is null)
         {
@@ -95,7 +96,7 @@ public sealed class Korbintlocal : Component
         disclaimerTexture = request.Texture;
         if (disclaimer is not null && !disclaimer.IsDestroyed && disclaimer.GetComponent<Image>() is { } image)
         {
-            image.Sprite = new Sprite(disclaimerTexture, name: PublisherContent.Disclaimer);
+            image.Sprite = new Sprite(disclaimerTexture, name: fileName);
             image.Color = Color.White;
             disclaimer.SetActive(true);
         }
