@@ -35,11 +35,11 @@ convert -size 56x56 xc:'#101c3c' \
   -fill none -stroke white -strokewidth 7 -draw 'polyline 12,29 23,41 44,15' \
   -quality 95 "$out/${id}ConsentS2.jpg"
 
-# The publisher's splash.
+# The publisher's splash, its title clear of the big banner and the disclaimer in the top-left corner.
 convert -size 1280x720 gradient:'#1a3a8f'-'#050a1c' \
   -fill '#e6263a' -draw 'rectangle 440,400 636,410' -fill '#2f62d8' -draw 'rectangle 644,400 840,410' \
   -font "$font" -pointsize 30 -fill '#bcd0ff' -gravity center -annotate +0-140 'SHIFTBOT GAMES presents' \
-  -font "$bold" -pointsize 104 -fill white -annotate +0-40 'Shiftbot City' \
+  -font "$bold" -pointsize 84 -fill white -annotate +0-40 'Shiftbot City' \
   -font "$font" -pointsize 28 -fill '#d6e4ff' -annotate +0+110 'Police robot. Five forms. One clock.' \
   -quality 90 "$out/${id}UserSplash.jpg"
 

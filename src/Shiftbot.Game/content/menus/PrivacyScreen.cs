@@ -54,7 +54,7 @@ public static class PrivacyScreen
         scroller.source = source;
         scroller.view = view;
         scroller.visibleLines = 16;
-        scroller.columns = 58;
+        scroller.columns = 54;
         var up = ArrowButton(viewport, "scroll up", "▲", new Vector2(1f, 0f), new Vector2(-4f, 24f));
         up.Bind(scroller, nameof(ScrollingText.ScrollUp));
         var down = ArrowButton(viewport, "scroll down", "▼", new Vector2(1f, 1f), new Vector2(-4f, -24f));
@@ -63,7 +63,7 @@ public static class PrivacyScreen
         // Withdrawing is the consent screen's own handler; its controller here only answers buttons, never starts.
         var consent = screen.AddComponent<AdsConsentFirstController>();
         consent.Enabled = false;
-        var withdraw = MenuKit.Button(box, "btn_withdraw", "ASK ME AGAIN AT NEXT START", "check", topLeft, new Vector2(40f + 160f, 330f),
+        var withdraw = MenuKit.Button(box, "btn_withdraw", "ASK ME AGAIN AT NEXT START", "clock", topLeft, new Vector2(40f + 160f, 330f),
             new Vector2(320f, 84f), MenuKit.Siren, 19);
         var note = MenuKit.Label(box, "withdrawn", "", topLeft, new Vector2(40f + 160f, 400f), new Vector2(320f, 40f), 18, bold: false, color: MenuKit.Gold);
         var close = MenuKit.Button(box, "btn_close", "CLOSE", "back", topLeft, new Vector2(40f + 160f, 560f), new Vector2(320f, 72f), MenuKit.Police);
