@@ -3,6 +3,7 @@ using Shiftbot.Engine.Core;
 using Shiftbot.Engine.Diagnostics;
 using Shiftbot.Engine.Rendering;
 using Shiftbot.Engine.Scenes;
+using Shiftbot.Game;
 using Shiftbot.Game.Content;
 using Shiftbot.Game.Content.Scenes;
 using Shiftbot.Game.Match;
@@ -154,7 +155,7 @@ public sealed class CityScenario : IDisposable
     public static void ResetClassWideState()
     {
         int cars = CityTraffic.CarCount;
-        ClassWideState.ResetAsNewProcess();
+        GameReset.NewProcess();
         CityTraffic.CarCount = cars;
     }
 
@@ -175,6 +176,6 @@ public sealed class CityScenario : IDisposable
     public void Dispose()
     {
         Runtime.Dispose();
-        ClassWideState.ResetAsNewProcess();
+        GameReset.NewProcess();
     }
 }

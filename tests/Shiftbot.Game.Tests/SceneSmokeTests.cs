@@ -30,9 +30,9 @@ public sealed class SceneSmokeTests
     public void The_game_starts_at_the_splash_or_else_the_main_menu_or_else_the_city()
     {
         var buildList = GameBuildList.Create();
-        int expected = buildList.Contains(GameBuildList.SplashIndex) ? GameBuildList.SplashIndex
-            : buildList.Contains(GameBuildList.MainMenuIndex) ? GameBuildList.MainMenuIndex
-            : GameBuildList.TheCity1Index;
+        int expected = buildList.Contains(BuildIndex.Splash) ? BuildIndex.Splash
+            : buildList.Contains(BuildIndex.MainMenu) ? BuildIndex.MainMenu
+            : BuildIndex.TheCity1;
         Assert.Equal(expected, buildList.StartIndex);
         Assert.Equal("The City 1", buildList[7]?.Name);
     }

@@ -95,7 +95,7 @@ public abstract class Collider : Component
 }
 
 /// <summary>Where a collider stands in the physics world, kept apart from the component so a copy never shares it.</summary>
-internal sealed class ColliderState(Collider owner)
+internal sealed class ColliderState(Collider owner) : IPendingReshape
 {
     private static int _nextId;
 
@@ -103,8 +103,8 @@ internal sealed class ColliderState(Collider owner)
     public readonly int Id = Interlocked.Increment(ref _nextId);
     public BodyLink? Link;
     public RigidBodyShape? Shape;
-    public bool Dirty;
-    public bool ReshapePending;
+    public bool Dirty { get; set; }
+    public bool ReshapePending { get; set; }
 
     // Colliders on a child of their body's object: where they sit in the body's space, and the child's transform version then.
     public bool OnChild;

@@ -78,7 +78,7 @@ public abstract class Collider2D : Component
     internal static nkast.Aether.Physics2D.Common.Vector2 ToAether(Vector2 v) => new(v.X, v.Y);
 }
 
-internal sealed class Collider2DState(Collider2D owner)
+internal sealed class Collider2DState(Collider2D owner) : IPendingReshape
 {
     private static int _nextId;
 
@@ -86,6 +86,6 @@ internal sealed class Collider2DState(Collider2D owner)
     public readonly int Id = Interlocked.Increment(ref _nextId);
     public Link2D? Link;
     public readonly List<Fixture> Fixtures = new();
-    public bool Dirty;
-    public bool ReshapePending;
+    public bool Dirty { get; set; }
+    public bool ReshapePending { get; set; }
 }

@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Runtime.InteropServices;
 using nkast.Aether.Physics2D.Dynamics;
 using AetherContact = nkast.Aether.Physics2D.Dynamics.Contacts.Contact;
 using Shiftbot.Engine.Core;
@@ -13,17 +12,16 @@ namespace Shiftbot.Engine.Physics;
 /// bodies back to their transforms, then calls <see cref="Component.OnContact2D"/> and
 /// <see cref="Component.OnContactEnd2D"/> on the components of both objects.
 /// </summary>
-public sealed class PhysicsWorld2D : IFixedStepSystem, IDisposable
+public sealed class PhysicsWorld2D : IFixedStepSystem, IDisposable, IChangeSink<RigidBody2DState, Collider2DState>
 {
     private readonly Runtime _runtime;
     private World? _world; // made on first use
     private Vector2 _gravity = new(0f, -9.81f);
     private readonly List<Link2D> _links = new();
-    private readonly List<RigidBody2D> _dirtyBodies = new();
-    private readonly List<Collider2D> _dirtyColliders = new();
+    private readonly ChangeTracker<RigidBody2DState, Collider2DState> _changes = new();
     private readonly List<Event2D> _events = new();
-    private readonly Dictionary<long, Touch> _touching = new();
-    private readonly List<long> _stale = new();
+    private readonly PairTracker<Collider2D> _touching = new();
+    private readonly List<Collider2D> _told = new();
     private readonly List<Component> _receivers = new();
     private readonly OnCollisionEventHandler _onCollision;
     private readonly OnSeparationEventHandler _onSeparation;
@@ -139,69 +137,50 @@ public sealed class PhysicsWorld2D : IFixedStepSystem, IDisposable
 
     // ---- taking changes in -------------------------------------------------------------------------
 
-    internal void MarkDirty(Collider2D c, bool reshape)
-    {
-        if (_disposed) return;
-        var s = c.State;
-        if (reshape) s.ReshapePending = true;
-        if (s.Dirty) return;
-        s.Dirty = true;
-        _dirtyColliders.Add(c);
-    }
+    internal void MarkDirty(Collider2D c, bool reshape) => _changes.MarkDirty(c.State, reshape);
 
-    internal void MarkDirty(RigidBody2D rb)
-    {
-        if (_disposed) return;
-        var s = rb.State;
-        if (s.Dirty) return;
-        s.Dirty = true;
-        _dirtyBodies.Add(rb);
-    }
+    internal void MarkDirty(RigidBody2D rb) => _changes.MarkDirty(rb.State);
 
     internal void Flush()
     {
         if (_stepping) throw new InvalidOperationException("the 2D world cannot change inside its own step");
-        if (_dirtyBodies.Count == 0 && _dirtyColliders.Count == 0) return;
-        for (int i = 0; i < _dirtyBodies.Count; i++)
+        _changes.Flush(this);
+    }
+
+    void IChangeSink<RigidBody2DState, Collider2DState>.TakeIn(RigidBody2DState s)
+    {
+        var rb = s.Owner;
+        bool live = rb.EffectivelyEnabled;
+        if (live && s.Link is null)
         {
-            var rb = _dirtyBodies[i];
-            var s = rb.State;
-            s.Dirty = false;
-            bool live = rb.EffectivelyEnabled;
-            if (live && s.Link is null)
-            {
-                var link = CreateLink(rb.SceneObject, rb);
-                s.Link = link;
-                rb.Configure(link.Body);
-                rb.Launch(link.Body);
-                MarkCollidersOf(rb.SceneObject);
-            }
-            else if (!live && s.Link is { } link)
-            {
-                for (int k = link.Colliders.Count - 1; k >= 0; k--)
-                {
-                    var c = link.Colliders[k];
-                    Detach(c);
-                    MarkDirty(c, reshape: false);
-                }
-                s.Link = null;
-                rb.Forget();
-                RemoveLink(link);
-            }
+            var link = CreateLink(rb.SceneObject, rb);
+            s.Link = link;
+            rb.Configure(link.Body);
+            rb.Launch(link.Body);
+            MarkCollidersOf(rb.SceneObject);
         }
-        _dirtyBodies.Clear();
-        for (int i = 0; i < _dirtyColliders.Count; i++)
+        else if (!live && s.Link is { } link)
         {
-            var c = _dirtyColliders[i];
-            var s = c.State;
-            s.Dirty = false;
-            var target = c.EffectivelyEnabled ? OwnerFor(c) : null;
-            if (s.Link == target && !s.ReshapePending) continue;
-            s.ReshapePending = false;
-            if (s.Link is not null) Detach(c);
-            if (target is not null) Attach(c, target);
+            for (int k = link.Colliders.Count - 1; k >= 0; k--)
+            {
+                var c = link.Colliders[k];
+                Detach(c);
+                MarkDirty(c, reshape: false);
+            }
+            s.Link = null;
+            rb.Forget();
+            RemoveLink(link);
         }
-        _dirtyColliders.Clear();
+    }
+
+    void IChangeSink<RigidBody2DState, Collider2DState>.TakeIn(Collider2DState s)
+    {
+        var c = s.Owner;
+        var target = c.EffectivelyEnabled ? OwnerFor(c) : null;
+        if (s.Link == target && !s.ReshapePending) return;
+        s.ReshapePending = false;
+        if (s.Link is not null) Detach(c);
+        if (target is not null) Attach(c, target);
     }
 
     private void MarkCollidersOf(SceneObject obj)
@@ -246,11 +225,7 @@ public sealed class PhysicsWorld2D : IFixedStepSystem, IDisposable
     {
         _world!.Remove(link.Body);
         link.Body.Tag = null;
-        int last = _links.Count - 1;
-        var moved = _links[last];
-        _links[link.Index] = moved;
-        moved.Index = link.Index;
-        _links.RemoveAt(last);
+        SwapRemove.At(_links, link.Index).Index = link.Index;
         link.Index = -1;
     }
 
@@ -288,15 +263,9 @@ public sealed class PhysicsWorld2D : IFixedStepSystem, IDisposable
     /// <summary>Drops any contact the world did not end itself when the collider left, ending it for the other side.</summary>
     private void ForgetTouches(Collider2D c)
     {
-        if (_touching.Count == 0) return;
-        foreach (var entry in _touching)
-            if (entry.Value.Self == c || entry.Value.Other == c) _stale.Add(entry.Key);
-        for (int i = 0; i < _stale.Count; i++)
-        {
-            _touching.Remove(_stale[i], out var touch);
-            if (touch.Other == c) _events.Add(new Event2D(false, touch.Self, c));
-        }
-        _stale.Clear();
+        _touching.EndAllOf(c, _told);
+        for (int i = 0; i < _told.Count; i++) _events.Add(new Event2D(false, _told[i], c));
+        _told.Clear();
     }
 
     // ---- contacts -------------------------------------------------------------------------------
@@ -305,24 +274,17 @@ public sealed class PhysicsWorld2D : IFixedStepSystem, IDisposable
     private bool OnCollision(Fixture sender, Fixture other, AetherContact contact)
     {
         if (sender.Tag is not Collider2D self || other.Tag is not Collider2D them || self == them) return true;
-        ref var touch = ref CollectionsMarshal.GetValueRefOrAddDefault(_touching, Key(self, them), out bool known);
-        if (!known) touch = new Touch(self, them);
-        if (touch.Pieces++ == 0) _events.Add(new Event2D(true, self, them));
+        if (_touching.Begin(Key(self, them), self, them)) _events.Add(new Event2D(true, self, them));
         return true;
     }
 
     private void OnSeparation(Fixture sender, Fixture other, AetherContact? contact)
     {
         if (sender.Tag is not Collider2D self || other.Tag is not Collider2D them || self == them) return;
-        long key = Key(self, them);
-        ref var touch = ref CollectionsMarshal.GetValueRefOrNullRef(_touching, key);
-        if (System.Runtime.CompilerServices.Unsafe.IsNullRef(ref touch)) return;
-        if (--touch.Pieces > 0) return;
-        _touching.Remove(key);
-        _events.Add(new Event2D(false, self, them));
+        if (_touching.Release(Key(self, them))) _events.Add(new Event2D(false, self, them));
     }
 
-    private static long Key(Collider2D a, Collider2D b) => ((long)a.State.Id << 32) | (uint)b.State.Id;
+    private static long Key(Collider2D a, Collider2D b) => PairKey.Of(a.State.Id, b.State.Id);
 
     private void Dispatch()
     {
@@ -351,7 +313,7 @@ public sealed class PhysicsWorld2D : IFixedStepSystem, IDisposable
                     }
                     catch (Exception ex)
                     {
-                        Runtime.LogHookError(hook, c, ex);
+                        HookRunner.LogHookError(hook, c, ex);
                     }
                 }
                 _receivers.Clear();
@@ -368,6 +330,7 @@ public sealed class PhysicsWorld2D : IFixedStepSystem, IDisposable
     {
         if (_disposed) return;
         _disposed = true;
+        _changes.Closed = true;
         _world?.Clear();
     }
 
@@ -377,26 +340,4 @@ public sealed class PhysicsWorld2D : IFixedStepSystem, IDisposable
         public readonly Collider2D Self = self;
         public readonly Collider2D Other = other;
     }
-
-    private struct Touch(Collider2D self, Collider2D other)
-    {
-        public readonly Collider2D Self = self;
-        public readonly Collider2D Other = other;
-        public int Pieces;
-    }
-}
-
-/// <summary>One Aether body and the scene object whose pose it shares; its colliders' fixtures hang on it.</summary>
-internal sealed class Link2D(SceneObject owner, RigidBody2D? rigid, Body body)
-{
-    public readonly SceneObject Owner = owner;
-    public readonly Transform Transform = owner.Transform;
-    public readonly RigidBody2D? Rigid = rigid;
-    public readonly Body Body = body;
-    public readonly List<Collider2D> Colliders = new();
-    public int SyncedVersion;
-    public Vector2 Position;
-    public float Angle;
-    public Vector2 Scale;
-    public int Index = -1;
 }

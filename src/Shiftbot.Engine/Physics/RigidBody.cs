@@ -319,7 +319,7 @@ public sealed class RigidBody : Component
     private static float PerStep(float perSecond, float dt) => Math.Clamp(1f - 1f / (1f + perSecond * dt), 0f, 1f);
 }
 
-internal sealed class RigidBodyState(RigidBody owner)
+internal sealed class RigidBodyState(RigidBody owner) : IPendingChange
 {
     public const int MovesPosition = 1, MovesRotation = 2;
 
@@ -328,7 +328,7 @@ internal sealed class RigidBodyState(RigidBody owner)
 
     /// <summary>The body waiting at the parking spot while this component is switched off.</summary>
     public BodyLink? Parked;
-    public bool Dirty;
+    public bool Dirty { get; set; }
     public int Moving;
     public Vector3 MoveTo;
     public Quaternion TurnTo = Quaternion.Identity;

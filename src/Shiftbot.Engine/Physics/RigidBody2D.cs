@@ -150,9 +150,9 @@ public sealed class RigidBody2D : Component
     }
 }
 
-internal sealed class RigidBody2DState(RigidBody2D owner)
+internal sealed class RigidBody2DState(RigidBody2D owner) : IPendingChange
 {
     public readonly RigidBody2D Owner = owner;
     public Link2D? Link;
-    public bool Dirty;
+    public bool Dirty { get; set; }
 }

@@ -49,6 +49,9 @@ public sealed class VexaroAds : Component
         }
     }
 
+    /// <summary>Forgets the facade (a stand-in too), as a new process starts without one.</summary>
+    internal static void ForgetInstance() => _instance = null;
+
     /// <summary>The facade, for the screens that cannot do without one.</summary>
     internal static VexaroAds Required =>
         Instance ?? throw new InvalidOperationException("The ads facade is not in the loaded scenes (the scene needs the ads object)");

@@ -6,6 +6,7 @@ using Shiftbot.Engine.Storage;
 using Shiftbot.Engine.Ui;
 using Shiftbot.Game.Ads;
 using Shiftbot.Game.State;
+using Shiftbot.Game.Content;
 
 namespace Shiftbot.Game.Match;
 
@@ -43,9 +44,6 @@ public sealed class GameDialogs_ZX31 : Component
 
     /// <summary>The banner placement a resumed match shows.</summary>
     public const int ResumeBannerScene = 9;
-
-    /// <summary>Build index of the main menu.</summary>
-    public const int MainMenuIndex = 2;
 
     public bool diaCalled;
     public float mtime;
@@ -237,12 +235,12 @@ public sealed class GameDialogs_ZX31 : Component
     public void Btn_Main()
     {
         Play(buttonSound);
-        if (!Runtime.Scenes.BuildList.Contains(MainMenuIndex))
+        if (!Runtime.Scenes.BuildList.Contains(BuildIndex.MainMenu))
         {
-            Log.Error("Main: the main menu (build index " + MainMenuIndex + ") is not in this build; staying in the match");
+            Log.Error("Main: the main menu (build index " + BuildIndex.MainMenu + ") is not in this build; staying in the match");
             return;
         }
-        Runtime.Scenes.Load(MainMenuIndex);
+        Runtime.Scenes.Load(BuildIndex.MainMenu);
     }
 
     public void GameResume()

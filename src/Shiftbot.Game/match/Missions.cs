@@ -3,6 +3,7 @@ using Shiftbot.Engine.Audio;
 using Shiftbot.Engine.Core;
 using Shiftbot.Engine.Timing;
 using Shiftbot.Engine.Ui;
+using Shiftbot.Game.Content;
 
 namespace Shiftbot.Game.Match;
 
@@ -77,19 +78,21 @@ public sealed class Missions : Component
     {
     }
 
-    /// <summary>The message typed in the scene at a build index, or null where none is.</summary>
+    /// <summary>The message typed in the scene at a build index, or null where none is. The table has a line for
+    /// every index from the mode selection to the first free-ride city; only a scene that carries the component
+    /// types its own.</summary>
     public static string? MessageFor(int buildIndex) => buildIndex switch
     {
-        3 => "Destroy and eliminate 2 enemy tanks and 2 enemy helicopters.",
-        4 => "Destroy and eliminate 2 enemy towers and 3 enemy tanks.",
-        5 => "Destroy and eliminate 3 enemy towers and 2 enemy trucks parked in the enemy base.",
-        6 => "Destroy and eliminate 4 warships in the sea.",
-        7 => "Destroy and eliminate 3 enemy towers, 2 enemy trucks, 2 enemy tanks in the enemy base.",
-        8 => "Destroy and eliminate 3 enemy towers, 3 enemy tanks and 3 riflemen.",
-        9 => "Destroy and eliminate 3 enemy towers and 4 enemy jets.",
-        10 => "Destroy and eliminate 6 warships and 5 riflemen.",
-        11 => "Destroy and eliminate 3 warships, 3 helicopters, 4 tanks and 5 riflemen.",
-        12 => "Destroy and eliminate 2 warships, 3 helicopters, 2 jets, 5 tanks, 3 trucks and 6 riflemen.",
+        BuildIndex.ModeSelection => "Destroy and eliminate 2 enemy tanks and 2 enemy helicopters.",
+        BuildIndex.ModeOne => "Destroy and eliminate 2 enemy towers and 3 enemy tanks.",
+        BuildIndex.ModeTwo => "Destroy and eliminate 3 enemy towers and 2 enemy trucks parked in the enemy base.",
+        BuildIndex.ModeThree => "Destroy and eliminate 4 warships in the sea.",
+        BuildIndex.TheCity1 => "Destroy and eliminate 3 enemy towers, 2 enemy trucks, 2 enemy tanks in the enemy base.",
+        BuildIndex.TheCity3 => "Destroy and eliminate 3 enemy towers, 3 enemy tanks and 3 riflemen.",
+        BuildIndex.Rewards => "Destroy and eliminate 3 enemy towers and 4 enemy jets.",
+        BuildIndex.FreeRide => "Destroy and eliminate 6 warships and 5 riflemen.",
+        BuildIndex.Garage => "Destroy and eliminate 3 warships, 3 helicopters, 4 tanks and 5 riflemen.",
+        BuildIndex.Horse1 => "Destroy and eliminate 2 warships, 3 helicopters, 2 jets, 5 tanks, 3 trucks and 6 riflemen.",
         _ => null,
     };
 

@@ -1,4 +1,5 @@
 using Shiftbot.Engine.Core;
+using Shiftbot.Game.Content;
 
 namespace Shiftbot.Game.Menus;
 
@@ -20,7 +21,7 @@ public sealed class HorselevelSelection : SelectionScreen
     {
         // Here a button opens by having its button component switched on, not by being made interactable.
         OpenCount.Unlock(levelsContent, levelOpen, enableComponent: true);
-        ReturnOnBackKey(ModesReturnIndex);
+        ReturnOnBackKey(BuildIndex.ModesReturn);
     }
 
     public void OnBtnLevel1() => Level(0);
@@ -37,5 +38,5 @@ public sealed class HorselevelSelection : SelectionScreen
 
     public void OnLoading() => loading?.SetActive(true);
 
-    public override void OnBtnBack() => Return(ModesReturnIndex);
+    public override void OnBtnBack() => Return(BuildIndex.ModesReturn);
 }

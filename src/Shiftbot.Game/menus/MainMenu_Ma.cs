@@ -2,6 +2,7 @@ using Shiftbot.Engine.Audio;
 using Shiftbot.Engine.Core;
 using Shiftbot.Game.Ads;
 using Shiftbot.Kits.Device;
+using Shiftbot.Game.Content;
 
 namespace Shiftbot.Game.Menus;
 
@@ -13,7 +14,6 @@ namespace Shiftbot.Game.Menus;
 public sealed class MainMenu_Ma : Component
 {
     /// <summary>The main menu's place in the build list; the gameplay dialogs' Main button loads it.</summary>
-    public const int MainMenuIndex = 2;
 
     public SceneObject? dialogexit;
     public SceneObject? play;
@@ -66,7 +66,7 @@ public sealed class MainMenu_Ma : Component
     public void ButtonNo()
     {
         var ads = VexaroAds.Required;
-        ads.SceneIndex = MainMenuIndex;
+        ads.SceneIndex = BuildIndex.MainMenu;
         ads.ShowSmartBanner();
         Click();
         dialogexit?.SetActive(false);

@@ -1,5 +1,6 @@
 using Shiftbot.Engine.Core;
 using Shiftbot.Game.State;
+using Shiftbot.Game.Content;
 
 namespace Shiftbot.Game.Menus;
 
@@ -18,7 +19,7 @@ public sealed class MissionThreeSelection : SelectionScreen
     protected override void Tick()
     {
         OpenCount.Unlock(levelsContent, levelOpen);
-        ReturnOnBackKey(ModesReturnIndex);
+        ReturnOnBackKey(BuildIndex.ModesReturn);
     }
 
     public void OnBtnLevel1() => Level(10);
@@ -38,5 +39,5 @@ public sealed class MissionThreeSelection : SelectionScreen
 
     public void OnLoading() => loading?.SetActive(true);
 
-    public override void OnBtnBack() => Return(ModesReturnIndex);
+    public override void OnBtnBack() => Return(BuildIndex.ModesReturn);
 }

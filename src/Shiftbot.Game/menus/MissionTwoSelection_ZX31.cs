@@ -1,6 +1,7 @@
 using Shiftbot.Engine.Core;
 using Shiftbot.Engine.Ui;
 using Shiftbot.Game.State;
+using Shiftbot.Game.Content;
 
 namespace Shiftbot.Game.Menus;
 
@@ -30,7 +31,7 @@ public sealed class MissionTwoSelection_ZX31 : SelectionScreen
     protected override void Tick()
     {
         OpenCount.Unlock(levelsContent, levelOpen);
-        ReturnOnBackKey(ModesReturnIndex);
+        ReturnOnBackKey(BuildIndex.ModesReturn);
         if (loadCheck && loadingSlider is not null)
         {
             loadingSlider.Value += Clock.DeltaTime * BarPerSecond;
@@ -59,5 +60,5 @@ public sealed class MissionTwoSelection_ZX31 : SelectionScreen
     /// <summary>The delayed call of a level button: the city, at once.</summary>
     public void OnLoading() => Runtime.Scenes.Load(GameplayScene);
 
-    public override void OnBtnBack() => Return(ModesReturnIndex);
+    public override void OnBtnBack() => Return(BuildIndex.ModesReturn);
 }

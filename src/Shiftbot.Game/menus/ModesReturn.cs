@@ -1,4 +1,5 @@
 using Shiftbot.Engine.Core;
+using Shiftbot.Game.Content;
 
 namespace Shiftbot.Game.Menus;
 
@@ -8,7 +9,6 @@ namespace Shiftbot.Game.Menus;
 /// </summary>
 public sealed class ModesReturn : Component
 {
-    public const int ModeSelectionIndex = 3;
 
-    protected override void OnStart() => Runtime.Scenes.Load(ModeSelectionIndex);
+    protected override void OnStart() => Runtime.Scenes.Load(BuildIndex.ModeSelection);
 }

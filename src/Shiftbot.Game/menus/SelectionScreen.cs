@@ -10,7 +10,6 @@ namespace Shiftbot.Game.Menus;
 public abstract class SelectionScreen : Component
 {
     /// <summary>The scene the level and ride screens go back to: it forwards at once to the mode selection.</summary>
-    public const int ModesReturnIndex = 1;
 
     public AudioClip? buttonSound;
     public SceneObject? loading;

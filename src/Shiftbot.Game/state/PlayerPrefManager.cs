@@ -26,6 +26,9 @@ public sealed class PlayerPrefManager : Component
         }
     }
 
+    /// <summary>Forgets the registered manager, as a new process starts without one.</summary>
+    internal static void ForgetInstance() => _instance = null;
+
     protected override void OnCreate()
     {
         // The one left behind by the previous scene is gone by now: the new scene's first manager takes over.

@@ -61,8 +61,12 @@ public sealed class RoboTransform : Component
 
     // The two switches' timed steps, made once: every switch starts them afresh instead of making a new routine. Made
     // again in the creation hook, so that a copy of the controller has its own, bound to it.
-    private TimedSteps<string>? _fromRobot;
-    private TimedSteps<string>? _betweenForms;
+    private TimedSteps<FormKind>? _fromRobot;
+    private TimedSteps<FormKind>? _betweenForms;
+
+    // The active form's kind, read from its name once, when it became the active form.
+    private SceneObject? _kindOf;
+    private FormKind _kind;
 
     protected override void OnCreate()
     {
@@ -176,7 +180,7 @@ public sealed class RoboTransform : Component
 
     private void FirePose()
     {
-        if (FormName() == "robot") current_obj?.GetComponent<Animator>()?.SetTrigger(FirePlayTrigger);
+        if (CurrentKind() == FormKind.Robot) current_obj?.GetComponent<Animator>()?.SetTrigger(FirePlayTrigger);
     }
 
     /// <summary>Take-off (true) and landing (false); every switch lands first.</summary>
@@ -201,42 +205,18 @@ public sealed class RoboTransform : Component
         }
         SetEnabled(Follow(), true);
 
-        switch (FormName())
-        {
-            case "bike":
-                SetShown(At(playercanvas, 1), false);
-                SetEnabled(BikeCam(), false);
-                SetEnabled(current_obj?.GetComponent<BikeControl>(), false);
-                BikeflyContrloler.bike_trans_check = true;
-                BikeflyContrloler.bike_trans_up_check = true;
-                Invoke(nameof(off_playeruptranslate), 2f);
-                SwitchCamera(At(players, 2), 27f, 8f);
-                break;
-            case "car":
-            case "truck":
-                SetShown(At(playercanvas, 0), false);
-                SetEnabled(current_obj?.GetComponent<RoadVehicleController>(), false);
-                Carflycontroler.car_trans_check = true;
-                Carflycontroler.car_trans_up_check = true;
-                Invoke(nameof(off_playeruptranslate), 2f);
-                SwitchCamera(At(players, 1), 27f, 6f);
-                break;
-            case "plane":
-                PlaneControler.plane_trans_check = true;
-                PlaneControler.plane_trans_up_check = true;
-                Invoke(nameof(off_playeruptranslate), 2f);
-                break;
-            case "robot":
-                Roboflycontroler.car_trans_check = true;
-                Roboflycontroler.car_trans_up_check = true;
-                Invoke(nameof(off_playeruptranslate), 2f);
-                break;
-            case "helicopter":
-                Helicoptercontroler.heli_trans_check = true;
-                Helicoptercontroler.heli_trans_up_check = true;
-                Invoke(nameof(off_playeruptranslate), 2f);
-                break;
-        }
+        // By the active form: a pedal-driven one puts its controls away and the camera steps back; every form starts
+        // its climb and its forward flight, and ends the climb in 2 s.
+        var kind = CurrentKind();
+        if (kind == FormKind.None) return;
+        var form = RulesOf(kind);
+        if (form.Canvas is { } canvas) SetShown(At(playercanvas, canvas), false);
+        if (form.WatchedByBikeCamera) SetEnabled(BikeCam(), false);
+        if (form.Pedals is { } pedals) SetEnabled(pedals(current_obj), false);
+        form.Forward?.Invoke(true);
+        form.Climb?.Invoke(true);
+        Invoke(nameof(off_playeruptranslate), 2f);
+        if (form.TakeOffShot is { } shot) SwitchCamera(At(players, form.Slot), shot);
     }
 
     private void Land()
@@ -253,42 +233,31 @@ public sealed class RoboTransform : Component
             body.IsKinematic = false;
         }
 
-        switch (FormName())
+        // By the active form: a pedal-driven one gets its controls and its pedals back; one flown by the stick walks
+        // or flies level under it again.
+        var form = RulesOf(CurrentKind());
+        if (form.Pedals is { } pedals)
         {
-            case "bike":
-                SetShown(At(playercanvas, 1), true);
-                SetShown(p_joystick, false);
+            if (form.Canvas is { } canvas) SetShown(At(playercanvas, canvas), true);
+            SetShown(p_joystick, false);
+            if (form.WatchedByBikeCamera)
+            {
                 SetEnabled(BikeCam(), true);
                 SetEnabled(Follow(), false);
-                SetEnabled(current_obj?.GetComponent<BikeControl>(), true);
-                break;
-            case "car":
-            case "truck":
-                SetShown(At(playercanvas, 0), true);
-                SetShown(p_joystick, false);
-                SetEnabled(current_obj?.GetComponent<RoadVehicleController>(), true);
-                SwitchCamera(At(players, 1), 27f, 6f);
-                break;
-            case "plane":
-            case "robot":
-            case "helicopter":
-                SetVerticalInfluence(JoystickVerticalInfluence.TranslateLocalZ);
-                break;
+            }
+            SetEnabled(pedals(current_obj), true);
+            if (form.LandingShot is { } shot) SwitchCamera(At(players, form.Slot), shot);
+        }
+        else if (form.FlownByStick)
+        {
+            SetVerticalInfluence(JoystickVerticalInfluence.TranslateLocalZ);
         }
     }
 
     /// <summary>The climb after take-off is over: from now on the stick's vertical axis changes altitude.</summary>
     public void off_playeruptranslate()
     {
-        switch (FormName())
-        {
-            case "bike": BikeflyContrloler.bike_trans_up_check = false; break;
-            case "car":
-            case "truck": Carflycontroler.car_trans_up_check = false; break;
-            case "plane": PlaneControler.plane_trans_up_check = false; break;
-            case "robot": Roboflycontroler.car_trans_up_check = false; break;
-            case "helicopter": Helicoptercontroler.heli_trans_up_check = false; break;
-        }
+        RulesOf(CurrentKind()).Climb?.Invoke(false);
         SetShown(p_joystick, true);
         SetVerticalInfluence(JoystickVerticalInfluence.TranslateWorldY);
         Dialogs()?.ShowUI();
@@ -297,15 +266,7 @@ public sealed class RoboTransform : Component
     /// <summary>Stops the active form flying forward by itself.</summary>
     public void off_playertranslate()
     {
-        switch (FormName())
-        {
-            case "bike": BikeflyContrloler.bike_trans_check = false; break;
-            case "car":
-            case "truck": Carflycontroler.car_trans_check = false; break;
-            case "plane": PlaneControler.plane_trans_check = false; break;
-            case "robot": Roboflycontroler.car_trans_check = false; break;
-            case "helicopter": Helicoptercontroler.heli_trans_check = false; break;
-        }
+        RulesOf(CurrentKind()).Forward?.Invoke(false);
     }
 
     public void off_alltranslate() => ClearFlightFlags();
@@ -313,32 +274,28 @@ public sealed class RoboTransform : Component
     /// <summary>Every fly controller's flag pair cleared: no form climbs or flies.</summary>
     public static void ClearFlightFlags()
     {
-        Roboflycontroler.car_trans_check = false;
-        Roboflycontroler.car_trans_up_check = false;
-        Carflycontroler.car_trans_check = false;
-        Carflycontroler.car_trans_up_check = false;
-        BikeflyContrloler.bike_trans_check = false;
-        BikeflyContrloler.bike_trans_up_check = false;
-        Helicoptercontroler.heli_trans_check = false;
-        Helicoptercontroler.heli_trans_up_check = false;
-        PlaneControler.plane_trans_check = false;
-        PlaneControler.plane_trans_up_check = false;
+        foreach (var form in Forms)
+        {
+            form.Forward?.Invoke(false);
+            form.Climb?.Invoke(false);
+        }
     }
 
     /// <summary>A form button: switches to <paramref name="setobj"/> unless it is the active form, or an aircraft
     /// before the sixth level.</summary>
     public void start_transformationto_Obj(string setobj)
     {
-        if ((setobj == "plane" || setobj == "helicopter") && GlobalScripts.CurrLevelIndex >= 0 && GlobalScripts.CurrLevelIndex <= 4)
+        if (RulesOf(KindOf(setobj)).Aircraft && GlobalScripts.CurrLevelIndex >= 0 && GlobalScripts.CurrLevelIndex <= 4)
         {
             SetShown(UnlockHeliplane_text, true);
             Invoke(nameof(off_heliplanetext), 2f);
             return;
         }
 
-        string? form = FormName();
-        if (form == setobj) return;
-        if (form == "robot")
+        // The active form's own button does nothing; by name, so the "car" still switches to the "truck".
+        if (current_obj?.Name == setobj) return;
+        var from = CurrentKind();
+        if (from == FormKind.Robot)
         {
             onflymode(false);
             Invoke(nameof(playtransformsound), 2f);
@@ -347,7 +304,7 @@ public sealed class RoboTransform : Component
             transform_robotoobj(setobj);
             return;
         }
-        if (form is "car" or "truck" or "bike" or "plane" or "helicopter")
+        if (from != FormKind.None)
         {
             onflymode(false);
             Invoke(nameof(playtransformsound), 2f);
@@ -364,10 +321,15 @@ public sealed class RoboTransform : Component
         SetShown(Animrobot, true);
         MoveTo(Animrobot, resetpositon);
 
-        switch (setobj)
+        // By the form asked for: it becomes the active form, waiting hidden at the robot's place (the robot itself, or
+        // a name that is no form, leaves the robot the active one); the road vehicle's unfolding model stands in for
+        // the robot model and the effects.
+        var kind = KindOf(setobj);
+        var form = RulesOf(kind);
+        if (kind != FormKind.Robot && form.Slot is { } slot)
         {
-            case "car":
-            case "truck":
+            if (kind == FormKind.RoadVehicle)
+            {
                 check = true;
                 SetShown(Animrobot, false);
                 SetShown(robotTransform, true);
@@ -376,19 +338,9 @@ public sealed class RoboTransform : Component
                     robotTransform.Transform.Position = robot.Transform.Position;
                     robotTransform.Transform.WorldRotation = robot.Transform.WorldRotation;
                 }
-                BecomeHidden(1);
-                SetShown(At(playercanvas, 0), true);
-                break;
-            case "bike":
-                BecomeHidden(2);
-                SetShown(At(playercanvas, 1), true);
-                break;
-            case "helicopter":
-                BecomeHidden(3);
-                break;
-            case "plane":
-                BecomeHidden(4);
-                break;
+            }
+            BecomeHidden(slot);
+            if (form.Canvas is { } canvas) SetShown(At(playercanvas, canvas), true);
         }
 
         if (current_obj is not null) current_obj.Transform.EulerAngles = resetrotation;
@@ -398,9 +350,9 @@ public sealed class RoboTransform : Component
 
     /// <summary>From the robot: the effects rise at 1 s (or the unfolding model stands in for them), and at
     /// 2.5 s the new form appears.</summary>
-    public IEnumerator starttransformation(string setobj) => (_fromRobot ??= FromRobotSteps()).Start(setobj);
+    public IEnumerator starttransformation(string setobj) => (_fromRobot ??= FromRobotSteps()).Start(KindOf(setobj));
 
-    private TimedSteps<string> FromRobotSteps() => new TimedSteps<string>()
+    private TimedSteps<FormKind> FromRobotSteps() => new TimedSteps<FormKind>()
         .Wait(0f)
         .Wait(1f)
         .Then(RaiseEffects)
@@ -422,41 +374,35 @@ public sealed class RoboTransform : Component
         }
     }
 
-    private void ShowFormFromRobot(string setobj)
+    private void ShowFormFromRobot(FormKind kind)
     {
         SetShown(Animrobot, false);
         SetShown(robotTransform, false);
         ShowEffects(false);
-        switch (setobj)
+        var form = RulesOf(kind);
+        if (kind == FormKind.RoadVehicle)
         {
-            case "car":
-            case "truck":
-                SwitchCamera(At(players, 1), 5.41f, 2.5f);
-                SetShown(current_obj, true);
-                SetCanControl();
-                MoveTo(current_obj, resetpositon + new Vector3(10f, 1f, 0f));
-                PlayUnfolding();
-                check = false;
-                break;
-            case "bike":
-                SetEnabled(Follow(), false);
-                SetEnabled(BikeCam(), true);
-                SetShown(current_obj, true);
-                break;
-            case "helicopter":
-                SetShown(current_obj, true);
-                MoveTo(current_obj, resetpositon + new Vector3(0f, 24f, 0f));
-                SetShown(p_joystick, true);
-                SwitchCamera(At(players, 3), 27.5f, 10f);
-                SetVerticalInfluence(JoystickVerticalInfluence.TranslateLocalZ);
-                break;
-            case "plane":
-                SetShown(current_obj, true);
-                SetShown(p_joystick, true);
-                MoveTo(current_obj, resetpositon + new Vector3(0f, 34f, 0f));
-                SwitchCamera(At(players, 4), 15f, 5f);
-                SetVerticalInfluence(JoystickVerticalInfluence.TranslateLocalZ);
-                break;
+            // The unfolding model hands over to the vehicle, which stands beside it.
+            SwitchCamera(At(players, form.Slot), form.ArrivalShot);
+            SetShown(current_obj, true);
+            SetCanControl();
+            MoveTo(current_obj, resetpositon + UnfoldedOffset);
+            PlayUnfolding();
+            check = false;
+        }
+        else if (form.WatchedByBikeCamera)
+        {
+            HandToBikeCamera();
+            SetShown(current_obj, true);
+        }
+        else if (form.Lift is { } lift)
+        {
+            // An aircraft appears in the air, flown by the stick.
+            SetShown(current_obj, true);
+            MoveTo(current_obj, resetpositon + new Vector3(0f, lift, 0f));
+            SetShown(p_joystick, true);
+            SwitchCamera(At(players, form.Slot), form.ArrivalShot);
+            SetVerticalInfluence(JoystickVerticalInfluence.TranslateLocalZ);
         }
 
         if (Body() is { } body) body.IsKinematic = false;
@@ -491,54 +437,44 @@ public sealed class RoboTransform : Component
     }
 
     /// <summary>Between forms: the old form stays as it was for 3.5 s, then the new one takes its place.</summary>
-    public IEnumerator starttransformation2(string setobj) => (_betweenForms ??= BetweenFormsSteps()).Start(setobj);
+    public IEnumerator starttransformation2(string setobj) => (_betweenForms ??= BetweenFormsSteps()).Start(KindOf(setobj));
 
-    private TimedSteps<string> BetweenFormsSteps() => new TimedSteps<string>()
+    private TimedSteps<FormKind> BetweenFormsSteps() => new TimedSteps<FormKind>()
         .Wait(2f)
         .Wait(1.5f)
         .Then(ShowFormBetweenForms);
 
-    private void ShowFormBetweenForms(string setobj)
+    private void ShowFormBetweenForms(FormKind kind)
     {
         ShowEffects(false);
         SetShown(current_obj, false);
-        switch (setobj)
+        // The form asked for appears at the old one's place (a name that is no form brings none).
+        var form = RulesOf(kind);
+        if (form.Slot is { } slot && BecomeShown(slot))
         {
-            case "car":
-            case "truck":
-                if (!BecomeShown(1)) break;
-                SetShown(At(playercanvas, 0), true);
-                SwitchCamera(At(players, 1), 5.41f, 2.5f);
+            if (form.Canvas is { } canvas) SetShown(At(playercanvas, canvas), true);
+            if (kind == FormKind.RoadVehicle)
+            {
+                SwitchCamera(At(players, slot), form.ArrivalShot);
                 SetCanControl();
-                break;
-            case "bike":
-                if (!BecomeShown(2)) break;
-                SetShown(At(playercanvas, 1), true);
-                SetEnabled(Follow(), false);
-                SetEnabled(BikeCam(), true);
-                break;
-            case "helicopter":
-                if (!BecomeShown(3)) break;
-                MoveTo(current_obj, resetpositon + new Vector3(0f, 24f, 0f));
+            }
+            else if (form.WatchedByBikeCamera)
+            {
+                HandToBikeCamera();
+            }
+            else
+            {
+                // Flown or walked by the stick: an aircraft appears in the air, the robot puts its model away.
+                if (form.Lift is { } lift) MoveTo(current_obj, resetpositon + new Vector3(0f, lift, 0f));
                 SetShown(p_joystick, true);
-                SwitchCamera(At(players, 3), 27.5f, 10f);
-                SetVertical(JoystickVerticalInfluence.TranslateLocalZ, 30f);
-                break;
-            case "plane":
-                if (!BecomeShown(4)) break;
-                SetShown(p_joystick, true);
-                MoveTo(current_obj, resetpositon + new Vector3(0f, 34f, 0f));
-                SwitchCamera(At(players, 4), 15f, 5f);
-                SetVertical(JoystickVerticalInfluence.TranslateLocalZ, 50f);
-                break;
-            case "robot":
-                if (!BecomeShown(0)) break;
-                SetShown(p_joystick, true);
-                SwitchCamera(At(playercams, 0), 27.5f, 10f);
-                check = false;
-                SetShown(Animrobot, false);
-                SetVertical(JoystickVerticalInfluence.TranslateLocalZ, 20f);
-                break;
+                SwitchCamera(form.ArrivesOnRobotCamera ? At(playercams, 0) : At(players, slot), form.ArrivalShot);
+                if (kind == FormKind.Robot)
+                {
+                    check = false;
+                    SetShown(Animrobot, false);
+                }
+                SetVertical(JoystickVerticalInfluence.TranslateLocalZ, form.ArrivalVerticalSpeed);
+            }
         }
 
         if (current_obj is not null) current_obj.Transform.EulerAngles = resetrotation;
@@ -563,7 +499,15 @@ public sealed class RoboTransform : Component
 
     // ---- helpers -------------------------------------------------------------------------------
 
-    private string? FormName() => current_obj?.Name;
+    private FormKind CurrentKind()
+    {
+        if (!ReferenceEquals(current_obj, _kindOf))
+        {
+            _kindOf = current_obj;
+            _kind = KindOf(current_obj?.Name);
+        }
+        return _kind;
+    }
 
     private void SaveResetPose()
     {
@@ -621,6 +565,18 @@ public sealed class RoboTransform : Component
         if (target is not null && Follow() is { } follow) follow.CameraSwitch(target.Transform, distance, height);
     }
 
+    private void SwitchCamera(SceneObject? target, Shot? shot)
+    {
+        if (shot is { } s) SwitchCamera(target, s.Distance, s.Height);
+    }
+
+    /// <summary>The bike is watched by its own camera: the follow camera steps aside.</summary>
+    private void HandToBikeCamera()
+    {
+        SetEnabled(Follow(), false);
+        SetEnabled(BikeCam(), true);
+    }
+
     private TouchJoystick? Joystick()
     {
         if (!ReferenceEquals(_joystickObject, p_joystick))
@@ -641,8 +597,8 @@ public sealed class RoboTransform : Component
         if (Joystick() is { } joystick) joystick.SetVertical(influence, speed);
     }
 
-    private static SceneObject? At(SceneObject?[] objects, int index) =>
-        objects is not null && index >= 0 && index < objects.Length ? objects[index] : null;
+    private static SceneObject? At(SceneObject?[] objects, int? index) =>
+        objects is not null && index is >= 0 && index < objects.Length ? objects[index.Value] : null;
 
     private static void MoveTo(SceneObject? obj, Vector3 position)
     {
@@ -658,4 +614,138 @@ public sealed class RoboTransform : Component
     {
         if (component is not null) component.Enabled = enabled;
     }
+
+    // ---- the forms -----------------------------------------------------------------------------
+
+    /// <summary>The five forms, told apart by the names of their scene objects; <see cref="None"/> for any other name.</summary>
+    private enum FormKind
+    {
+        None,
+        Robot,
+        RoadVehicle,
+        Bike,
+        Helicopter,
+        Plane,
+    }
+
+    private static FormKind KindOf(string? name) => name switch
+    {
+        "robot" => FormKind.Robot,
+        "car" or "truck" => FormKind.RoadVehicle,
+        "bike" => FormKind.Bike,
+        "helicopter" => FormKind.Helicopter,
+        "plane" => FormKind.Plane,
+        _ => FormKind.None,
+    };
+
+    /// <summary>Where the road vehicle stands when the unfolding model hands over to it, from the robot's place.</summary>
+    private static readonly Vector3 UnfoldedOffset = new(10f, 1f, 0f);
+
+    /// <summary>The follow camera's distance behind and height above its target.</summary>
+    private readonly record struct Shot(float Distance, float Height);
+
+    /// <summary>What one form is and needs when it takes off, lands, and appears at the end of a switch.</summary>
+    private sealed class FormRules
+    {
+        /// <summary>Its index in <see cref="players"/>; none for a name that is no form.</summary>
+        public int? Slot { get; init; }
+
+        /// <summary>Its controls canvas in <see cref="playercanvas"/>, for a form driven on pedals.</summary>
+        public int? Canvas { get; init; }
+
+        /// <summary>Its vehicle kit's control component, for a form driven on pedals on the ground.</summary>
+        public Func<SceneObject?, Component?>? Pedals { get; init; }
+
+        /// <summary>The bike kit's camera watches it on the ground, in place of the follow camera.</summary>
+        public bool WatchedByBikeCamera { get; init; }
+
+        /// <summary>Walked or flown by the on-screen stick on the ground.</summary>
+        public bool FlownByStick { get; init; }
+
+        /// <summary>Locked before the sixth level.</summary>
+        public bool Aircraft { get; init; }
+
+        /// <summary>Its fly controller's forward and climb flags.</summary>
+        public Action<bool>? Forward { get; init; }
+
+        public Action<bool>? Climb { get; init; }
+
+        /// <summary>The follow camera on the form itself at take-off and at landing (pedal-driven forms).</summary>
+        public Shot? TakeOffShot { get; init; }
+
+        public Shot? LandingShot { get; init; }
+
+        /// <summary>The follow camera when the form appears (on the form, or for the robot on its follow target);
+        /// none for the bike, which its own camera takes.</summary>
+        public Shot? ArrivalShot { get; init; }
+
+        public bool ArrivesOnRobotCamera { get; init; }
+
+        /// <summary>How far above the old form's place it appears (the aircraft, in the air).</summary>
+        public float? Lift { get; init; }
+
+        /// <summary>The stick's vertical speed after a switch from another form (the forms flown by the stick).</summary>
+        public float ArrivalVerticalSpeed { get; init; }
+    }
+
+    // By FormKind.
+    private static readonly FormRules[] Forms =
+    [
+        new FormRules(),
+        new FormRules
+        {
+            Slot = 0,
+            FlownByStick = true,
+            Forward = on => Roboflycontroler.car_trans_check = on,
+            Climb = on => Roboflycontroler.car_trans_up_check = on,
+            ArrivalShot = new Shot(27.5f, 10f),
+            ArrivesOnRobotCamera = true,
+            ArrivalVerticalSpeed = 20f,
+        },
+        new FormRules
+        {
+            Slot = 1,
+            Canvas = 0,
+            Pedals = form => form?.GetComponent<RoadVehicleController>(),
+            Forward = on => Carflycontroler.car_trans_check = on,
+            Climb = on => Carflycontroler.car_trans_up_check = on,
+            TakeOffShot = new Shot(27f, 6f),
+            LandingShot = new Shot(27f, 6f),
+            ArrivalShot = new Shot(5.41f, 2.5f),
+        },
+        new FormRules
+        {
+            Slot = 2,
+            Canvas = 1,
+            Pedals = form => form?.GetComponent<BikeControl>(),
+            WatchedByBikeCamera = true,
+            Forward = on => BikeflyContrloler.bike_trans_check = on,
+            Climb = on => BikeflyContrloler.bike_trans_up_check = on,
+            TakeOffShot = new Shot(27f, 8f),
+        },
+        new FormRules
+        {
+            Slot = 3,
+            FlownByStick = true,
+            Aircraft = true,
+            Forward = on => Helicoptercontroler.heli_trans_check = on,
+            Climb = on => Helicoptercontroler.heli_trans_up_check = on,
+            ArrivalShot = new Shot(27.5f, 10f),
+            Lift = 24f,
+            ArrivalVerticalSpeed = 30f,
+        },
+        new FormRules
+        {
+            Slot = 4,
+            FlownByStick = true,
+            Aircraft = true,
+            Forward = on => PlaneControler.plane_trans_check = on,
+            Climb = on => PlaneControler.plane_trans_up_check = on,
+            ArrivalShot = new Shot(15f, 5f),
+            Lift = 34f,
+            ArrivalVerticalSpeed = 50f,
+        },
+    ];
+
+    private static FormRules RulesOf(FormKind kind) => Forms[(int)kind];
 }

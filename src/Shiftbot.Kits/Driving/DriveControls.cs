@@ -3,6 +3,7 @@ using Shiftbot.Engine.Core;
 using Shiftbot.Engine.Input;
 using Shiftbot.Engine.Ui;
 using Shiftbot.Kits.Input;
+using Shiftbot.Kits.Ui;
 
 namespace Shiftbot.Kits.Driving;
 
@@ -37,8 +38,7 @@ public sealed class DriveControls : Component
     /// </summary>
     public static DriveControls Create(string name, int sortingOrder = 10, SceneObject? parent = null)
     {
-        var obj = new SceneObject(name, parent);
-        obj.AddComponent<Canvas>().SortingOrder = sortingOrder;
+        var obj = UiKit.Canvas(name, sortingOrder, parent);
         var controls = obj.AddComponent<DriveControls>();
         var pad = new Vector2(150f, 150f);
         var pedal = new Vector2(130f, 190f);
@@ -52,18 +52,9 @@ public sealed class DriveControls : Component
     private static HoldButton Control(SceneObject canvas, string name, string label, Vector2 corner, Vector2 offset, Vector2 size,
         Key key, Key alternate, GamepadAxis axis, float direction)
     {
-        var obj = new SceneObject(name, canvas);
-        obj.AddComponent<UiRect>().Place(corner, corner, offset, size);
-        obj.AddComponent<Image>().Color = new Color(0.08f, 0.14f, 0.32f, 0.55f); // dark glass: readable over sky and pavement alike
+        var obj = UiKit.Panel(canvas, name, corner, corner, offset, size, HudPalette.DrivePad).SceneObject;
         // The pad says what it does and which key does the same, so a player without a touch screen finds it.
-        var caption = new SceneObject("label", obj);
-        caption.AddComponent<UiRect>().Stretch();
-        var text = caption.AddComponent<Text>();
-        text.Value = label;
-        text.FontSize = 22;
-        text.Bold = true;
-        text.Alignment = TextAlignment.MiddleCenter;
-        text.Effect = TextEffect.Shadow;
+        UiKit.Write(UiKit.Stretch(obj, "label"), label, 22, Color.White, bold: true);
         var button = obj.AddComponent<HoldButton>();
         button.Key = key;
         button.AlternateKey = alternate;

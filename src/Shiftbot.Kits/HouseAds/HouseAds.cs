@@ -4,6 +4,7 @@ using Shiftbot.Engine.Core;
 using Shiftbot.Engine.Diagnostics;
 using Shiftbot.Engine.Input;
 using Shiftbot.Engine.Ui;
+using Shiftbot.Kits.Ui;
 
 namespace Shiftbot.Kits.HouseAds;
 
@@ -55,6 +56,9 @@ public sealed class HouseAds : Component, IAdsSdk
         }
     }
 
+    /// <summary>Forgets the cached SDK, as a new process starts without one.</summary>
+    internal static void ForgetInstance() => _instance = null;
+
     /// <summary>What the ads promote, shown in turn; the game supplies them. With none, no request fills.</summary>
     public IReadOnlyList<HouseAdCreative> Creatives { get; set; } = [];
 
@@ -103,15 +107,8 @@ public sealed class HouseAds : Component, IAdsSdk
         _instance = this;
         Runtime.Scenes.KeepAcrossLoads(SceneObject);
         Settings ??= HouseAdsSettingsFile.Load(Runtime.ContentFolder);
-        _bannerCanvas = MakeCanvas("House Ads Banners", BannerSortingOrder);
-        _overlayCanvas = MakeCanvas("House Ads Screen", OverlaySortingOrder);
-    }
-
-    private SceneObject MakeCanvas(string name, int sortingOrder)
-    {
-        var obj = new SceneObject(name, SceneObject);
-        obj.AddComponent<Canvas>().SortingOrder = sortingOrder;
-        return obj;
+        _bannerCanvas = UiKit.Canvas("House Ads Banners", BannerSortingOrder, SceneObject);
+        _overlayCanvas = UiKit.Canvas("House Ads Screen", OverlaySortingOrder, SceneObject);
     }
 
     // ---- the SDK's operations ----------------------------------------------------------------------

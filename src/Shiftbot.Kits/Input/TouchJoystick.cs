@@ -2,6 +2,7 @@ using System.Numerics;
 using Shiftbot.Engine.Core;
 using Shiftbot.Engine.Input;
 using Shiftbot.Engine.Ui;
+using Shiftbot.Kits.Ui;
 
 namespace Shiftbot.Kits.Input;
 
@@ -30,6 +31,13 @@ public sealed class TouchJoystick : Component, IPointerHandler
 
     /// <summary>Raised once when a joystick comes back to centre (released, or hidden while held); the axis is zero.</summary>
     public static event Action<JoystickMove>? MoveEnded;
+
+    /// <summary>Drops every listener of the class-wide events, as a new process starts with none.</summary>
+    internal static void ClearListeners()
+    {
+        Moved = null;
+        MoveEnded = null;
+    }
 
     /// <summary>The name its events carry; the scene object's name unless set.</summary>
     public string JoystickName
@@ -258,12 +266,10 @@ public sealed class TouchJoystick : Component, IPointerHandler
     /// </summary>
     public static TouchJoystick Create(SceneObject canvas, string name = PlayerJoystickName, float size = 220f)
     {
-        var obj = new SceneObject(name, canvas);
-        obj.AddComponent<UiRect>().Place(UiRect.BottomLeft, UiRect.BottomLeft, new Vector2(60f, -60f), new Vector2(size, size));
-        obj.AddComponent<Image>().Color = new Color(1f, 1f, 1f, 0.25f);
-        var knob = new SceneObject("knob", obj);
-        var knobRect = knob.AddComponent<UiRect>().Place(UiRect.Center, UiRect.Center, Vector2.Zero, new Vector2(size * 0.42f, size * 0.42f));
-        knob.AddComponent<Image>().Color = new Color(1f, 1f, 1f, 0.7f);
+        var obj = UiKit.Panel(canvas, name, UiRect.BottomLeft, UiRect.BottomLeft, new Vector2(60f, -60f), new Vector2(size, size),
+            HudPalette.StickRing).SceneObject;
+        var knob = UiKit.Panel(obj, "knob", UiRect.Center, UiRect.Center, Vector2.Zero, new Vector2(size * 0.42f, size * 0.42f), HudPalette.StickKnob);
+        var knobRect = knob.SceneObject.GetComponent<UiRect>()!;
         var joystick = obj.AddComponent<TouchJoystick>();
         joystick.Knob = knobRect;
         return joystick;

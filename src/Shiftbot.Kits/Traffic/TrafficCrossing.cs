@@ -14,6 +14,9 @@ public sealed class TrafficCrossing
     /// <summary>Seconds an approach may keep admitting cars while another one waits.</summary>
     public const float MaxHold = 6f;
 
+    // The frame of an approach that has never asked: long before any frame that counts as still waiting.
+    private const int NeverAsked = int.MinValue;
+
     private Vector3[] _approaches = Array.Empty<Vector3>();
     private float[] _waitSince = Array.Empty<float>();
     private int[] _waitFrame = Array.Empty<int>();
@@ -31,8 +34,8 @@ public sealed class TrafficCrossing
 
     public Vector3 Centre { get; internal set; }
 
-    /// <summary>The approach that has the box now, or −1 while it is free.</summary>
-    public int Owner { get; private set; } = -1;
+    /// <summary>The approach that has the box now, or none while it is free.</summary>
+    public int? Owner { get; private set; }
 
     /// <summary>Cars let in and not yet out.</summary>
     public int Occupants { get; private set; }
@@ -49,7 +52,7 @@ public sealed class TrafficCrossing
         Array.Resize(ref _waitSince, n + 1);
         Array.Resize(ref _waitFrame, n + 1);
         _approaches[n] = direction;
-        _waitFrame[n] = int.MinValue;
+        _waitFrame[n] = NeverAsked;
         return n;
     }
 
@@ -63,22 +66,24 @@ public sealed class TrafficCrossing
         Queue(approach, now, frame);
         if (_wideLoads > 0 || wide && Occupants > 0) return false;
 
-        if (Owner >= 0 && Occupants == 0)
+        if (Owner is { } owner && Occupants == 0)
         {
-            bool ownerStillComing = _waitFrame[Owner] >= frame - 1;
-            if ((!ownerStillComing || now - _ownerSince >= MaxHold) && AnyOtherWaiting(Owner, frame))
+            bool ownerStillComing = _waitFrame[owner] >= frame - 1;
+            if ((!ownerStillComing || now - _ownerSince >= MaxHold) && AnyOtherWaiting(owner, frame))
             {
                 // It had its turn: should it still be waiting, it queues again behind the others.
-                _waitSince[Owner] = now;
-                Owner = -1;
+                _waitSince[owner] = now;
+                Owner = null;
             }
         }
-        if (Owner < 0)
+        if (Owner is null)
         {
-            Owner = LongestWaiting(frame);
+            // There is always one: the approach asking has just queued.
+            int first = LongestWaiting(frame);
+            Owner = first;
             _ownerSince = now;
             // Its wait is over: should it lose the box to another approach, it queues again from now.
-            _waitSince[Owner] = now;
+            _waitSince[first] = now;
         }
         if (Owner != approach) return false;
         if (now - _ownerSince >= MaxHold && AnyOtherWaiting(approach, frame)) return false;

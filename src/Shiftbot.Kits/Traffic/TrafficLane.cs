@@ -56,20 +56,19 @@ public sealed class TrafficLane
 
     public Vector3 PointAt(float distance) => Start + Direction * distance;
 
-    /// <summary>The first crossing whose stop line lies ahead of <paramref name="distance"/> (or at it); −1 past the last.</summary>
-    public int NextCrossing(float distance)
+    /// <summary>The first crossing whose stop line lies ahead of <paramref name="distance"/> (or at it); none past the last.</summary>
+    public int? NextCrossing(float distance)
     {
         for (int c = 0; c < EntryAt.Length; c++)
             if (EntryAt[c] >= distance - 0.001f) return c;
-        return -1;
+        return null;
     }
 
     /// <summary>The stretch <paramref name="distance"/> lies on, stretch k following crossing k (before the first
     /// crossing counts as the first stretch, past the last as the last).</summary>
     public int StretchAt(float distance)
     {
-        int next = NextCrossing(distance);
-        return next < 0 ? CrossingAt.Length - 1 : Math.Max(0, next - 1);
+        return NextCrossing(distance) is { } next ? Math.Max(0, next - 1) : CrossingAt.Length - 1;
     }
 
     public override string ToString() => Name;

@@ -54,10 +54,13 @@ public sealed class TrafficVehicle
     /// <summary>Let into the next crossing (or in it): counted there until it leaves.</summary>
     public bool Admitted { get; internal set; }
 
-    /// <summary>Off the streets: destroyed, or not placed yet.</summary>
-    public bool Hidden { get; internal set; }
+    /// <summary>Not placed yet, driving, or destroyed and waiting for its comeback.</summary>
+    public TrafficCarState State { get; internal set; }
 
-    /// <summary>Game time at which it was taken off the streets.</summary>
+    /// <summary>Off the streets: destroyed, or not placed yet.</summary>
+    public bool Hidden => State != TrafficCarState.Driving;
+
+    /// <summary>Game time at which it was last destroyed.</summary>
     public float HiddenAt { get; internal set; }
 
     /// <summary>Times it has been brought back after being taken off.</summary>
@@ -67,8 +70,11 @@ public sealed class TrafficVehicle
 
     public Vector3 Heading { get; internal set; } = Vector3.UnitZ;
 
-    /// <summary>Which obstacle held it up last frame: a car's index, −1 for none, −2 for the stop line, −3 for something else.</summary>
-    public int HeldBy { get; internal set; } = -1;
+    /// <summary>What held it up last frame.</summary>
+    public TrafficHold HeldBy { get; internal set; }
+
+    /// <summary>The car that held it up last frame, when <see cref="HeldBy"/> is <see cref="TrafficHold.Car"/>.</summary>
+    public TrafficVehicle? HeldByCar { get; internal set; }
 
     // The lane it counts on for who is ahead of whom, and its distance there; a car in a crossing already counts on its
     // way out (short of the far edge by what it still has to drive).

@@ -1,12 +1,11 @@
 using Shiftbot.Engine.Audio;
 using Shiftbot.Engine.Core;
 using Shiftbot.Engine.Scenes;
-using Shiftbot.Engine.Timing;
 
 namespace Shiftbot.Engine.Tests.Audio;
 
 /// <summary>A game with no sound device, run at 60 frames a second, and two clips of known length.</summary>
-public sealed class AudioGame : IDisposable
+public sealed class AudioGame : HeadlessGame
 {
     // 11025 frames at 22050 Hz: exactly half a second, 30 frames at 60 fps.
     public static readonly AudioClip Half = AudioClip.Create("half", 22050, 1, new float[11025]);
@@ -14,14 +13,9 @@ public sealed class AudioGame : IDisposable
     public static readonly AudioClip Click = AudioClip.Create("click", 22050, 1, new float[2205]);
 
     public AudioGame(BuildList? buildList = null)
+        : base(buildList)
     {
-        Runtime = new Runtime(new RuntimeOptions { BuildList = buildList });
-        Driver = new FixedRateDriver(Runtime, 60);
     }
-
-    public Runtime Runtime { get; }
-
-    public FixedRateDriver Driver { get; }
 
     public AudioRecorder Recorder => Runtime.Audio.Recorder!;
 
@@ -32,6 +26,4 @@ public sealed class AudioGame : IDisposable
         var obj = new SceneObject(name, parent);
         return obj.AddComponent<AudioSource>();
     }
-
-    public void Dispose() => Runtime.Dispose();
 }

@@ -1,28 +1,22 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
 using Shiftbot.Engine.Core;
-using Shiftbot.Engine.Diagnostics;
 using Shiftbot.Engine.Scenes;
 using Shiftbot.Engine.Timing;
+using Shiftbot.Testing;
 
 namespace Shiftbot.Engine.Tests.Core;
 
 /// <summary>
-/// A game of its own for one test, driven at a fixed 60 frames a second, with a journal the test
-/// components write their hooks into. Make it inside the test method: the runtime is current on the
-/// thread that makes it.
+/// The shared headless game with a journal the test components write their hooks into. Make it inside the test
+/// method: the runtime is current on the thread that makes it.
 /// </summary>
-public sealed class TestGame : IDisposable
+public sealed class TestGame : HeadlessGame
 {
     public TestGame(BuildList? buildList = null, int framesPerSecond = 60)
+        : base(buildList, framesPerSecond)
     {
-        Runtime = new Runtime(new RuntimeOptions { BuildList = buildList, Logger = new Logger { EchoToConsole = false } });
-        Driver = new FixedRateDriver(Runtime, framesPerSecond);
     }
-
-    public Runtime Runtime { get; }
-
-    public FixedRateDriver Driver { get; }
 
     public GameClock Clock => Runtime.Clock;
 
@@ -32,22 +26,6 @@ public sealed class TestGame : IDisposable
 
     /// <summary>The journal without the per-frame tick lines.</summary>
     public List<string> Hooks => Journal.Where(e => !e.EndsWith("Tick", StringComparison.Ordinal)).ToList();
-
-    public List<string> Errors =>
-        Runtime.Logger.Lines.Where(l => l.Level == LogLevel.Error).Select(l => l.Message).ToList();
-
-    public void Step(int frames = 1) => Driver.Frames(frames);
-
-    /// <summary>Runs frames until <paramref name="done"/> holds; returns how many ran, or fails after <paramref name="limit"/>.</summary>
-    public int StepUntil(Func<bool> done, int limit = 10000)
-    {
-        for (int n = 1; n <= limit; n++)
-        {
-            Driver.Frame();
-            if (done()) return n;
-        }
-        throw new Xunit.Sdk.XunitException("the condition did not hold within " + limit + " frames");
-    }
 
     public SceneObject Make(string name, SceneObject? parent = null, bool active = true) => new(name, parent, active);
 
@@ -60,8 +38,6 @@ public sealed class TestGame : IDisposable
         Journal.Clear();
         return copy;
     }
-
-    public void Dispose() => Runtime.Dispose();
 }
 
 /// <summary>What the test components did, per game, so games on parallel test threads never mix.</summary>

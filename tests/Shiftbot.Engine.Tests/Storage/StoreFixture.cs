@@ -1,23 +1,8 @@
 using Microsoft.Data.Sqlite;
 using Shiftbot.Engine.Storage;
+using Shiftbot.Testing;
 
 namespace Shiftbot.Engine.Tests.Storage;
-
-/// <summary>A fresh folder under the temp directory, deleted with everything in it afterwards.</summary>
-public sealed class TempFolder : IDisposable
-{
-    public string Path { get; } =
-        System.IO.Path.Combine(System.IO.Path.GetTempPath(), "shiftbot-store-" + Guid.NewGuid().ToString("N"));
-
-    public TempFolder() => Directory.CreateDirectory(Path);
-
-    public string File(string name) => System.IO.Path.Combine(Path, name);
-
-    public void Dispose()
-    {
-        if (Directory.Exists(Path)) Directory.Delete(Path, recursive: true);
-    }
-}
 
 /// <summary>
 /// One of the two stores under test, with a way to make it refuse writes the way that store really

@@ -1,25 +1,14 @@
 using System.Numerics;
 using Shiftbot.Engine.Core;
-using Shiftbot.Engine.Diagnostics;
 using Shiftbot.Engine.Input;
-using Shiftbot.Engine.Timing;
 using Shiftbot.Engine.Ui;
 
 namespace Shiftbot.Engine.Tests.Ui;
 
 /// <summary>A game for one UI test, with helpers to put canvases and buttons up and to click with the scripted pointer.</summary>
-internal sealed class UiGame : IDisposable
+internal sealed class UiGame : HeadlessGame
 {
-    public UiGame()
-    {
-        Runtime = new Runtime(new RuntimeOptions { Logger = new Logger { EchoToConsole = false } });
-        Driver = new FixedRateDriver(Runtime);
-        Menu = new SceneObject("menu").AddComponent<MenuProbe>();
-    }
-
-    public Runtime Runtime { get; }
-
-    public FixedRateDriver Driver { get; }
+    public UiGame() => Menu = new SceneObject("menu").AddComponent<MenuProbe>();
 
     public UiSystem Ui => Runtime.Ui;
 
@@ -27,8 +16,6 @@ internal sealed class UiGame : IDisposable
 
     /// <summary>The component the test buttons' bindings call.</summary>
     public MenuProbe Menu { get; }
-
-    public List<string> Errors => Runtime.Logger.Lines.Where(l => l.Level == LogLevel.Error).Select(l => l.Message).ToList();
 
     public Canvas Canvas(string name, int sortingOrder)
     {
@@ -79,6 +66,4 @@ internal sealed class UiGame : IDisposable
         Press(x, y);
         Release(x, y);
     }
-
-    public void Dispose() => Runtime.Dispose();
 }

@@ -12,24 +12,17 @@ using Shiftbot.Kits.HouseAds;
 namespace Shiftbot.Game.Tests.Ads;
 
 /// <summary>
-/// A game for one ads test at 60 frames a second, with the game's class-wide ads state as a new process
+/// A game for one ads test at 60 frames a second, with the game's class-wide state as a new process
 /// has it, before and after. Links go to a recording opener; with <paramref name="sdk"/> the facade talks to that
 /// recorder instead of the house ads.
 /// </summary>
-internal sealed class AdsGame : IDisposable
+internal sealed class AdsGame : TestGame
 {
     public AdsGame(BuildList scenes, IAdsSdk? sdk = null, string? contentFolder = null)
+        : base(new HeadlessOptions { BuildList = scenes, ContentFolder = contentFolder })
     {
-        ResetClassState();
         if (sdk is not null) PlatformServices.Ads = sdk;
         PlatformServices.UrlOpener = Opener;
-        Runtime = new Runtime(new RuntimeOptions
-        {
-            BuildList = scenes,
-            Logger = new Logger { EchoToConsole = false },
-            ContentFolder = contentFolder,
-        });
-        Driver = new FixedRateDriver(Runtime);
     }
 
     /// <summary>A game playing one scene at <paramref name="buildIndex"/>, already loaded and started.</summary>
@@ -40,32 +33,16 @@ internal sealed class AdsGame : IDisposable
         return game;
     }
 
-    public Runtime Runtime { get; }
-
-    public FixedRateDriver Driver { get; }
-
     public RecordingUrlOpener Opener { get; } = new();
 
     public VexaroAds Facade => Runtime.FindObjectOfType<VexaroAds>() ?? throw new InvalidOperationException("no facade in the scene");
 
     public HouseAds HouseAds => Runtime.FindObjectOfType<HouseAds>() ?? throw new InvalidOperationException("no house ads in the scene");
 
-    public List<string> DebugLines => Runtime.Logger.Lines.Where(l => l.Level == LogLevel.Debug).Select(l => l.Message).ToList();
-
-    public List<string> Errors => Runtime.Logger.ErrorMessages();
-
     /// <summary>The debug lines written since the last look.</summary>
     public List<string> TakeDebugLines() => Runtime.Logger.TakeUnread().Where(l => l.Level == LogLevel.Debug).Select(l => l.Message).ToList();
 
-    public void Load(string scene)
-    {
-        Assert.True(Runtime.Scenes.Load(scene));
-        Driver.Frame();
-    }
-
-    public void Frames(int n) => Driver.Frames(n);
-
-    public void Seconds(float seconds) => Driver.Seconds(seconds);
+    public void Frames(int n) => Step(n);
 
     /// <summary>A root canvas object in the playing scene, for ads that must sit under one.</summary>
     public SceneObject Canvas(string name = "Screen")
@@ -81,21 +58,5 @@ internal sealed class AdsGame : IDisposable
         var obj = new SceneObject(name, parent, active);
         obj.AddComponent<UiRect>().Place(UiRect.TopLeft, UiRect.TopLeft, new Vector2(x, y), new Vector2(width, height));
         return obj;
-    }
-
-    public void Dispose()
-    {
-        Runtime.Dispose();
-        ResetClassState();
-    }
-
-    /// <summary>The ads' class-wide state as a new process starts with it.</summary>
-    public static void ResetClassState()
-    {
-        PlatformServices.Reset();
-        BackToMainMenuAd.isBack = false;
-        ExchangeCoins.IsExchangeCoins = false;
-        GetFreeTurn.IsGetFreeTurn = false;
-        RewardedVideo.RewardNo = 0;
     }
 }

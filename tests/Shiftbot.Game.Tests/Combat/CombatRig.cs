@@ -19,14 +19,11 @@ namespace Shiftbot.Game.Tests.Combat;
 /// the transformation controller; the combat content is built onto them as the city builds it. Cars are boxes tagged
 /// "TrafficCar" with a kinematic body and a <see cref="DamageManager"/>, placed where a test wants them.
 /// </summary>
-internal sealed class CombatRig : IDisposable
+internal sealed class CombatRig : TestGame
 {
     public CombatRig(int levelIndex = 0)
+        : base(classState: () => GlobalScripts.CurrLevelIndex = levelIndex)
     {
-        GameStatics.ResetAsNewProcess();
-        GlobalScripts.CurrLevelIndex = levelIndex;
-        Runtime = new Runtime(new RuntimeOptions { Logger = new Logger { EchoToConsole = false } });
-        Driver = new FixedRateDriver(Runtime, 60);
 
         var ground = new SceneObject("ground");
         ground.Transform.Position = new Vector3(0f, -0.5f, 0f);
@@ -55,8 +52,6 @@ internal sealed class CombatRig : IDisposable
         Driver.Frame();
     }
 
-    public Runtime Runtime { get; }
-    public FixedRateDriver Driver { get; }
     public GameDialogs_ZX31 Dialogs { get; }
     public SceneObject Robot { get; }
     public SceneObject Bike { get; }
@@ -87,8 +82,6 @@ internal sealed class CombatRig : IDisposable
         return wall;
     }
 
-    public void Seconds(float seconds) => Driver.Seconds(seconds);
-
     /// <summary>Every object of the scene, shown or hidden.</summary>
     public int ObjectCount() => CountObjects(Runtime);
 
@@ -109,8 +102,6 @@ internal sealed class CombatRig : IDisposable
             if (!root.IsDestroyed && root.ActiveSelf && named(root.Name)) shown.Add(root);
         return shown;
     }
-
-    public List<string> Errors => Runtime.Logger.ErrorMessages();
 
     public static int CountObjects(Runtime runtime)
     {
@@ -145,11 +136,5 @@ internal sealed class CombatRig : IDisposable
         box.Center = new Vector3(0f, 1.5f, 0f);
         form.AddComponent<RigidBody>().IsKinematic = true;
         return form;
-    }
-
-    public void Dispose()
-    {
-        Runtime.Dispose();
-        GameStatics.ResetAsNewProcess();
     }
 }

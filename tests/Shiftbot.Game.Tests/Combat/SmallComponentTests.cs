@@ -19,14 +19,14 @@ public sealed class SmallComponentTests : IDisposable
 
     public SmallComponentTests()
     {
-        GameStatics.ResetAsNewProcess();
+        TestReset.NewProcess();
         _driver = new FixedRateDriver(_runtime, 60);
     }
 
     public void Dispose()
     {
         _runtime.Dispose();
-        GameStatics.ResetAsNewProcess();
+        TestReset.NewProcess();
     }
 
     [Fact]

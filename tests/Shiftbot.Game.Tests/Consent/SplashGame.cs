@@ -1,8 +1,7 @@
 using Shiftbot.Engine.Automation;
 using Shiftbot.Engine.Core;
-using Shiftbot.Engine.Diagnostics;
+using Shiftbot.Engine.Scenes;
 using Shiftbot.Engine.Storage;
-using Shiftbot.Engine.Timing;
 using Shiftbot.Engine.Ui;
 using Shiftbot.Game.Content;
 using Shiftbot.Game.Tests.Ads;
@@ -11,25 +10,22 @@ using Shiftbot.Kits.Device;
 namespace Shiftbot.Game.Tests.Consent;
 
 /// <summary>
-/// One launch of the game, as a new process makes it, at the first scene of its build list, on the 60 fps clock,
-/// with the ads recorded. Launches made with the same <see cref="MemoryStore"/> see what earlier ones stored.
+/// One launch of the game, as a new process makes it, on the 60 fps clock, with the ads recorded. Launches made
+/// with the same <see cref="MemoryStore"/> see what earlier ones stored.
 /// </summary>
-internal sealed class SplashGame : IDisposable
+internal sealed class SplashGame : TestGame
 {
-    public SplashGame(MemoryStore store, string? contentFolder, Engine.Scenes.BuildList? scenes = null)
+    public SplashGame(MemoryStore store, string? contentFolder, BuildList? scenes = null)
+        : this(store, contentFolder, scenes, new RecordingAdsSdk())
     {
-        GameStatics.ResetAsNewProcess();
-        AdsGame.ResetClassState();
-        PlatformServices.Ads = Ads;
+    }
+
+    private SplashGame(MemoryStore store, string? contentFolder, BuildList? scenes, RecordingAdsSdk ads)
+        : base(new HeadlessOptions { BuildList = scenes ?? GameBuildList.Create(), Store = store, ContentFolder = contentFolder },
+            () => PlatformServices.Ads = ads)
+    {
+        Ads = ads;
         Store = store;
-        Runtime = new Runtime(new RuntimeOptions
-        {
-            BuildList = scenes ?? GameBuildList.Create(),
-            Logger = new Logger { EchoToConsole = false },
-            Store = store,
-            ContentFolder = contentFolder,
-        });
-        Driver = new FixedRateDriver(Runtime, 60);
         Controls = new ScriptControls(Runtime);
     }
 
@@ -44,21 +40,15 @@ internal sealed class SplashGame : IDisposable
         return game;
     }
 
-    public RecordingAdsSdk Ads { get; } = new();
+    public RecordingAdsSdk Ads { get; }
 
     public MemoryStore Store { get; }
-
-    public Runtime Runtime { get; }
-
-    public FixedRateDriver Driver { get; }
 
     public ScriptControls Controls { get; }
 
     public string Scene => Runtime.Scenes.ActiveName;
 
     public void Frame() => Driver.Frame();
-
-    public void Seconds(float seconds) => Driver.Seconds(seconds);
 
     public void Click(string handler)
     {
@@ -72,12 +62,9 @@ internal sealed class SplashGame : IDisposable
 
     public bool Active(string name) => Object(name).ActiveInHierarchy;
 
-    /// <summary>The name of the picture on that object's image, or null while it shows its authored look.</summary>
-    public string? Picture(string name) => Object(name).GetComponent<Image>()?.Sprite?.Name is { } sprite && sprite.Contains("ShiftbotCity", StringComparison.Ordinal) ? sprite : null;
-
-    public List<string> Errors => Runtime.Logger.ErrorMessages();
-
-    public List<string> DebugLines => Runtime.Logger.Lines.Where(l => l.Level == LogLevel.Debug).Select(l => l.Message).ToList();
+    /// <summary>The name of the shipped picture on that object's image, or null while it shows its authored look.</summary>
+    public string? Picture(string name) =>
+        Object(name).GetComponent<Image>()?.Sprite?.Name is { } sprite && sprite.Contains("ShiftbotCity", StringComparison.Ordinal) ? sprite : null;
 
     private static SceneObject? FindIn(IReadOnlyList<SceneObject> objects, string name)
     {
@@ -87,12 +74,5 @@ internal sealed class SplashGame : IDisposable
             if (FindIn(obj.Children, name) is { } found) return found;
         }
         return null;
-    }
-
-    public void Dispose()
-    {
-        Runtime.Dispose();
-        GameStatics.ResetAsNewProcess();
-        AdsGame.ResetClassState();
     }
 }

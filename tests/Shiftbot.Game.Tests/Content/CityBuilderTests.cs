@@ -62,7 +62,7 @@ public sealed class CityBuilderTests
             Assert.All(renderers, r => Assert.True(r.IsStatic, r.SceneObject.Name + " is not static"));
             int materials = renderers.Select(r => r.Material).Distinct().Count();
             Assert.InRange(materials, 6, new CityPalette().All.Length);
-            Assert.Empty(scene.Errors());
+            Assert.Empty(scene.Errors);
         }
     }
 

@@ -47,7 +47,7 @@ public sealed class PlayerFormModelTests
                 name + "'s " + r.SceneObject.Name + " stands outside its body at " + p);
         }
         Assert.All(renderers, r => Assert.False(r.IsStatic, r.SceneObject.Name + " would be merged into the city and never move"));
-        Assert.Empty(scene.Errors());
+        Assert.Empty(scene.Errors);
     }
 
     [Theory]

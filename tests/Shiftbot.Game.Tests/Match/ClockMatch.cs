@@ -13,14 +13,11 @@ namespace Shiftbot.Game.Tests.Match;
 /// level clock with its label, held switched off until <see cref="Release"/> as the scene holds it until play begins.
 /// Class-wide state is reset as a new process would have it; 60 frames a second.
 /// </summary>
-internal sealed class ClockMatch : IDisposable
+internal sealed class ClockMatch : TestGame
 {
     public ClockMatch(int levelIndex)
+        : base(classState: () => GlobalScripts.CurrLevelIndex = levelIndex)
     {
-        GameStatics.ResetAsNewProcess();
-        GlobalScripts.CurrLevelIndex = levelIndex;
-        Runtime = new Runtime(new RuntimeOptions { Logger = new Logger { EchoToConsole = false } });
-        Driver = new FixedRateDriver(Runtime, 60);
 
         var camera = new SceneObject("Main Camera") { Tag = "MainCamera" };
         Music = camera.AddComponent<AudioSource>();
@@ -46,10 +43,6 @@ internal sealed class ClockMatch : IDisposable
         Driver.Frame();
     }
 
-    public Runtime Runtime { get; }
-
-    public FixedRateDriver Driver { get; }
-
     public GameDialogs_ZX31 Dialogs { get; }
 
     public TimeController Clock { get; }
@@ -69,18 +62,10 @@ internal sealed class ClockMatch : IDisposable
         Driver.Frame();
     }
 
-    public void Seconds(float seconds) => Driver.Seconds(seconds);
-
     private static SceneObject Panel(SceneObject parent, string name)
     {
         var panel = new SceneObject(name, parent);
         panel.SetActive(false);
         return panel;
-    }
-
-    public void Dispose()
-    {
-        Runtime.Dispose();
-        GameStatics.ResetAsNewProcess();
     }
 }

@@ -93,7 +93,7 @@ public sealed class DialogPlayTests
     [InlineData(true)]
     public void Main_loads_the_main_menu_and_without_one_in_the_build_logs_and_stays(bool withMainMenu)
     {
-        GameStatics.ResetAsNewProcess();
+        TestReset.NewProcess();
         var scenes = new BuildList();
         TheCity1Scene.AddTo(scenes);
         if (withMainMenu) scenes.Add(2, "Main Menu", _ => new SceneObject("menu"));
@@ -122,7 +122,7 @@ public sealed class DialogPlayTests
             Assert.Single(errors);
             Assert.Contains("main menu", errors[0], StringComparison.Ordinal);
         }
-        GameStatics.ResetAsNewProcess();
+        TestReset.NewProcess();
     }
 
     private static Engine.Ui.Button FindButton(SceneObject panel, string handler)

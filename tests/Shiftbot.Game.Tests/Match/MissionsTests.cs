@@ -19,7 +19,7 @@ public sealed class MissionsTests
     {
         public Typing(int buildIndex)
         {
-            GameStatics.ResetAsNewProcess();
+            TestReset.NewProcess();
             var list = new BuildList().Add(buildIndex, "typing", _ =>
             {
                 var canvas = new SceneObject("canvas");

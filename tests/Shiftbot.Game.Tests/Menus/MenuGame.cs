@@ -12,30 +12,24 @@ namespace Shiftbot.Game.Tests.Menus;
 
 /// <summary>The game's build list in a new process on the 60 fps clock, with a store, a recorded sound device and
 /// a recorded URL opener to look at; <see cref="Open"/> loads one scene and plays its first frame.</summary>
-internal sealed class MenuGame : IDisposable
+internal sealed class MenuGame : TestGame
 {
     public MenuGame()
+        : this(new MemoryStore(), new AudioRecorder())
     {
-        GameStatics.ResetAsNewProcess();
-        PlatformServices.Reset();
-        Runtime = new Runtime(new RuntimeOptions
-        {
-            BuildList = GameBuildList.Create(),
-            Logger = new Logger { EchoToConsole = false },
-            Store = Store,
-            AudioBackend = Audio,
-        });
-        Driver = new FixedRateDriver(Runtime, 60);
+    }
+
+    private MenuGame(MemoryStore store, AudioRecorder audio)
+        : base(new HeadlessOptions { BuildList = GameBuildList.Create(), Store = store, AudioBackend = audio })
+    {
+        Store = store;
+        Audio = audio;
         Controls = new ScriptControls(Runtime);
     }
 
-    public MemoryStore Store { get; } = new();
+    public MemoryStore Store { get; }
 
-    public AudioRecorder Audio { get; } = new();
-
-    public Runtime Runtime { get; }
-
-    public FixedRateDriver Driver { get; }
+    public AudioRecorder Audio { get; }
 
     public ScriptControls Controls { get; }
 
@@ -74,18 +68,4 @@ internal sealed class MenuGame : IDisposable
         return usable;
     }
 
-    public List<string> ErrorLines()
-    {
-        var lines = new List<string>();
-        foreach (var line in Runtime.Logger.Lines)
-            if (line.Level == LogLevel.Error) lines.Add(line.Message);
-        return lines;
-    }
-
-    public void Dispose()
-    {
-        Runtime.Dispose();
-        GameStatics.ResetAsNewProcess();
-        PlatformServices.Reset();
-    }
 }

@@ -43,7 +43,7 @@ public sealed class SelectionUnlockTests
         Assert.Equal(open, game.Store.GetInt(key, 0));
         for (int i = 0; i < buttons.Length; i++)
             Assert.True(game.IsOpen(buttons[i]) == i < open, buttons[i] + " should be " + (i < open ? "open" : "locked"));
-        Assert.Empty(game.ErrorLines());
+        Assert.Empty(game.Errors);
     }
 
 }

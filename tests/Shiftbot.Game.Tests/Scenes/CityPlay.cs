@@ -11,30 +11,19 @@ namespace Shiftbot.Game.Tests.Scenes;
 
 /// <summary>"The City 1" loaded from the game's build list as a new process would, one frame played, on the 60 fps clock;
 /// <paramref name="trafficCars"/> cars in its traffic when given, otherwise the game's own number.</summary>
-internal sealed class CityPlay : IDisposable
+internal sealed class CityPlay : TestGame
 {
     public CityPlay(int levelIndex = 0, int? trafficCars = null)
+        : base(new HeadlessOptions { BuildList = GameBuildList.Create() }, () =>
+        {
+            GlobalScripts.CurrLevelIndex = levelIndex;
+            if (trafficCars is { } cars) CityTraffic.CarCount = cars;
+        })
     {
-        GameStatics.ResetAsNewProcess();
-        GlobalScripts.CurrLevelIndex = levelIndex;
-        if (trafficCars is { } cars) CityTraffic.CarCount = cars;
-        Runtime = new Runtime(new RuntimeOptions { BuildList = GameBuildList.Create(), Logger = new Logger { EchoToConsole = false } });
-        Driver = new FixedRateDriver(Runtime, 60);
-        Assert.True(Runtime.Scenes.Load(TheCity1Scene.Name));
-        Driver.Frame();
+        Load(TheCity1Scene.Name);
     }
-
-    public Runtime Runtime { get; }
-
-    public FixedRateDriver Driver { get; }
 
     public RoboTransform Controller => Runtime.FindWithTag(TheCity1Scene.ControlsTag)!.GetComponent<RoboTransform>()!;
 
     public TrafficSystem Traffic => Runtime.FindObjectOfType<TrafficSystem>()!;
-
-    public void Dispose()
-    {
-        Runtime.Dispose();
-        GameStatics.ResetAsNewProcess();
-    }
 }

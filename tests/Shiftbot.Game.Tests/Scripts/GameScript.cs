@@ -38,19 +38,13 @@ internal static class GameScript
 {
     public static ScriptRun Run(string file, int framesPerSecond = 60, IPersistentStore? store = null, bool allowErrors = false)
     {
-        GameStatics.ResetAsNewProcess();
-
         string path = Path.Combine(AppContext.BaseDirectory, "Scripts", file);
         var lines = File.ReadAllLines(path);
-        using var runtime = new Runtime(new RuntimeOptions
-        {
-            BuildList = GameBuildList.Create(),
-            Logger = new Logger { EchoToConsole = false },
-            Store = store,
-        });
+        using var game = TestGame.OfGameScenes(store, framesPerSecond: framesPerSecond);
+        var runtime = game.Runtime;
         var output = new StringWriter(CultureInfo.InvariantCulture);
         var errors = new StringWriter(CultureInfo.InvariantCulture);
-        var runner = new ScriptRunner(runtime, new HeadlessPump(new FixedRateDriver(runtime, framesPerSecond)), new ScriptControls(runtime), output);
+        var runner = new ScriptRunner(runtime, new HeadlessPump(game.Driver), new ScriptControls(runtime), output);
         int exit = runner.Run(lines, file, errors);
 
         var printed = new List<(string, string)>();
@@ -60,7 +54,7 @@ internal static class GameScript
             Assert.True(eq > 0, "not a print line: " + line);
             printed.Add((line[..eq], line[(eq + 3)..]));
         }
-        var debugLog = runtime.Logger.Lines.Where(l => l.Level == LogLevel.Debug).Select(l => l.Message).ToList();
+        var debugLog = runtime.Logger.DebugMessages();
         var errorLog = runtime.Logger.ErrorMessages();
         var run = new ScriptRun(exit, errors.ToString(), printed, debugLog, errorLog);
         Assert.True(run.ExitCode == ScriptRunner.ExitOk, file + " stopped: " + run.Errors);

@@ -17,34 +17,8 @@ namespace Shiftbot.Game.Tests.Scripts;
 public sealed class MovementScriptTests
 {
     /// <summary>Runs a script as a fresh process would and returns its printed lines as (path, value) in order.</summary>
-    private static List<(string Path, string Value)> Run(string file, int framesPerSecond = 60)
-    {
-        GameStatics.ResetAsNewProcess();
-        string path = Path.Combine(AppContext.BaseDirectory, "Scripts", file);
-        using var runtime = new Runtime(new RuntimeOptions
-        {
-            BuildList = GameBuildList.Create(),
-            Logger = new Logger { EchoToConsole = false },
-        });
-        var output = new StringWriter(CultureInfo.InvariantCulture);
-        var errors = new StringWriter(CultureInfo.InvariantCulture);
-        var runner = new ScriptRunner(runtime, new HeadlessPump(new FixedRateDriver(runtime, framesPerSecond)), new ScriptControls(runtime), output);
-        int exit = runner.Run(File.ReadAllLines(path), file, errors);
-        GameStatics.ResetAsNewProcess();
-
-        Assert.True(exit == ScriptRunner.ExitOk, file + " stopped: " + errors);
-        var errorLog = runtime.Logger.ErrorMessages();
-        Assert.True(errorLog.Count == 0, file + " wrote errors:\n" + string.Join("\n", errorLog));
-
-        var printed = new List<(string, string)>();
-        foreach (var line in output.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries))
-        {
-            int eq = line.IndexOf(" = ", StringComparison.Ordinal);
-            Assert.True(eq > 0, "not a print line: " + line);
-            printed.Add((line[..eq], line[(eq + 3)..]));
-        }
-        return printed;
-    }
+    private static List<(string Path, string Value)> Run(string file, int framesPerSecond = 60) =>
+        GameScript.Run(file, framesPerSecond).Printed;
 
     private static string[] Values(List<(string Path, string Value)> printed, string path) =>
         printed.Where(p => p.Path == path).Select(p => p.Value).ToArray();

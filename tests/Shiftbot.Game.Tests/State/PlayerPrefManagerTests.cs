@@ -10,32 +10,27 @@ namespace Shiftbot.Game.Tests.State;
 [Collection(GameStateCollection.Name)]
 public sealed class PlayerPrefManagerTests : IDisposable
 {
-    private Runtime? _runtime;
+    private TestGame? _game;
 
-    public PlayerPrefManagerTests() => GameStateReset.NewProcess();
+    public PlayerPrefManagerTests() => TestReset.NewProcess();
 
     public void Dispose()
     {
-        _runtime?.Dispose();
-        GameStateReset.NewProcess();
+        _game?.Dispose();
+        TestReset.NewProcess();
     }
 
     private Runtime Start(BuildList scenes, IPersistentStore? store = null)
     {
-        _runtime = new Runtime(new RuntimeOptions
-        {
-            BuildList = scenes,
-            Store = store ?? new MemoryStore(),
-            Logger = new Logger { EchoToConsole = false },
-        });
-        return _runtime;
+        _game = new TestGame(new HeadlessOptions { BuildList = scenes, Store = store ?? new MemoryStore() });
+        return _game.Runtime;
     }
 
-    /// <summary>Loads the scene and plays its first frame, so what its creation hooks destroyed is gone.</summary>
+    /// <summary>Loads the scene and plays its first frame and one more, so what its creation hooks destroyed is gone.</summary>
     private void Load(string scene)
     {
-        Assert.True(_runtime!.Scenes.Load(scene));
-        new FixedRateDriver(_runtime).Frames(2);
+        _game!.Load(scene);
+        _game.Step();
     }
 
     private PlayerPrefManager Wallet(IPersistentStore store)

@@ -136,7 +136,7 @@ public sealed class TrafficDrivingTests
         Assert.Null(car.Turn);
         Assert.Equal(endsOn, car.Lane!.Name);
         if (car.Lane == kerb) Assert.Equal(TurnKind.Straight, car.Next!.Kind);
-        Assert.Empty(streets.Errors());
+        Assert.Empty(streets.Errors);
     }
 
     [Fact]
@@ -176,6 +176,6 @@ public sealed class TrafficDrivingTests
         long allocated = ThreadAllocations.Quietest(() => streets.Seconds(10f));
 
         Assert.Equal(0, allocated);
-        Assert.Empty(streets.Errors());
+        Assert.Empty(streets.Errors);
     }
 }

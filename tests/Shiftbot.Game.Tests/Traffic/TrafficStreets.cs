@@ -13,26 +13,21 @@ namespace Shiftbot.Game.Tests.Traffic;
 /// A headless game at 60 frames a second with a traffic system on streets made for the test: a small city of real
 /// crossings, or one long two-way street that turns back at its ends. Cars are added by lane and distance.
 /// </summary>
-internal sealed class TrafficStreets : IDisposable
+internal sealed class TrafficStreets : HeadlessGame
 {
     private TrafficStreets(Func<IReadOnlyList<LanePath>> lanes)
+        : base(new BuildList().Add("Streets", _ => BuildTraffic(lanes)))
     {
-        TrafficSystem? system = null;
-        Runtime = new Runtime(new RuntimeOptions
-        {
-            BuildList = new BuildList().Add("Streets", _ =>
-            {
-                var obj = new SceneObject("Traffic");
-                system = obj.AddComponent<TrafficSystem>();
-                system.SetNetwork(TrafficNetwork.Build(lanes()));
-                system.SetRandom(new Random(3));
-            }),
-            Logger = new Logger { EchoToConsole = false },
-        });
-        Driver = new FixedRateDriver(Runtime);
-        Assert.True(Runtime.Scenes.Load("Streets"));
-        Driver.Frame();
-        System = system!;
+        Load("Streets");
+        System = Runtime.FindObjectOfType<TrafficSystem>()!;
+    }
+
+    private static void BuildTraffic(Func<IReadOnlyList<LanePath>> lanes)
+    {
+        var obj = new SceneObject("Traffic");
+        var system = obj.AddComponent<TrafficSystem>();
+        system.SetNetwork(TrafficNetwork.Build(lanes()));
+        system.SetRandom(new Random(3));
     }
 
     /// <summary>Two blocks by two: streets at −62, 0 and 62 each way, two lanes each way, a full crossing at the middle.</summary>
@@ -45,10 +40,6 @@ internal sealed class TrafficStreets : IDisposable
         new LanePath("north", [new(1.75f, 0f, 0f), new(1.75f, 0f, 100f), new(1.75f, 0f, 200f), new(1.75f, 0f, 300f)], 3.5f),
         new LanePath("south", [new(-1.75f, 0f, 300f), new(-1.75f, 0f, 200f), new(-1.75f, 0f, 100f), new(-1.75f, 0f, 0f)], 3.5f),
     ]);
-
-    public Runtime Runtime { get; }
-
-    public FixedRateDriver Driver { get; }
 
     public TrafficSystem System { get; }
 
@@ -74,8 +65,6 @@ internal sealed class TrafficStreets : IDisposable
         return obj;
     }
 
-    public void Seconds(float seconds) => Driver.Seconds(seconds);
-
     /// <summary>Room between the rear of <paramref name="ahead"/> and the nose of <paramref name="behind"/>, on one lane.</summary>
     public static float Gap(TrafficVehicle behind, TrafficVehicle ahead) =>
         Vector3.Distance(ahead.Position, behind.Position) - (ahead.Length + behind.Length) * 0.5f;
@@ -87,10 +76,4 @@ internal sealed class TrafficStreets : IDisposable
         var across = new Vector3(car.Heading.Z, 0f, -car.Heading.X) * (car.Width * 0.5f);
         var p = car.Position;
         return [p + along + across, p + along - across, p - along + across, p - along - across];
-    }
-
-    public List<string> Errors() =>
-        Runtime.Logger.ErrorMessages();
-
-    public void Dispose() => Runtime.Dispose();
-}
+    }}

@@ -16,13 +16,11 @@ namespace Shiftbot.Game.Tests.Vehicle;
 /// stick handler with its own audio source and a footstep clip — beside the player's on-screen joystick, on a
 /// runtime stepped at a fixed rate. Class-wide state is reset as a new process would have it, before and after.
 /// </summary>
-internal sealed class MovementRig : IDisposable
+internal sealed class MovementRig : TestGame
 {
     public MovementRig(int framesPerSecond = 60)
+        : base(new HeadlessOptions { FramesPerSecond = framesPerSecond })
     {
-        GameStatics.ResetAsNewProcess();
-        Runtime = new Runtime(new RuntimeOptions { Logger = new Logger { EchoToConsole = false } });
-        Driver = new FixedRateDriver(Runtime, framesPerSecond);
 
         var hud = new SceneObject("HUD");
         hud.AddComponent<Canvas>();
@@ -38,8 +36,6 @@ internal sealed class MovementRig : IDisposable
         Handler.footstepsound = AudioClip.Create("footsteps", 8000, 1, new float[4000]);
     }
 
-    public Runtime Runtime { get; }
-    public FixedRateDriver Driver { get; }
     public TouchJoystick Joystick { get; }
     public SceneObject Robot { get; }
     public Animator Animator { get; }
@@ -67,10 +63,4 @@ internal sealed class MovementRig : IDisposable
 
     /// <summary>Which way a limb points from its joint, in the robot's frame: (0, −1, 0) hanging, +Z ahead.</summary>
     public Vector3 LimbEnd(string pivot) => Vector3.Transform(-Vector3.UnitY, Robot.Transform.Find(pivot)!.LocalRotation);
-
-    public void Dispose()
-    {
-        Runtime.Dispose();
-        GameStatics.ResetAsNewProcess();
-    }
 }

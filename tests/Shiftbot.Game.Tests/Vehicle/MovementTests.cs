@@ -164,7 +164,7 @@ public sealed class MovementTests
     [MemberData(nameof(FlyControllers))]
     public void Each_fly_controller_steps_its_form_along_its_own_axes_once_per_frame_while_its_flags_are_set(string form, float forward, float climb)
     {
-        GameStatics.ResetAsNewProcess();
+        TestReset.NewProcess();
         using var runtime = new Runtime(new RuntimeOptions { Logger = new Logger { EchoToConsole = false } });
         var driver = new FixedRateDriver(runtime, 30);
         var (obj, setFlags) = FlyingForm(form);
@@ -185,7 +185,7 @@ public sealed class MovementTests
         driver.Frames(5);
         Assert.True(Vector3.Distance(expected, obj.Transform.Position) < 1e-3f);
         Assert.True(Vector3.Distance(expected + 5f * forward * other.Transform.Forward, other.Transform.Position) < 1e-3f);
-        GameStatics.ResetAsNewProcess();
+        TestReset.NewProcess();
     }
 
     // ---- the bike wheel and the run-speed switch -----------------------------------------------

@@ -20,21 +20,20 @@ namespace Shiftbot.Game.Tests.Vehicle;
 /// "controls" object with the controller wired as the scene builder wires it. The robot stands at
 /// <see cref="RobotStart"/> facing yaw 40. Class-wide state is reset as a new process would have it.
 /// </summary>
-internal sealed class TransformScene : IDisposable
+internal sealed class TransformScene : TestGame
 {
     public static readonly Vector3 RobotStart = new(5f, 0f, 7f);
     public const float RobotYaw = 40f;
 
     public TransformScene(int levelIndex)
+        : base(classState: () =>
+        {
+            GlobalScripts.CurrLevelIndex = levelIndex;
+            // Stale values a previous level would have left behind.
+            RoboTransform.flymode = true;
+            RoboTransform.carshitcount = 7;
+        })
     {
-        ResetStatics();
-        GlobalScripts.CurrLevelIndex = levelIndex;
-        // Stale values a previous level would have left behind.
-        RoboTransform.flymode = true;
-        RoboTransform.carshitcount = 7;
-
-        Runtime = new Runtime(new RuntimeOptions { Logger = new Logger { EchoToConsole = false } });
-        Driver = new FixedRateDriver(Runtime, 60);
 
         var camera = new SceneObject("Main Camera") { Tag = "MainCamera" };
         camera.Transform.Position = new Vector3(0f, 3f, -10f);
@@ -103,8 +102,6 @@ internal sealed class TransformScene : IDisposable
         Follow.CameraSwitch(RobotCam.Transform, 27.5f, 10f);
     }
 
-    public Runtime Runtime { get; }
-    public FixedRateDriver Driver { get; }
     public RoboTransform Controller { get; }
     public SmoothFollow Follow { get; }
     public BikeCamera BikeCam { get; }
@@ -134,31 +131,16 @@ internal sealed class TransformScene : IDisposable
 
     public bool HudHidden => !Dialogs.GameControls!.ActiveSelf && !Dialogs.btn_Paused!.ActiveSelf && !Dialogs.timebg!.ActiveSelf;
 
-    public double Time => Runtime.Clock.UnscaledTimeExact;
-
-    public List<string> Errors => Runtime.Logger.ErrorMessages();
-
     /// <summary>The seconds after <paramref name="firstFrame"/> at which each transformation sound from then on started.</summary>
     public List<double> SoundTimes(int firstFrame = 0) => Runtime.Audio.Recorder!.Events
         .Where(e => e.Kind == AudioEventKind.Play && e.Clip == "transformation" && e.Frame >= firstFrame)
         .Select(e => (e.Frame - firstFrame) / 60.0)
         .ToList();
 
-    public void Frames(int n) => Driver.Frames(n);
-
-    public void Seconds(float seconds) => Driver.Seconds(seconds);
+    public void Frames(int n) => Step(n);
 
     /// <summary>Runs frames until <paramref name="done"/> holds and returns the seconds that took.</summary>
-    public double Until(Func<bool> done, float limitSeconds = 10f)
-    {
-        double start = Time;
-        while (!done())
-        {
-            if (Time - start > limitSeconds) throw new Xunit.Sdk.XunitException("it did not happen within " + limitSeconds + " s");
-            Driver.Frame();
-        }
-        return Time - start;
-    }
+    public double Until(Func<bool> done, float limitSeconds = 10f) => SecondsUntil(done, limitSeconds);
 
     /// <summary>Asks for a form and runs frames until the switch has shown the HUD again.</summary>
     public void SwitchTo(string form)
@@ -169,13 +151,7 @@ internal sealed class TransformScene : IDisposable
 
     public SceneObject? Active => Controller.getcurrent_objplayer();
 
-    public void Dispose()
-    {
-        Runtime.Dispose();
-        ResetStatics();
-    }
-
-    public static void ResetStatics() => GameStatics.ResetAsNewProcess();
+    public static void ResetStatics() => TestReset.NewProcess();
 
     /// <summary>Every fly flag as (forward, climb), robot, road vehicle, bike, helicopter, plane.</summary>
     public static bool[] FlyFlags() => new[]

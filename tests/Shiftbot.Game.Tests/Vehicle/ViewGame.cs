@@ -6,19 +6,12 @@ using Shiftbot.Engine.Timing;
 namespace Shiftbot.Game.Tests.Vehicle;
 
 /// <summary>A game of its own for one camera or view-helper test; objects made in it land in its playing scene.</summary>
-internal sealed class ViewGame : IDisposable
+internal sealed class ViewGame : HeadlessGame
 {
     public ViewGame(int framesPerSecond = 60)
+        : base(new HeadlessOptions { FramesPerSecond = framesPerSecond })
     {
-        Runtime = new Runtime(new RuntimeOptions { Logger = new Logger { EchoToConsole = false } });
-        Driver = new FixedRateDriver(Runtime, framesPerSecond);
     }
-
-    public Runtime Runtime { get; }
-
-    public FixedRateDriver Driver { get; }
-
-    public List<string> Errors => Runtime.Logger.ErrorMessages();
 
     public static SceneObject Place(string name, Vector3 position, float yaw = 0f, SceneObject? parent = null)
     {
@@ -28,11 +21,7 @@ internal sealed class ViewGame : IDisposable
         return obj;
     }
 
-    public void Frames(int n) => Driver.Frames(n);
-
-    public void Seconds(float seconds) => Driver.Seconds(seconds);
-
-    public void Dispose() => Runtime.Dispose();
+    public void Frames(int n) => Step(n);
 }
 
 internal static class Near

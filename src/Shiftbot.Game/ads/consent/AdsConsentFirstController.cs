@@ -3,7 +3,7 @@ using Shiftbot.Engine.Core;
 using Shiftbot.Engine.Diagnostics;
 using Shiftbot.Engine.Storage;
 using Shiftbot.Engine.Timing;
-using Shiftbot.Game.Menus;
+using Shiftbot.Game.Content;
 
 namespace Shiftbot.Game.Ads.Consent;
 
@@ -87,7 +87,7 @@ public sealed class AdsConsentFirstController : Component
         if (ads is null) Log.Debug("Pre Splash Screen Fail ShowBigBannerTopLeft");
         else ads.ShowBigBannerTopLeft();
         yield return Wait.Seconds(SplashSeconds);
-        Runtime.Scenes.Load(MainMenu_Ma.MainMenuIndex);
+        Runtime.Scenes.Load(BuildIndex.MainMenu);
     }
 
     // A store that refuses the answer must not strand the player on the splash: the game goes on and asks again next time.

@@ -7,9 +7,9 @@ using Shiftbot.Engine.Physics;
 using Shiftbot.Engine.Ui;
 using Shiftbot.Game.Combat;
 using Shiftbot.Game.Content.Models;
-using Shiftbot.Game.Content.Scenes.Dialogs;
 using Shiftbot.Game.Vehicle;
 using Shiftbot.Kits.Input;
+using Shiftbot.Kits.Ui;
 using Shiftbot.Kits.Weapons;
 
 namespace Shiftbot.Game.Content.Combat;
@@ -32,12 +32,6 @@ public static class CityCombat
 
     /// <summary>Units a second the rocket button's rockets leave the muzzle at.</summary>
     public const float RocketSpeed = 80f;
-
-    private static readonly Color FireColor = new(0.82f, 0.1f, 0.08f, 0.88f);
-    private static readonly Color RocketColor = new(0.9f, 0.45f, 0.05f, 0.88f);
-    private static readonly Color SwitchColor = new(0.08f, 0.2f, 0.55f, 0.88f);
-    private static readonly Color AutoColor = new(0.1f, 0.42f, 0.22f, 0.88f);
-    private static readonly Color PlateColor = new(0.05f, 0.08f, 0.16f, 0.55f);
 
     /// <summary>What the builder made, for the scene and for tests.</summary>
     public sealed record Parts(WeaponController Weapons, RocketColisionChecker Destroyer, AutoAim AutoAim, Button FireButton,
@@ -83,31 +77,33 @@ public static class CityCombat
         var disc = WeaponIcons.Disc();
 
         // The fight's buttons move as one, out of the way of the road forms' pedals.
-        var group = new SceneObject(CombatButtonsName, gameControls);
-        group.AddComponent<UiRect>().Stretch();
+        var group = UiKit.Stretch(gameControls, CombatButtonsName);
         var room = group.AddComponent<MakeRoom>();
         room.Avoid = robo?.playercanvas ?? [];
 
-        var fire = RoundButton(group, FireButtonName, "FIRE", "Space", new Vector2(-30f, -30f), 150f, FireColor, disc, held: true);
+        var fire = RoundButton(group, FireButtonName, "FIRE", "Space", new Vector2(-30f, -30f), 150f, HudPalette.FireButton, disc, held: true);
         var press = fire.SceneObject.AddComponent<PressReleaseButton>();
         press.HeldChanged += weapons.onfireweapon;
         // A tap or a click is one shot; holding keeps firing as fast as the weapon allows.
         fire.Bind(weapons, nameof(WeaponController.fireweapon));
 
-        var rocketButton = RoundButton(group, RocketButtonName, "ROCKET", "R", new Vector2(-210f, -30f), 104f, RocketColor, disc);
+        var rocketButton = RoundButton(group, RocketButtonName, "ROCKET", "R", new Vector2(-210f, -30f), 104f, HudPalette.RocketButton, disc);
         if (robo is not null) rocketButton.Bind(robo, nameof(RoboTransform.onfire));
 
         var switchButton = WeaponSwitch(group, new Vector2(-210f, -150f), 104f, icons[0]);
         switchButton.Bind(weapons, nameof(WeaponController.changeweaponsystem));
         weapons.weaponsbuttons = switchButton.SceneObject;
 
-        var autoButton = SquareButton(group, AutoAimButtonName, "AUTO\nT", new Vector2(-330f, -30f), 104f, AutoColor);
+        var corner = UiRect.BottomRight;
+        var autoButton = UiKit.TextButton(group, AutoAimButtonName, corner, corner, new Vector2(-330f, -30f), new Vector2(104f, 104f),
+            HudPalette.AutoAimButton, "AUTO\nT", 22);
         autoButton.Bind(autoAim, nameof(AutoAim.Toggle));
         autoButton.SceneObject.AddComponent<ToggleTint>().Target = autoAim;
 
         // The rounds left, over the fire button and clear of the take-off button above it.
-        var ammoPlate = DialogWidgets.Fill(DialogWidgets.Box(group, "ammoplate", UiRect.BottomRight, new Vector2(-26f, -188f), new Vector2(178f, 38f)), PlateColor).SceneObject;
-        var ammo = Label(ammoPlate, AmmoTextName, Vector2.Zero, new Vector2(178f, 38f), 20, TextAlignment.MiddleCenter, bold: true);
+        var ammoSize = new Vector2(178f, 38f);
+        var ammoPlate = UiKit.Panel(group, "ammoplate", corner, corner, new Vector2(-26f, -188f), ammoSize, HudPalette.HudPlate).SceneObject;
+        var ammo = UiKit.Label(ammoPlate, AmmoTextName, UiRect.TopLeft, UiRect.TopLeft, Vector2.Zero, ammoSize, "", 20, Color.White, bold: true);
         var readout = ammoPlate.AddComponent<AmmoReadout>();
         readout.Weapons = weapons;
         readout.Label = ammo;
@@ -152,12 +148,9 @@ public static class CityCombat
 
     private static void BuildCrosshair(SceneObject hud, RoboTransform? robo)
     {
-        var root = new SceneObject(CrosshairName, hud);
-        root.AddComponent<UiRect>().Place(UiRect.Center, UiRect.Center, Vector2.Zero, new Vector2(64f, 64f));
+        var root = UiKit.Pin(hud, CrosshairName, UiRect.Center, UiRect.Center, Vector2.Zero, new Vector2(64f, 64f));
         var crosshair = root.AddComponent<Crosshair>();
         crosshair.Controller = robo;
-        var white = new Color(1f, 1f, 1f, 0.9f);
-        var shade = new Color(0f, 0f, 0f, 0.45f);
         // Four ticks round a gap and a dot, each on a darker outline so they read over sky and asphalt alike.
         (Vector2 Position, Vector2 Size)[] ticks =
         [
@@ -169,38 +162,33 @@ public static class CityCombat
         ];
         foreach (var (position, size) in ticks)
         {
-            DialogWidgets.Fill(DialogWidgets.Box(root, "shade", UiRect.Center, position, size + new Vector2(3f, 3f)), shade, catchesPointer: false);
-            DialogWidgets.Fill(DialogWidgets.Box(root, "tick", UiRect.Center, position, size), white, catchesPointer: false);
+            UiKit.Panel(root, "shade", UiRect.Center, UiRect.Center, position, size + new Vector2(3f, 3f), HudPalette.CrosshairShade, catchesPointer: false);
+            UiKit.Panel(root, "tick", UiRect.Center, UiRect.Center, position, size, HudPalette.Crosshair, catchesPointer: false);
         }
     }
 
     // ---- HUD pieces --------------------------------------------------------------------------
 
+    /// <summary>A round button bottom-right, its title over the key that presses it too; a held one fires for as long
+    /// as it is held down.</summary>
     private static Button RoundButton(SceneObject parent, string name, string title, string key, Vector2 fromBottomRight, float size,
         Color color, Sprite disc, bool held = false)
     {
-        var image = DialogWidgets.Fill(DialogWidgets.Box(parent, name, UiRect.BottomRight, fromBottomRight, new Vector2(size, size)), color);
-        image.Sprite = disc;
-        var obj = image.SceneObject;
+        var corner = UiRect.BottomRight;
+        var obj = UiKit.Panel(parent, name, corner, corner, fromBottomRight, new Vector2(size, size), color, disc).SceneObject;
         if (held)
         {
             // The hold comes first, so a press on the button is held down rather than clicked on release.
             var hold = obj.AddComponent<HoldButton>();
             hold.Key = Key.Space;
             hold.Axis = GamepadAxis.RightTrigger;
-            hold.HeldColor = new Color(1f, 0.55f, 0.2f, 0.95f);
+            hold.HeldColor = HudPalette.FireHeld;
         }
-        var button = obj.AddComponent<Button>();
-        Label(obj, "label", new Vector2(0f, size * 0.2f), new Vector2(size, size * 0.36f), size > 120f ? 30 : 22, TextAlignment.MiddleCenter, bold: true).Value = title;
-        Label(obj, "key", new Vector2(0f, size * 0.56f), new Vector2(size, size * 0.24f), 18, TextAlignment.MiddleCenter).Value = key;
-        return button;
-    }
-
-    private static Button SquareButton(SceneObject parent, string name, string caption, Vector2 fromBottomRight, float size, Color color)
-    {
-        var obj = DialogWidgets.Fill(DialogWidgets.Box(parent, name, UiRect.BottomRight, fromBottomRight, new Vector2(size, size)), color).SceneObject;
-        var button = obj.AddComponent<Button>();
-        Label(obj, "label", Vector2.Zero, new Vector2(size, size), 22, TextAlignment.MiddleCenter, bold: true).Value = caption;
+        var button = UiKit.Button(obj);
+        var left = UiRect.TopLeft;
+        UiKit.Label(obj, "label", left, left, new Vector2(0f, size * 0.2f), new Vector2(size, size * 0.36f), title, size > 120f ? 30 : 22,
+            Color.White, bold: true);
+        UiKit.Label(obj, "key", left, left, new Vector2(0f, size * 0.56f), new Vector2(size, size * 0.24f), key, 18, Color.White);
         return button;
     }
 
@@ -208,16 +196,11 @@ public static class CityCombat
     /// controller changes that image's sprite), and the key in its corner.</summary>
     private static Button WeaponSwitch(SceneObject parent, Vector2 fromBottomRight, float size, Sprite icon)
     {
-        var plate = DialogWidgets.Fill(DialogWidgets.Box(parent, "weaponswitch", UiRect.BottomRight, fromBottomRight, new Vector2(size, size)), SwitchColor).SceneObject;
-        var image = DialogWidgets.Fill(DialogWidgets.Box(plate, SwitchButtonName, UiRect.TopLeft, new Vector2(8f, 8f), new Vector2(size - 16f, size - 16f)), Color.White);
-        image.Sprite = icon;
-        var obj = image.SceneObject;
-        var button = obj.AddComponent<Button>();
-        Label(plate, "key", new Vector2(6f, 2f), new Vector2(size - 12f, 24f), 18, TextAlignment.UpperLeft, bold: true).Value = "Q";
+        var corner = UiRect.BottomRight;
+        var left = UiRect.TopLeft;
+        var plate = UiKit.Panel(parent, "weaponswitch", corner, corner, fromBottomRight, new Vector2(size, size), HudPalette.SwitchButton).SceneObject;
+        var button = UiKit.Button(plate, SwitchButtonName, left, left, new Vector2(8f, 8f), new Vector2(size - 16f, size - 16f), Color.White, icon);
+        UiKit.Label(plate, "key", left, left, new Vector2(6f, 2f), new Vector2(size - 12f, 24f), "Q", 18, Color.White, TextAlignment.UpperLeft, bold: true);
         return button;
     }
-
-    /// <summary>A white shadowed label placed from the top-left of its parent.</summary>
-    private static Text Label(SceneObject parent, string name, Vector2 position, Vector2 size, int fontSize, TextAlignment alignment, bool bold = false) =>
-        DialogWidgets.Label(parent, name, UiRect.TopLeft, position, size, fontSize, "", Color.White, bold, alignment);
 }

@@ -58,10 +58,10 @@ public static class FreeRideCities
     /// <summary>The four rides in the order of the free-ride screen's buttons: their scene, index, city, light and caption.</summary>
     public static readonly (GameplaySceneOptions Options, string Caption)[] Rides =
     [
-        (Ride(HorselevelSelection.LevelScenes[0], 12, 21, TimeOfDay.Afternoon), "Day"),
-        (Ride(HorselevelSelection.LevelScenes[1], 13, 22, TimeOfDay.Dusk), "Dusk"),
-        (Ride(HorselevelSelection.LevelScenes[2], 14, 23, Night), "Night"),
-        (Ride(HorselevelSelection.LevelScenes[3], 15, 24, Fog), "Fog"),
+        (Ride(HorselevelSelection.LevelScenes[0], BuildIndex.Horse1, 21, TimeOfDay.Afternoon), "Day"),
+        (Ride(HorselevelSelection.LevelScenes[1], BuildIndex.Horse2, 22, TimeOfDay.Dusk), "Dusk"),
+        (Ride(HorselevelSelection.LevelScenes[2], BuildIndex.Horse3, 23, Night), "Night"),
+        (Ride(HorselevelSelection.LevelScenes[3], BuildIndex.Level2, 24, Fog), "Fog"),
     ];
 
     private static GameplaySceneOptions Ride(string name, int index, int seed, TimeOfDay light) =>

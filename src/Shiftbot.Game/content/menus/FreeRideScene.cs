@@ -4,6 +4,7 @@ using Shiftbot.Engine.Scenes;
 using Shiftbot.Engine.Ui;
 using Shiftbot.Game.Ads;
 using Shiftbot.Game.Menus;
+using Shiftbot.Kits.Ui;
 
 namespace Shiftbot.Game.Content.Menus;
 
@@ -14,7 +15,6 @@ namespace Shiftbot.Game.Content.Menus;
 public static class FreeRideScene
 {
     public const string Name = "Free Ride";
-    public const int BuildIndex = 10;
 
     /// <summary>The four rides in button order: title, line and icon.</summary>
     public static readonly (string Title, string Line, string Icon)[] Rides =
@@ -28,31 +28,31 @@ public static class FreeRideScene
     public static void AddTo(BuildList list)
     {
         ArgumentNullException.ThrowIfNull(list);
-        list.Add(BuildIndex, Name, Build);
+        list.Add(Content.BuildIndex.FreeRide, Name, Build);
     }
 
     public static void Build(Scene scene)
     {
-        var (canvas, _) = MenuKit.SelectionScreen("Free Ride Canvas", 250f);
+        var (canvas, _) = MenuParts.SelectionScreen("Free Ride Canvas", 250f);
         var select = canvas.AddComponent<HorselevelSelection>();
-        select.buttonSound = MenuKit.ClickSound();
-        MenuKit.Title(canvas, "FREE RIDE", "No target, no clock: the city is yours", new Vector2(0f, 140f), 54);
+        select.buttonSound = MenuParts.ClickSound();
+        MenuParts.Title(canvas, "FREE RIDE", "No target, no clock: the city is yours", new Vector2(0f, 140f), 54);
 
         var cards = new SceneObject?[Rides.Length];
         for (int i = 0; i < Rides.Length; i++)
         {
             var (title, line, icon) = Rides[i];
-            var card = MenuKit.Card(canvas, "ride" + (i + 1), UiRect.Center, new Vector2((i - 1.5f) * 290f, 90f), new Vector2(260f, 300f),
-                new Color(0.85f, 0.5f, 0.1f), title, line, "LOCKED", icon, disableComponent: true);
+            var card = MenuParts.Card(canvas, "ride" + (i + 1), UiRect.Center, new Vector2((i - 1.5f) * 290f, 90f), new Vector2(260f, 300f),
+                HudPalette.Amber, title, line, "LOCKED", icon, disableComponent: true);
             card.Bind(select, "OnBtnLevel" + (i + 1));
             cards[i] = card.SceneObject;
         }
         select.levelsContent = cards;
-        MenuKit.BackButton(canvas).Bind(select, nameof(HorselevelSelection.OnBtnBack));
+        MenuParts.BackButton(canvas).Bind(select, nameof(HorselevelSelection.OnBtnBack));
 
-        var (loading, _, _) = MenuKit.LoadingPanel(canvas, "FREE RIDE", "Escape pauses the ride", withBar: false);
+        var (loading, _, _) = MenuParts.LoadingPanel(canvas, "FREE RIDE", "Escape pauses the ride", withBar: false);
         select.loading = loading;
 
-        canvas.AddComponent<SelectionSceneAds>().sceneindex = BuildIndex;
+        canvas.AddComponent<SelectionSceneAds>().sceneindex = Content.BuildIndex.FreeRide;
     }
 }

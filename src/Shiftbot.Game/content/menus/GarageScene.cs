@@ -11,6 +11,7 @@ using Shiftbot.Game.Content.Models;
 using Shiftbot.Game.Effects;
 using Shiftbot.Game.Menus;
 using Shiftbot.Kits.Input;
+using Shiftbot.Kits.Ui;
 
 namespace Shiftbot.Game.Content.Menus;
 
@@ -22,7 +23,6 @@ namespace Shiftbot.Game.Content.Menus;
 public static class GarageScene
 {
     public const string Name = "Garage";
-    public const int BuildIndex = 11;
 
     /// <summary>The forms on the turntable, in carousel order, with the name shown under each.</summary>
     public static readonly (string Form, string Caption)[] Forms =
@@ -37,7 +37,7 @@ public static class GarageScene
     public static void AddTo(BuildList list)
     {
         ArgumentNullException.ThrowIfNull(list);
-        list.Add(BuildIndex, Name, Build);
+        list.Add(Content.BuildIndex.Garage, Name, Build);
     }
 
     public static void Build(Scene scene)
@@ -79,16 +79,18 @@ public static class GarageScene
         cameraObject.Transform.Position = centre + new Vector3(0f, 7.5f, -19f);
         cameraObject.Transform.LookAt(centre + new Vector3(0f, 2.2f, 0f), Vector3.UnitY);
 
-        var canvas = MenuKit.Canvas("Garage Canvas", 10);
+        var canvas = UiKit.Canvas("Garage Canvas", 10);
         var carousel = canvas.AddComponent<HorseSelection>();
-        carousel.buttonSound = MenuKit.ClickSound();
-        MenuKit.ClickSource(canvas);
+        carousel.buttonSound = MenuParts.ClickSound();
+        MenuParts.ClickSource(canvas);
         carousel.GOList = models;
-        MenuKit.Title(canvas, "GARAGE", "Five forms, one police robot", new Vector2(0f, 140f), 54);
+        MenuParts.Title(canvas, "GARAGE", "Five forms, one police robot", new Vector2(0f, 140f), 54);
 
-        var plate = MenuKit.Panel(canvas, "caption plate", new Vector2(0.5f, 1f), new Vector2(0f, -150f), new Vector2(420f, 64f), MenuKit.Ink, radius: 20);
-        plate.RaycastTarget = false;
-        var caption = MenuKit.Label(plate.SceneObject, "caption", Forms[0].Caption, UiRect.Center, Vector2.Zero, new Vector2(420f, 64f), 34);
+        var plateSize = new Vector2(420f, 64f);
+        var plate = UiKit.Panel(canvas, "caption plate", new Vector2(0.5f, 1f), UiRect.Center, new Vector2(0f, -150f), plateSize, HudPalette.Ink,
+            MenuArt.Plate(420, 64, 20, shaded: false), catchesPointer: false);
+        var caption = UiKit.Label(plate.SceneObject, "caption", UiRect.Center, UiRect.Center, Vector2.Zero, plateSize, Forms[0].Caption, 34,
+            Color.White, bold: true);
         var names = new string[Forms.Length];
         for (int i = 0; i < Forms.Length; i++) names[i] = Forms[i].Caption;
         var captions = canvas.AddComponent<CarouselCaption>();
@@ -96,15 +98,15 @@ public static class GarageScene
         captions.Caption = caption;
         captions.Names = names;
 
-        MenuKit.IconButton(canvas, "btn_previous", "left", new Vector2(0f, 0.5f), new Vector2(110f, 20f), 100f, MenuKit.Police)
+        MenuParts.IconButton(canvas, "btn_previous", "left", new Vector2(0f, 0.5f), new Vector2(110f, 20f), 100f, HudPalette.Police)
             .Bind(carousel, nameof(HorseSelection.ShowPrevious));
-        MenuKit.IconButton(canvas, "btn_next", "right", new Vector2(1f, 0.5f), new Vector2(-110f, 20f), 100f, MenuKit.Police)
+        MenuParts.IconButton(canvas, "btn_next", "right", new Vector2(1f, 0.5f), new Vector2(-110f, 20f), 100f, HudPalette.Police)
             .Bind(carousel, nameof(HorseSelection.ShowNext));
-        MenuKit.BackButton(canvas).Bind(carousel, nameof(HorseSelection.ButtonBack));
-        var ride = MenuKit.Button(canvas, "btn_ride", "RIDE", "play", new Vector2(0.5f, 1f), new Vector2(0f, -66f), new Vector2(300f, 84f), MenuKit.Gold, 40);
+        MenuParts.BackButton(canvas).Bind(carousel, nameof(HorseSelection.ButtonBack));
+        var ride = MenuParts.Button(canvas, "btn_ride", "RIDE", "play", new Vector2(0.5f, 1f), new Vector2(0f, -66f), new Vector2(300f, 84f), HudPalette.Gold, 40);
         ride.Bind(carousel, nameof(HorseSelection.ButtonNexLevel));
         KeyShortcut.Add(canvas, Key.Enter, GamepadButton.A, ride);
 
-        canvas.AddComponent<SelectionSceneAds>().sceneindex = BuildIndex;
+        canvas.AddComponent<SelectionSceneAds>().sceneindex = Content.BuildIndex.Garage;
     }
 }

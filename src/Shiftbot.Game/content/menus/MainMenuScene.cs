@@ -6,6 +6,7 @@ using Shiftbot.Engine.Ui;
 using Shiftbot.Game.Ads;
 using Shiftbot.Game.Menus;
 using Shiftbot.Kits.Input;
+using Shiftbot.Kits.Ui;
 
 namespace Shiftbot.Game.Content.Menus;
 
@@ -16,7 +17,6 @@ namespace Shiftbot.Game.Content.Menus;
 public static class MainMenuScene
 {
     public const string Name = "Main Menu";
-    public const int BuildIndex = MainMenu_Ma.MainMenuIndex;
 
     /// <summary>The store pages the menu links to (settings of this build; only http and https open).</summary>
     public const string DeveloperPage = "https://play.google.com/store/apps/developer?id=Shiftbot+Games";
@@ -25,7 +25,7 @@ public static class MainMenuScene
     public static void AddTo(BuildList list)
     {
         ArgumentNullException.ThrowIfNull(list);
-        list.Add(BuildIndex, Name, Build);
+        list.Add(Content.BuildIndex.MainMenu, Name, Build);
     }
 
     public static void Build(Scene scene)
@@ -33,34 +33,29 @@ public static class MainMenuScene
         AdsObject.Create();
         MenuBackdrop.Robot();
 
-        var canvas = MenuKit.Canvas("Menu Canvas", 10);
+        var canvas = UiKit.Canvas("Menu Canvas", 10);
         // A dark wash down the left where the buttons stand, so they read against any part of the city.
-        var washObj = new SceneObject("wash", canvas);
-        var washRect = washObj.AddComponent<UiRect>();
-        washRect.AnchorMin = UiRect.TopLeft;
-        washRect.AnchorMax = UiRect.BottomLeft;
-        washRect.Pivot = new Vector2(0f, 0.5f);
-        washRect.Size = new Vector2(560f, 0f);
-        var wash = washObj.AddComponent<Image>();
-        wash.Color = new Color(0.02f, 0.04f, 0.1f, 0.5f);
-        wash.RaycastTarget = false;
+        var wash = UiKit.Area(canvas, "wash", 0f, 0f, 0f, 1f).GetComponent<UiRect>()!;
+        wash.Pivot = new Vector2(0f, 0.5f);
+        wash.Size = new Vector2(560f, 0f);
+        UiKit.Fill(wash.SceneObject, HudPalette.MenuWash, catchesPointer: false);
 
-        MenuKit.Title(canvas, MenuKit.GameTitle, "Police robot. Five forms. One clock.", new Vector2(270f, 92f), 68, UiRect.TopLeft);
+        MenuParts.Title(canvas, MenuParts.GameTitle, "Police robot. Five forms. One clock.", new Vector2(270f, 92f), 68, UiRect.TopLeft);
 
         var menu = canvas.AddComponent<MainMenu_Ma>();
-        menu.buttonSound = MenuKit.ClickSound();
-        MenuKit.ClickSource(canvas);
+        menu.buttonSound = MenuParts.ClickSound();
+        MenuParts.ClickSource(canvas);
         menu.moreAppsLink = DeveloperPage;
         menu.feedbackLink = GamePage;
 
         var left = new Vector2(0f, 0f);
-        var play = MenuKit.Button(canvas, "btn_play", "PLAY", "play", left, new Vector2(270f, 300f), new Vector2(400f, 104f), MenuKit.Gold, 46);
+        var play = MenuParts.Button(canvas, "btn_play", "PLAY", "play", left, new Vector2(270f, 300f), new Vector2(400f, 104f), HudPalette.Gold, 46);
         play.Bind(menu, nameof(MainMenu_Ma.Play));
-        var more = MenuKit.Button(canvas, "btn_moreapps", "MORE GAMES", "grid", left, new Vector2(270f, 410f), new Vector2(400f, 74f), MenuKit.Police);
+        var more = MenuParts.Button(canvas, "btn_moreapps", "MORE GAMES", "grid", left, new Vector2(270f, 410f), new Vector2(400f, 74f), HudPalette.Police);
         more.Bind(menu, nameof(MainMenu_Ma.MoreApps));
-        var feedback = MenuKit.Button(canvas, "btn_feedback", "FEEDBACK", "mail", left, new Vector2(270f, 494f), new Vector2(400f, 74f), MenuKit.Police);
+        var feedback = MenuParts.Button(canvas, "btn_feedback", "FEEDBACK", "mail", left, new Vector2(270f, 494f), new Vector2(400f, 74f), HudPalette.Police);
         feedback.Bind(menu, nameof(MainMenu_Ma.FeedBack));
-        var exit = MenuKit.Button(canvas, "btn_exit", "EXIT", "exit", left, new Vector2(270f, 578f), new Vector2(400f, 74f), MenuKit.Siren);
+        var exit = MenuParts.Button(canvas, "btn_exit", "EXIT", "exit", left, new Vector2(270f, 578f), new Vector2(400f, 74f), HudPalette.Siren);
         exit.Bind(menu, nameof(MainMenu_Ma.Exit));
 
         menu.play = play.SceneObject;
@@ -77,15 +72,17 @@ public static class MainMenuScene
 
     private static SceneObject ExitDialog(SceneObject canvas, MainMenu_Ma menu)
     {
-        var dialog = new SceneObject("dialogexit", canvas);
-        dialog.AddComponent<UiRect>().Stretch();
-        dialog.AddComponent<Image>().Color = new Color(0f, 0f, 0f, 0.55f);
-        var box = MenuKit.Panel(dialog, "box", UiRect.Center, Vector2.Zero, new Vector2(560f, 300f), MenuKit.Ink, radius: 28, shaded: true).SceneObject;
-        MenuKit.IconImage(box, "exit", new Vector2(0.5f, 0f), new Vector2(0f, 58f), 64f, MenuKit.Siren);
-        MenuKit.Label(box, "question", "Leave Shiftbot City?", new Vector2(0.5f, 0f), new Vector2(0f, 128f), new Vector2(520f, 50f), 36);
-        var yes = MenuKit.Button(box, "btn_yes", "YES", "check", new Vector2(0.5f, 1f), new Vector2(-128f, -62f), new Vector2(220f, 76f), MenuKit.Siren);
+        var dialog = UiKit.Stretch(canvas, "dialogexit");
+        UiKit.Fill(dialog, HudPalette.Shade);
+        var centre = UiRect.Center;
+        var top = new Vector2(0.5f, 0f);
+        var box = UiKit.Panel(dialog, "box", centre, centre, Vector2.Zero, new Vector2(560f, 300f), HudPalette.Ink,
+            MenuArt.Plate(560, 300, 28, shaded: true)).SceneObject;
+        UiKit.Image(box, "icon", top, centre, new Vector2(0f, 58f), new Vector2(64f, 64f), MenuArt.Icon("exit"), HudPalette.Siren);
+        UiKit.Label(box, "question", top, centre, new Vector2(0f, 128f), new Vector2(520f, 50f), "Leave Shiftbot City?", 36, Color.White, bold: true);
+        var yes = MenuParts.Button(box, "btn_yes", "YES", "check", new Vector2(0.5f, 1f), new Vector2(-128f, -62f), new Vector2(220f, 76f), HudPalette.Siren);
         yes.Bind(menu, nameof(MainMenu_Ma.ButtonYes));
-        var no = MenuKit.Button(box, "btn_no", "NO", "back", new Vector2(0.5f, 1f), new Vector2(128f, -62f), new Vector2(220f, 76f), MenuKit.Green);
+        var no = MenuParts.Button(box, "btn_no", "NO", "back", new Vector2(0.5f, 1f), new Vector2(128f, -62f), new Vector2(220f, 76f), HudPalette.Green);
         no.Bind(menu, nameof(MainMenu_Ma.ButtonNo));
         KeyShortcut.Add(dialog, Key.Escape, GamepadButton.B, no);
         dialog.SetActive(false);

@@ -5,6 +5,7 @@ using Shiftbot.Engine.Ui;
 using Shiftbot.Game.Ads;
 using Shiftbot.Game.Ads.Promo;
 using Shiftbot.Game.Menus;
+using Shiftbot.Kits.Ui;
 
 namespace Shiftbot.Game.Content.Menus;
 
@@ -18,23 +19,20 @@ public static class ModeScreens
     public const string ModeOneName = "Mode One";
     public const string ModeTwoName = "Mode Two";
     public const string ModeThreeName = "Mode Three";
-    public const int ModeOneIndex = 4;
-    public const int ModeTwoIndex = 5;
-    public const int ModeThreeIndex = 6;
     public const int LevelButtons = 6;
     public const string ComingSoon = "COMING SOON";
 
     public static void AddTo(BuildList list)
     {
         ArgumentNullException.ThrowIfNull(list);
-        list.Add(ModeOneIndex, ModeOneName, BuildModeOne);
-        list.Add(ModeTwoIndex, ModeTwoName, BuildModeTwo);
-        list.Add(ModeThreeIndex, ModeThreeName, BuildModeThree);
+        list.Add(BuildIndex.ModeOne, ModeOneName, BuildModeOne);
+        list.Add(BuildIndex.ModeTwo, ModeTwoName, BuildModeTwo);
+        list.Add(BuildIndex.ModeThree, ModeThreeName, BuildModeThree);
     }
 
     public static void BuildModeOne(Scene scene)
     {
-        var screen = Screen(ModeOneIndex, "MODE ONE", "Street Patrol: stop the traffic before the clock runs out", MenuKit.Police, 60f, withBar: true);
+        var screen = Screen(BuildIndex.ModeOne, "MODE ONE", "Street Patrol: stop the traffic before the clock runs out", HudPalette.Police, 60f, withBar: true);
         var c = Wire<MissionOneSelection_ZX31>(screen);
         c.loadingSlider = screen.Bar;
         c.loadingText = screen.Percent;
@@ -42,7 +40,7 @@ public static class ModeScreens
 
     public static void BuildModeTwo(Scene scene)
     {
-        var screen = Screen(ModeTwoIndex, "MODE TWO", "Highway Hunt: more cars, less time", new Color(0.5f, 0.2f, 0.8f), 200f, withBar: true);
+        var screen = Screen(BuildIndex.ModeTwo, "MODE TWO", "Highway Hunt: more cars, less time", HudPalette.Violet, 200f, withBar: true);
         var c = Wire<MissionTwoSelection_ZX31>(screen);
         c.loadingSlider = screen.Bar;
         c.loadingText = screen.Percent;
@@ -50,7 +48,7 @@ public static class ModeScreens
 
     public static void BuildModeThree(Scene scene)
     {
-        var screen = Screen(ModeThreeIndex, "MODE THREE", "Tank Strike: the army's in town", new Color(0.2f, 0.5f, 0.3f), 300f, withBar: false);
+        var screen = Screen(BuildIndex.ModeThree, "MODE THREE", "Tank Strike: the army's in town", HudPalette.Forest, 300f, withBar: false);
         Wire<MissionThreeSelection>(screen);
     }
 
@@ -58,25 +56,25 @@ public static class ModeScreens
 
     private static LevelScreen Screen(int buildIndex, string title, string line, Color color, float angle, bool withBar)
     {
-        var (canvas, _) = MenuKit.SelectionScreen("Levels Canvas", angle);
-        MenuKit.Title(canvas, title, line, new Vector2(0f, 140f), 54);
+        var (canvas, _) = MenuParts.SelectionScreen("Levels Canvas", angle);
+        MenuParts.Title(canvas, title, line, new Vector2(0f, 140f), 54);
 
-        var grid = MenuKit.Group(canvas, "levels");
+        var grid = UiKit.Stretch(canvas, "levels");
         var levels = new SceneObject?[LevelButtons];
         var buttons = new Button[LevelButtons];
         for (int i = 0; i < LevelButtons; i++)
         {
             int column = i % 3, row = i / 3;
             bool last = i == LevelButtons - 1;
-            var card = MenuKit.Card(grid, "level" + (i + 1), UiRect.Center, new Vector2((column - 1) * 290f, 30f + row * 185f),
+            var card = MenuParts.Card(grid, "level" + (i + 1), UiRect.Center, new Vector2((column - 1) * 290f, 30f + row * 185f),
                 new Vector2(250f, 170f), color, (i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture),
                 last ? "" : "LEVEL " + (i + 1), last ? ComingSoon : "LOCKED");
             levels[i] = card.SceneObject;
             buttons[i] = card;
         }
-        var back = MenuKit.BackButton(canvas);
+        var back = MenuParts.BackButton(canvas);
 
-        var (loading, bar, percent) = MenuKit.LoadingPanel(canvas, "THE CITY", "Tip: take off with F and hunt them from the air", withBar);
+        var (loading, bar, percent) = MenuParts.LoadingPanel(canvas, "THE CITY", "Tip: take off with F and hunt them from the air", withBar);
         // The screens that stand while the city loads show the shipped tips, one every 2 s.
         if (withBar) loading.AddComponent<LoadingTips>().tip = loading.FindChild("tip")?.GetComponent<Text>();
 
@@ -89,7 +87,7 @@ public static class ModeScreens
     private static T Wire<T>(LevelScreen screen) where T : SelectionScreen, new()
     {
         var selection = screen.Canvas.AddComponent<T>();
-        selection.buttonSound = MenuKit.ClickSound();
+        selection.buttonSound = MenuParts.ClickSound();
         selection.loading = screen.Loading;
         selection.levelsContent = screen.Levels;
         for (int i = 0; i < screen.Buttons.Length; i++) screen.Buttons[i].Bind(selection, "OnBtnLevel" + (i + 1));

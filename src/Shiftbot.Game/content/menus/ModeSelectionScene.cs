@@ -4,6 +4,7 @@ using Shiftbot.Engine.Scenes;
 using Shiftbot.Engine.Ui;
 using Shiftbot.Game.Ads;
 using Shiftbot.Game.Menus;
+using Shiftbot.Kits.Ui;
 
 namespace Shiftbot.Game.Content.Menus;
 
@@ -14,7 +15,6 @@ namespace Shiftbot.Game.Content.Menus;
 public static class ModeSelectionScene
 {
     public const string Name = "Mode Selection";
-    public const int BuildIndex = ModesReturn.ModeSelectionIndex;
 
     /// <summary>The modes in order: the level screen each card loads, its title, its line and its icon.</summary>
     public static readonly (string Scene, string Title, string Line, string Icon)[] Modes =
@@ -27,38 +27,38 @@ public static class ModeSelectionScene
     public static void AddTo(BuildList list)
     {
         ArgumentNullException.ThrowIfNull(list);
-        list.Add(BuildIndex, Name, Build);
+        list.Add(Content.BuildIndex.ModeSelection, Name, Build);
     }
 
     public static void Build(Scene scene)
     {
-        var (canvas, bg) = MenuKit.SelectionScreen("Modes Canvas", 140f);
+        var (canvas, bg) = MenuParts.SelectionScreen("Modes Canvas", 140f);
         var select = canvas.AddComponent<LevelSelection_ZX31>();
-        select.buttonSound = MenuKit.ClickSound();
-        MenuKit.Title(bg.SceneObject, "CHOOSE A MODE", "", new Vector2(0f, 140f), 54);
+        select.buttonSound = MenuParts.ClickSound();
+        MenuParts.Title(bg.SceneObject, "CHOOSE A MODE", "", new Vector2(0f, 140f), 54);
 
-        var scroll = MenuKit.Group(canvas, "scroll");
+        var scroll = UiKit.Stretch(canvas, "scroll");
         var cards = new SceneObject?[Modes.Length];
         for (int i = 0; i < Modes.Length; i++)
         {
             var (sceneName, title, line, icon) = Modes[i];
-            var card = MenuKit.Card(scroll, "mode" + (i + 1), UiRect.Center, new Vector2((i - 1) * 380f, 50f), new Vector2(340f, 300f),
-                i == 0 ? MenuKit.Police : i == 1 ? new Color(0.5f, 0.2f, 0.8f) : new Color(0.2f, 0.5f, 0.3f),
+            var card = MenuParts.Card(scroll, "mode" + (i + 1), UiRect.Center, new Vector2((i - 1) * 380f, 50f), new Vector2(340f, 300f),
+                i == 0 ? HudPalette.Police : i == 1 ? HudPalette.Violet : HudPalette.Forest,
                 title, line, "LOCKED", icon);
             card.Bind(select, nameof(LevelSelection_ZX31.ChangeScene), sceneName);
             cards[i] = card.SceneObject;
         }
         select.levelsContent = cards;
 
-        var btns = MenuKit.Group(canvas, "btns");
-        MenuKit.BackButton(btns).Bind(select, nameof(LevelSelection_ZX31.OnBtnBack));
+        var btns = UiKit.Stretch(canvas, "btns");
+        MenuParts.BackButton(btns).Bind(select, nameof(LevelSelection_ZX31.OnBtnBack));
         var bottom = new Vector2(0.5f, 1f);
-        MenuKit.Button(btns, "btn_freeride", "FREE RIDE", "wheel", bottom, new Vector2(-170f, -70f), new Vector2(320f, 80f), MenuKit.Gold, 34)
+        MenuParts.Button(btns, "btn_freeride", "FREE RIDE", "wheel", bottom, new Vector2(-170f, -70f), new Vector2(320f, 80f), HudPalette.Gold, 34)
             .Bind(select, nameof(LevelSelection_ZX31.ChangeScene), FreeRideScene.Name);
-        MenuKit.Button(btns, "btn_garage", "GARAGE", "grid", bottom, new Vector2(170f, -70f), new Vector2(320f, 80f), MenuKit.Steel, 34)
+        MenuParts.Button(btns, "btn_garage", "GARAGE", "grid", bottom, new Vector2(170f, -70f), new Vector2(320f, 80f), HudPalette.Steel, 34)
             .Bind(select, nameof(LevelSelection_ZX31.ChangeScene), GarageScene.Name);
 
-        var (loading, _, _) = MenuKit.LoadingPanel(canvas, "LOADING", "Every level starts with the robot on its feet", withBar: false);
+        var (loading, _, _) = MenuParts.LoadingPanel(canvas, "LOADING", "Every level starts with the robot on its feet", withBar: false);
 
         select.loading = loading;
         select.bg = bg.SceneObject;
@@ -66,6 +66,6 @@ public static class ModeSelectionScene
         select.btns = btns;
 
         var ads = canvas.AddComponent<SelectionSceneAds>();
-        ads.sceneindex = BuildIndex;
+        ads.sceneindex = Content.BuildIndex.ModeSelection;
     }
 }

@@ -2,6 +2,7 @@ using Shiftbot.Engine.Core;
 using Shiftbot.Engine.Scenes;
 using Shiftbot.Engine.Ui;
 using Shiftbot.Game.Menus;
+using Shiftbot.Kits.Ui;
 
 namespace Shiftbot.Game.Content.Menus;
 
@@ -9,18 +10,17 @@ namespace Shiftbot.Game.Content.Menus;
 public static class ModesReturnScene
 {
     public const string Name = "Modes Return";
-    public const int BuildIndex = SelectionScreen.ModesReturnIndex;
 
     public static void AddTo(BuildList list)
     {
         ArgumentNullException.ThrowIfNull(list);
-        list.Add(BuildIndex, Name, Build);
+        list.Add(Content.BuildIndex.ModesReturn, Name, Build);
     }
 
     public static void Build(Scene scene)
     {
-        var canvas = MenuKit.Canvas("Return Canvas", 10);
-        MenuKit.Cover(canvas, "bg", new Color(0.02f, 0.04f, 0.1f));
+        var canvas = UiKit.Canvas("Return Canvas", 10);
+        UiKit.Fill(UiKit.Stretch(canvas, "bg"), HudPalette.Night);
         canvas.AddComponent<ModesReturn>();
     }
 }

@@ -6,6 +6,7 @@ using Shiftbot.Game.Ads;
 using Shiftbot.Game.Ads.Consent;
 using Shiftbot.Game.Menus;
 using Shiftbot.Kits.Input;
+using Shiftbot.Kits.Ui;
 
 namespace Shiftbot.Game.Content.Menus;
 
@@ -24,32 +25,29 @@ public static class PrivacyScreen
 
     public static void Add(SceneObject canvas)
     {
-        var button = MenuKit.Button(canvas, "btn_privacy", "PRIVACY", "shield", new Vector2(1f, 1f), new Vector2(-150f, -56f),
-            new Vector2(260f, 72f), MenuKit.Steel, 28);
+        var button = MenuParts.Button(canvas, "btn_privacy", "PRIVACY", "shield", new Vector2(1f, 1f), new Vector2(-150f, -56f),
+            new Vector2(260f, 72f), HudPalette.Steel, 28);
 
-        var screen = new SceneObject("privacypanel", canvas);
-        screen.AddComponent<UiRect>().Stretch();
-        screen.AddComponent<Image>().Color = new Color(0f, 0f, 0f, 0.6f);
-        var box = MenuKit.Panel(screen, "box", UiRect.Center, Vector2.Zero, BoxSize, MenuKit.Ink, radius: 28, shaded: true).SceneObject;
+        var screen = UiKit.Fill(UiKit.Stretch(canvas, "privacypanel"), HudPalette.Backdrop).SceneObject;
+        var box = ConsentParts.Plate(screen, "box", UiRect.Center, Vector2.Zero, BoxSize, HudPalette.Ink, radius: 28, shaded: true).SceneObject;
         var topLeft = UiRect.TopLeft;
-        MenuKit.Label(box, "title", "Privacy", topLeft, new Vector2(540f, 52f), new Vector2(1000f, 60f), 42);
+        ConsentParts.Label(box, "title", "Privacy", topLeft, new Vector2(540f, 52f), new Vector2(1000f, 60f), 42);
 
         // The publisher's splash, as a picture beside the text, until it loads a plate with the game's name.
-        var picture = MenuKit.Panel(box, "G_loadingsplash", topLeft, new Vector2(40f + 160f, 100f + 90f), new Vector2(320f, 180f),
+        var picture = ConsentParts.Plate(box, "G_loadingsplash", topLeft, new Vector2(40f + 160f, 100f + 90f), new Vector2(320f, 180f),
             new Color(0.07f, 0.13f, 0.3f), radius: 12);
-        picture.RaycastTarget = false;
-        var pictureLook = MenuKit.Group(picture.SceneObject, PanelImage.AuthoredLookName);
-        MenuKit.Label(pictureLook, "name", MenuKit.GameTitle, UiRect.Center, Vector2.Zero, new Vector2(300f, 60f), 34);
+        var pictureLook = UiKit.Stretch(picture.SceneObject, PanelImage.AuthoredLookName);
+        ConsentParts.Label(pictureLook, "name", MenuParts.GameTitle, UiRect.Center, Vector2.Zero, new Vector2(300f, 60f), 34);
 
-        // The whole text sits on a hidden object; the view shows a window of its lines.
-        var viewport = MenuKit.Panel(box, "viewport", topLeft, new Vector2(390f + 330f, 100f + 215f), new Vector2(660f, 430f),
-            new Color(0f, 0f, 0f, 0.35f), radius: 12).SceneObject;
-        var source = MenuKit.Label(viewport, "privacy text", AuthoredText, topLeft, new Vector2(330f, 215f), new Vector2(620f, 410f), 20,
-            TextAlignment.UpperLeft, bold: false);
+        // The whole text sits on a hidden object; the view shows a window of its lines. The text comes from a
+        // file, so it is written without rich text: its brackets show as they are.
+        var viewport = ConsentParts.Plate(box, "viewport", topLeft, new Vector2(390f + 330f, 100f + 215f), new Vector2(660f, 430f),
+            HudPalette.CrosshairShade, radius: 12).SceneObject;
+        var source = UiKit.Write(UiKit.Pin(viewport, "privacy text", topLeft, topLeft, new Vector2(20f, 10f), new Vector2(600f, 410f)),
+            AuthoredText, 20, Color.White, TextAlignment.UpperLeft, richText: false);
         source.SceneObject.SetActive(false);
-        var view = MenuKit.Label(viewport, "view", "", topLeft, new Vector2(320f, 215f), new Vector2(600f, 406f), 20,
-            TextAlignment.UpperLeft, bold: false, color: MenuKit.Pale);
-        view.Effect = TextEffect.None;
+        var view = UiKit.Write(UiKit.Pin(viewport, "view", topLeft, topLeft, new Vector2(20f, 12f), new Vector2(600f, 406f)),
+            "", 20, HudPalette.Pale, TextAlignment.UpperLeft, effect: TextEffect.None, richText: false);
         var scroller = viewport.AddComponent<ScrollingText>();
         scroller.source = source;
         scroller.view = view;
@@ -63,10 +61,10 @@ public static class PrivacyScreen
         // Withdrawing is the consent screen's own handler; its controller here only answers buttons, never starts.
         var consent = screen.AddComponent<AdsConsentFirstController>();
         consent.Enabled = false;
-        var withdraw = MenuKit.Button(box, "btn_withdraw", "ASK ME AGAIN AT NEXT START", "clock", topLeft, new Vector2(40f + 160f, 330f),
-            new Vector2(320f, 84f), MenuKit.Siren, 19);
-        var note = MenuKit.Label(box, "withdrawn", "", topLeft, new Vector2(40f + 160f, 400f), new Vector2(320f, 40f), 18, bold: false, color: MenuKit.Gold);
-        var close = MenuKit.Button(box, "btn_close", "CLOSE", "back", topLeft, new Vector2(40f + 160f, 560f), new Vector2(320f, 72f), MenuKit.Police);
+        var withdraw = MenuParts.Button(box, "btn_withdraw", "ASK ME AGAIN AT NEXT START", "clock", topLeft, new Vector2(40f + 160f, 330f),
+            new Vector2(320f, 84f), HudPalette.Siren, 19);
+        var note = ConsentParts.Label(box, "withdrawn", "", topLeft, new Vector2(40f + 160f, 400f), new Vector2(320f, 40f), 18, bold: false, color: HudPalette.Gold);
+        var close = MenuParts.Button(box, "btn_close", "CLOSE", "back", topLeft, new Vector2(40f + 160f, 560f), new Vector2(320f, 72f), HudPalette.Police);
 
         var getter = canvas.AddComponent<PrivacyTextGetter>();
         getter.G_loadingsplash = picture.SceneObject;
@@ -88,10 +86,10 @@ public static class PrivacyScreen
 
     private static Button ArrowButton(SceneObject parent, string name, string arrow, Vector2 anchor, Vector2 position)
     {
-        var plate = MenuKit.Panel(parent, name, anchor, position + new Vector2(-22f, 0f), new Vector2(44f, 44f), MenuKit.Steel, radius: 22, shaded: true);
-        var button = plate.SceneObject.AddComponent<Button>();
-        button.Colors = MenuKit.ButtonTints;
-        MenuKit.Label(plate.SceneObject, "arrow", arrow, UiRect.Center, Vector2.Zero, new Vector2(44f, 44f), 22);
+        var size = new Vector2(44f, 44f);
+        var button = UiKit.Button(parent, name, anchor, UiRect.Center, position + new Vector2(-22f, 0f), size, HudPalette.Steel,
+            MenuArt.Plate(44, 44, 22, shaded: true), HudPalette.ButtonTints);
+        ConsentParts.Label(button.SceneObject, "arrow", arrow, UiRect.Center, Vector2.Zero, size, 22);
         return button;
     }
 }

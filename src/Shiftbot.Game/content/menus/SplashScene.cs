@@ -7,6 +7,7 @@ using Shiftbot.Game.Ads;
 using Shiftbot.Game.Ads.Consent;
 using Shiftbot.Game.Ads.Promo;
 using Shiftbot.Kits.Input;
+using Shiftbot.Kits.Ui;
 
 namespace Shiftbot.Game.Content.Menus;
 
@@ -19,7 +20,7 @@ namespace Shiftbot.Game.Content.Menus;
 public static class SplashScene
 {
     public const string Name = "Splash";
-    public const int BuildIndex = 0;
+    public const int BuildIndex = Content.BuildIndex.Splash;
 
     /// <summary>The game's name in the publisher's files: a plain file-name prefix.</summary>
     public const string GameIdValue = "ShiftbotCity";
@@ -43,7 +44,7 @@ public static class SplashScene
         new SceneObject("GameId").AddComponent<GameId>().gameid = GameIdValue;
         AdsObject.Create();
 
-        var canvas = MenuKit.Canvas("Splash Canvas", 10);
+        var canvas = UiKit.Canvas("Splash Canvas", 10);
         var splash = UserSplash(canvas);
         var disclaimer = Disclaimer(canvas);
         var (consent, tick, tickButton, okButton, untickButton) = ConsentPanel(canvas);
@@ -66,17 +67,16 @@ public static class SplashScene
 
     private static SceneObject UserSplash(SceneObject canvas)
     {
-        var plate = MenuKit.Cover(canvas, "UserSplash", new Color(0.04f, 0.08f, 0.2f));
-        var authored = MenuKit.Group(plate.SceneObject, PanelImage.AuthoredLookName);
-        MenuKit.Title(authored, MenuKit.GameTitle, "Police robot. Five forms. One clock.", new Vector2(0f, -40f), 96, UiRect.Center);
-        return plate.SceneObject;
+        var plate = UiKit.Fill(UiKit.Stretch(canvas, "UserSplash"), HudPalette.Night, catchesPointer: false).SceneObject;
+        var authored = UiKit.Stretch(plate, PanelImage.AuthoredLookName);
+        MenuParts.Title(authored, MenuParts.GameTitle, "Police robot. Five forms. One clock.", new Vector2(0f, -40f), 84, UiRect.Center);
+        return plate;
     }
 
     // Under the big banner of the top-left corner (a 300×250 medium rectangle).
     private static SceneObject Disclaimer(SceneObject canvas)
     {
-        var image = MenuKit.Panel(canvas, "Disclaimer", UiRect.TopLeft, new Vector2(150f + 8f, 250f + 16f + 48f), new Vector2(300f, 96f), Color.Clear);
-        image.RaycastTarget = false;
+        var image = ConsentParts.Plate(canvas, "Disclaimer", UiRect.TopLeft, new Vector2(150f + 8f, 250f + 16f + 48f), new Vector2(300f, 96f), Color.Clear);
         image.SceneObject.SetActive(false);
         return image.SceneObject;
     }
@@ -85,47 +85,39 @@ public static class SplashScene
     // placed from the panel's centre, which is the screen's.
     private static (SceneObject Panel, SceneObject Tick, Button TickBox, Button Ok, Button Untick) ConsentPanel(SceneObject canvas)
     {
-        var panel = MenuKit.Cover(canvas, "consentad_untickpanel", new Color(0.02f, 0.04f, 0.09f)).SceneObject;
+        var panel = UiKit.Fill(UiKit.Stretch(canvas, "consentad_untickpanel"), HudPalette.Night).SceneObject;
         var centre = UiRect.Center;
+        var topLeft = UiRect.TopLeft;
         var tickAt = FromPanelCentre(TickBoxCentre);
         var okAt = FromPanelCentre(OkCentre);
 
         // The authored look: the same panel drawn by the game, for when its picture is missing.
-        var authored = MenuKit.Group(panel, PanelImage.AuthoredLookName);
-        var plate = MenuKit.Panel(authored, "panel", centre, Vector2.Zero, ConsentSize, MenuKit.Ink, radius: 24, shaded: true).SceneObject;
-        var topLeft = UiRect.TopLeft;
-        MenuKit.Label(plate, "title", "Before you play", topLeft, new Vector2(450f, 60f), new Vector2(860f, 60f), 44);
-        MenuKit.Label(plate, "body",
+        var authored = UiKit.Stretch(panel, PanelImage.AuthoredLookName);
+        var plate = ConsentParts.Plate(authored, "panel", centre, Vector2.Zero, ConsentSize, HudPalette.Ink, radius: 24, shaded: true).SceneObject;
+        ConsentParts.Label(plate, "title", "Before you play", topLeft, new Vector2(450f, 60f), new Vector2(860f, 60f), 44);
+        ConsentParts.Label(plate, "body",
             "Shiftbot City is free: it is paid for by the ads you see\nbetween matches and on the menus. They are our own\nhouse ads, chosen by the screen you are on, never by\nwho you are. The privacy text on the main menu says more.",
-            topLeft, new Vector2(450f, 200f), new Vector2(780f, 150f), 22, TextAlignment.UpperLeft, bold: false, color: MenuKit.Pale);
-        MenuKit.Panel(plate, "box", topLeft, TickBoxCentre, TickBoxSize, MenuKit.Pale, radius: 8).RaycastTarget = false;
-        MenuKit.Label(plate, "box label", "I agree to see ads in the game", topLeft, new Vector2(148f + 250f, TickBoxCentre.Y),
+            topLeft, new Vector2(450f, 200f), new Vector2(780f, 150f), 22, TextAlignment.UpperLeft, bold: false, color: HudPalette.Pale);
+        ConsentParts.Plate(plate, "box", topLeft, TickBoxCentre, TickBoxSize, HudPalette.Pale, radius: 8);
+        ConsentParts.Label(plate, "box label", "I agree to see ads in the game", topLeft, new Vector2(148f + 250f, TickBoxCentre.Y),
             new Vector2(500f, 40f), 24, TextAlignment.MiddleLeft, bold: false);
-        var okPlate = MenuKit.Panel(plate, "ok plate", topLeft, OkCentre, OkSize, MenuKit.Green, radius: 18, shaded: true);
-        okPlate.RaycastTarget = false;
-        MenuKit.Label(okPlate.SceneObject, "ok label", "OK", UiRect.Center, Vector2.Zero, OkSize, 38);
+        var okPlate = ConsentParts.Plate(plate, "ok plate", topLeft, OkCentre, OkSize, HudPalette.Green, radius: 18, shaded: true);
+        ConsentParts.Label(okPlate.SceneObject, "ok label", "OK", centre, Vector2.Zero, OkSize, 38);
 
         // The hit areas over the picture's tick box and OK button.
-        var tickBox = HitArea(panel, "tickbutton", tickAt, TickBoxSize);
-        var ok = HitArea(panel, "consentokbutton", okAt, OkSize);
+        var tickBox = ConsentParts.HitArea(panel, "tickbutton", tickAt, TickBoxSize);
+        var ok = ConsentParts.HitArea(panel, "consentokbutton", okAt, OkSize);
 
         // The ticked box over the tick box; pressing it again unticks.
-        var tick = MenuKit.Panel(panel, "consenttad_tickpanel", centre, tickAt, TickBoxSize, MenuKit.Green, radius: 8).SceneObject;
-        var tickAuthored = MenuKit.Group(tick, PanelImage.AuthoredLookName);
-        MenuKit.IconImage(tickAuthored, "check", UiRect.Center, Vector2.Zero, 44f, Color.White);
-        var untick = tick.AddComponent<Button>();
-        untick.Colors = MenuKit.ButtonTints;
+        var tickImage = UiKit.Panel(panel, "consenttad_tickpanel", centre, centre, tickAt, TickBoxSize, HudPalette.Green,
+            MenuArt.Plate((int)TickBoxSize.X, (int)TickBoxSize.Y, 8, shaded: false));
+        var tick = tickImage.SceneObject;
+        var tickAuthored = UiKit.Stretch(tick, PanelImage.AuthoredLookName);
+        ConsentParts.Icon(tickAuthored, "check", Vector2.Zero, 44f);
+        var untick = UiKit.Button(tick, HudPalette.ButtonTints);
         tick.SetActive(false);
         return (panel, tick, tickBox, ok, untick);
     }
 
     private static Vector2 FromPanelCentre(Vector2 inPanel) => inPanel - ConsentSize * 0.5f;
-
-    private static Button HitArea(SceneObject panel, string name, Vector2 centre, Vector2 size)
-    {
-        var image = MenuKit.Panel(panel, name, UiRect.Center, centre, size, Color.Clear);
-        var button = image.SceneObject.AddComponent<Button>();
-        button.Colors = TintColors.Default with { Normal = Color.Clear, Highlighted = new Color(1f, 1f, 1f, 0.12f), Pressed = new Color(0f, 0f, 0f, 0.2f) };
-        return button;
-    }
 }

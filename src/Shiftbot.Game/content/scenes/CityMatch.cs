@@ -7,11 +7,11 @@ using Shiftbot.Engine.Ui;
 using Shiftbot.Game.Content.City;
 using Shiftbot.Game.Content.Combat;
 using Shiftbot.Game.Content.Models;
-using Shiftbot.Game.Content.Scenes.Dialogs;
 using Shiftbot.Game.Match;
 using Shiftbot.Game.State;
 using Shiftbot.Game.Vehicle;
 using Shiftbot.Kits.Input;
+using Shiftbot.Kits.Ui;
 
 namespace Shiftbot.Game.Content.Scenes;
 
@@ -36,9 +36,6 @@ public static class CityMatch
     /// <summary>How far the harbour reaches out from the city's north edge, and how deep into it the zone begins.</summary>
     public const float HarbourDepth = 70f;
     public const float QuayWidth = 6f;
-
-    private static readonly Color PlateColor = new(0.05f, 0.08f, 0.16f, 0.78f);
-    private static readonly Color ButtonColor = new(0.08f, 0.2f, 0.55f, 0.9f);
 
     public static void Build(GameplaySceneOptions options, CityLayout city, SceneObject camera, Transform playAnchor, PlayerForms forms)
     {
@@ -65,8 +62,7 @@ public static class CityMatch
 
         BuildHarbour(city, options.City);
 
-        var canvas = new SceneObject("MissionCanvas");
-        canvas.AddComponent<Canvas>().SortingOrder = 30;
+        var canvas = UiKit.Canvas("MissionCanvas", 30);
         var mission = BuildMission(canvas, playAnchor.SceneObject);
         var opening = mission.GetComponent<MissionOpening>()!;
         opening.mission = mission;
@@ -100,13 +96,14 @@ public static class CityMatch
         mission.maincam = playAnchor;
         mission.btnsound = ButtonClick();
 
-        var panel = DialogWidgets.Fill(DialogWidgets.Box(canvas, BriefingName, UiRect.Center, new Vector2(0f, -20f), new Vector2(660f, 300f)), PlateColor).SceneObject;
-        Label(panel, "title", new Vector2(0f, 22f), new Vector2(660f, 44f), 34, bold: true, new Color(1f, 0.82f, 0.25f)).Value = "MISSION BRIEFING";
-        var statement = Label(panel, StatementName, new Vector2(0f, 86f), new Vector2(600f, 90f), 28, bold: false, Color.White);
-        statement.Value = BriefingText;
-        var start = DialogWidgets.Fill(DialogWidgets.Box(panel, "btn_startmission", new Vector2(0.5f, 1f), new Vector2(0f, -26f), new Vector2(300f, 64f)), ButtonColor).SceneObject;
-        Label(start, "label", Vector2.Zero, new Vector2(300f, 64f), 28, bold: true, Color.White).Value = "START MISSION";
-        var button = start.AddComponent<Button>();
+        var centre = UiRect.Center;
+        var top = new Vector2(0.5f, 0f);
+        var foot = new Vector2(0.5f, 1f);
+        var panel = UiKit.Panel(canvas, BriefingName, centre, centre, new Vector2(0f, -20f), new Vector2(660f, 300f), HudPalette.BriefingPlate).SceneObject;
+        UiKit.Label(panel, "title", top, top, new Vector2(0f, 22f), new Vector2(660f, 44f), "MISSION BRIEFING", 34, HudPalette.BriefingGold, bold: true);
+        var statement = UiKit.Label(panel, StatementName, top, top, new Vector2(0f, 86f), new Vector2(600f, 90f), BriefingText, 28, Color.White);
+        var button = UiKit.TextButton(panel, "btn_startmission", foot, foot, new Vector2(0f, -26f), new Vector2(300f, 64f), HudPalette.StartButton,
+            "START MISSION", 28);
         button.Bind(mission, nameof(startmission_ZX31.StartMission));
         panel.SetActive(false);
         // Pressing start releases play as well: Escape pauses from then on.
@@ -120,8 +117,9 @@ public static class CityMatch
     /// <summary>The mission message types itself in under the hit read-out, with a key click per character.</summary>
     private static void BuildMissionMessage(SceneObject canvas, SceneObject owner)
     {
-        var plate = DialogWidgets.Fill(DialogWidgets.Box(canvas, "missionplate", new Vector2(0.5f, 0f), new Vector2(0f, 106f), new Vector2(800f, 38f)), PlateColor).SceneObject;
-        var text = Label(plate, MissionTextName, Vector2.Zero, new Vector2(800f, 38f), 20, bold: true, new Color(1f, 0.86f, 0.35f));
+        var top = new Vector2(0.5f, 0f);
+        var plate = UiKit.Panel(canvas, "missionplate", top, top, new Vector2(0f, 106f), new Vector2(800f, 38f), HudPalette.BriefingPlate).SceneObject;
+        var text = UiKit.Label(plate, MissionTextName, top, top, Vector2.Zero, new Vector2(800f, 38f), "", 20, HudPalette.MessageGold, bold: true);
         text.SceneObject.SetActive(false);
         var typing = owner.AddComponent<Missions>();
         typing.missionTextMesh = text;
@@ -240,10 +238,6 @@ public static class CityMatch
             ModelBuilder.AddPart(board, "Bar", Mesh.Box(0.4f, 0.8f, 0.08f), k % 2 == 0 ? yellow : black,
                 new Vector3(-1f + 0.2f + k * 0.4f, 1.8f, 0f), isStatic: true);
     }
-
-    /// <summary>A centred text, placed from the top centre of its parent.</summary>
-    private static Text Label(SceneObject parent, string name, Vector2 position, Vector2 size, int fontSize, bool bold, Color color) =>
-        DialogWidgets.Label(parent, name, new Vector2(0.5f, 0f), position, size, fontSize, "", color, bold);
 
     private static AudioClip ButtonClick() =>
         ClipSynth.Tone("briefing click", 1200f, 0.05f, 0.5f, Waveform.Square, new Envelope(0.002f, 0.02f, 0.3f, 0.02f));

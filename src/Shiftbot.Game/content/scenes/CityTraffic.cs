@@ -19,8 +19,11 @@ public static class CityTraffic
     public const string TrafficCarTag = "TrafficCar";
     public const string SystemName = "Traffic";
 
+    /// <summary>Cars in the city of a new process.</summary>
+    public const int DefaultCarCount = 30;
+
     /// <summary>Cars in the city; the benchmark raises it before it loads the scene.</summary>
-    public static int CarCount = 30;
+    public static int CarCount = DefaultCarCount;
 
     /// <summary>No car starts nearer the player's spawn than this.</summary>
     public const float SpawnClearance = 45f;

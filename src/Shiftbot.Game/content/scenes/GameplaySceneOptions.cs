@@ -10,13 +10,13 @@ namespace Shiftbot.Game.Content.Scenes;
 public sealed record GameplaySceneOptions
 {
     /// <summary>The gameplay scene of modes one and two, on a clear afternoon.</summary>
-    public static readonly GameplaySceneOptions TheCity1 = new() { Name = TheCity1Scene.Name, BuildIndex = TheCity1Scene.BuildIndex };
+    public static readonly GameplaySceneOptions TheCity1 = new() { Name = TheCity1Scene.Name, BuildIndex = Content.BuildIndex.TheCity1 };
 
     /// <summary>The gameplay scene of mode three: other streets at dusk, opening on the briefing, its mission message typed in, enemy drones dropping in.</summary>
     public static readonly GameplaySceneOptions TheCity3 = new()
     {
         Name = "The City 3",
-        BuildIndex = 8,
+        BuildIndex = Content.BuildIndex.TheCity3,
         City = CityOptions.TheCity1 with { Seed = 3 },
         Light = TimeOfDay.Dusk,
         OpensWithBriefing = true,

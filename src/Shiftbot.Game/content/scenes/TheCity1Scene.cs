@@ -14,6 +14,7 @@ using Shiftbot.Game.Match;
 using Shiftbot.Game.Vehicle;
 using Shiftbot.Kits.Driving;
 using Shiftbot.Kits.Input;
+using Shiftbot.Kits.Ui;
 
 namespace Shiftbot.Game.Content.Scenes;
 
@@ -27,7 +28,6 @@ namespace Shiftbot.Game.Content.Scenes;
 public static class TheCity1Scene
 {
     public const string Name = "The City 1";
-    public const int BuildIndex = 7;
 
     public const string ControlsTag = "controls";
     public const string HudName = "HUD";
@@ -61,14 +61,10 @@ public static class TheCity1Scene
     public const int HudFontSize = 26;
     public const int ButtonFontSize = 22;
 
-    private static readonly Color PlateColor = new(0.05f, 0.08f, 0.16f, 0.55f);
-    private static readonly Color ButtonColor = new(0.08f, 0.2f, 0.55f, 0.82f);
-    private static readonly Color FlyButtonColor = new(0.75f, 0.12f, 0.12f, 0.85f);
-
     public static void AddTo(BuildList list)
     {
         ArgumentNullException.ThrowIfNull(list);
-        list.Add(BuildIndex, Name, Build);
+        list.Add(Content.BuildIndex.TheCity1, Name, Build);
     }
 
     /// <summary>Adds another gameplay scene built like this one, in its own city and light.</summary>
@@ -253,34 +249,37 @@ public static class TheCity1Scene
 
     private static Hud BuildHud()
     {
-        var canvas = new SceneObject(HudName);
-        canvas.AddComponent<Canvas>().SortingOrder = 20;
+        var canvas = UiKit.Canvas(HudName, 20);
 
         // What the player reads at a glance stays up through a switch; only the buttons go with the controls.
         // The top centre is the banner's: the level, the objective and the hit count stack in the top-left corner.
-        var plate = DialogWidgets.Fill(DialogWidgets.Box(canvas, "infoplate", UiRect.TopLeft, new Vector2(16f, 16f), new Vector2(250f, 84f)), PlateColor).SceneObject;
-        var levelText = Label(plate, "leveltext", UiRect.TopLeft, new Vector2(14f, 8f), new Vector2(222f, 34f), HudFontSize, TextAlignment.UpperLeft, bold: true);
-        var objectiveText = Label(plate, "totalstatementtext", UiRect.TopLeft, new Vector2(14f, 44f), new Vector2(222f, 30f), HudFontSize - 4, TextAlignment.UpperLeft);
+        var left = UiRect.TopLeft;
+        var plate = UiKit.Panel(canvas, "infoplate", left, left, new Vector2(16f, 16f), new Vector2(250f, 84f), HudPalette.HudPlate).SceneObject;
+        var levelText = UiKit.Label(plate, "leveltext", left, left, new Vector2(14f, 8f), new Vector2(222f, 34f), "", HudFontSize, Color.White,
+            TextAlignment.UpperLeft, bold: true);
+        var objectiveText = UiKit.Label(plate, "totalstatementtext", left, left, new Vector2(14f, 44f), new Vector2(222f, 30f), "", HudFontSize - 4,
+            Color.White, TextAlignment.UpperLeft);
 
-        var countPlate = DialogWidgets.Fill(DialogWidgets.Box(canvas, "countplate", UiRect.TopLeft, new Vector2(16f, 108f), new Vector2(170f, 56f)), PlateColor).SceneObject;
-        var countText = Label(countPlate, "TotalCarstext", UiRect.TopLeft, Vector2.Zero, new Vector2(170f, 56f), 36, TextAlignment.MiddleCenter, bold: true);
+        var countPlate = UiKit.Panel(canvas, "countplate", left, left, new Vector2(16f, 108f), new Vector2(170f, 56f), HudPalette.HudPlate).SceneObject;
+        var countText = UiKit.Label(countPlate, "TotalCarstext", left, left, Vector2.Zero, new Vector2(170f, 56f), "", 36, Color.White, bold: true);
 
-        var notice = DialogWidgets.Fill(DialogWidgets.Box(canvas, "UnlockHeliplane_text", UiRect.Center, new Vector2(0f, -120f), new Vector2(620f, 64f)),
-            new Color(0.55f, 0.08f, 0.08f, 0.8f)).SceneObject;
-        var noticeText = Label(notice, "text", UiRect.TopLeft, Vector2.Zero, new Vector2(620f, 64f), HudFontSize, TextAlignment.MiddleCenter, bold: true);
-        noticeText.Value = LockedNoticeText;
+        var notice = UiKit.Panel(canvas, "UnlockHeliplane_text", UiRect.Center, UiRect.Center, new Vector2(0f, -120f), new Vector2(620f, 64f),
+            HudPalette.Notice).SceneObject;
+        UiKit.Label(notice, "text", left, left, Vector2.Zero, new Vector2(620f, 64f), LockedNoticeText, HudFontSize, Color.White, bold: true);
         notice.SetActive(false);
 
-        var gameControls = new SceneObject(GameControlsName, canvas);
-        gameControls.AddComponent<UiRect>().Stretch();
+        var gameControls = UiKit.Stretch(canvas, GameControlsName);
+        var right = UiRect.TopRight;
         var formButtons = new Button[FormButtons.Length];
         for (int i = 0; i < FormButtons.Length; i++)
         {
             var (form, label, _, _) = FormButtons[i];
-            formButtons[i] = MakeButton(gameControls, "btn_" + form, label, new Vector2(-16f, 96f + i * 62f), new Vector2(200f, 52f), ButtonColor);
+            formButtons[i] = UiKit.TextButton(gameControls, "btn_" + form, right, right, new Vector2(-16f, 96f + i * 62f), new Vector2(200f, 52f),
+                HudPalette.FormButton, label, ButtonFontSize);
         }
-        var takeOff = MakeButton(gameControls, TakeOffName, "F  Take off", new Vector2(-16f, 420f), new Vector2(200f, 60f), FlyButtonColor);
-        var landing = MakeButton(gameControls, LandingName, "F  Land", new Vector2(-16f, 420f), new Vector2(200f, 60f), FlyButtonColor);
+        var flySize = new Vector2(200f, 60f);
+        var takeOff = UiKit.TextButton(gameControls, TakeOffName, right, right, new Vector2(-16f, 420f), flySize, HudPalette.FlyButton, "F  Take off", ButtonFontSize);
+        var landing = UiKit.TextButton(gameControls, LandingName, right, right, new Vector2(-16f, 420f), flySize, HudPalette.FlyButton, "F  Land", ButtonFontSize);
         landing.SceneObject.SetActive(false);
 
         // The stick stays outside the control panel: a take-off hides the panel but keeps the stick.
@@ -295,18 +294,6 @@ public static class TheCity1Scene
         for (int i = 0; i < FormButtons.Length; i++)
             KeyShortcut.Add(owner, FormButtons[i].Key, FormButtons[i].Pad, hud.FormButtons[i]);
         KeyShortcut.Add(owner, Key.F, GamepadButton.A, hud.TakeOff, hud.Landing);
-    }
-
-    private static Text Label(SceneObject parent, string name, Vector2 corner, Vector2 position, Vector2 size, int fontSize,
-        TextAlignment alignment, bool bold = false) =>
-        DialogWidgets.Label(parent, name, corner, position, size, fontSize, "", Color.White, bold, alignment);
-
-    private static Button MakeButton(SceneObject parent, string name, string label, Vector2 fromTopRight, Vector2 size, Color color)
-    {
-        var obj = DialogWidgets.Fill(DialogWidgets.Box(parent, name, UiRect.TopRight, fromTopRight, size), color).SceneObject;
-        var button = obj.AddComponent<Button>();
-        Label(obj, "label", UiRect.TopLeft, Vector2.Zero, size, ButtonFontSize, TextAlignment.MiddleCenter, bold: true).Value = label;
-        return button;
     }
 
     /// <summary>Two metal footfalls a stride, a heavy clank and a lighter one, looped while the robot walks.</summary>

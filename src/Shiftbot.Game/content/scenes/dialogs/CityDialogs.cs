@@ -6,7 +6,7 @@ using Shiftbot.Engine.Ui;
 using Shiftbot.Game.Ads;
 using Shiftbot.Game.Match;
 using Shiftbot.Kits.Input;
-using static Shiftbot.Game.Content.Scenes.Dialogs.DialogWidgets;
+using Shiftbot.Kits.Ui;
 
 namespace Shiftbot.Game.Content.Scenes.Dialogs;
 
@@ -17,7 +17,9 @@ namespace Shiftbot.Game.Content.Scenes.Dialogs;
 /// the HUD and below the ads. Each result and pause panel carries the panel placement, so opening it brings an
 /// interstitial and a big banner and closing it the smart banner. Every button is bound to its handler by name,
 /// so a touch, a key and a script all press the same button. Enter (pad A) presses the open panel's first button;
-/// P (pad Start) the pause button.
+/// P (pad Start) the pause button. The panels are laid out at the 1280×720 reference: a dark backdrop that dims the
+/// city and catches every press meant for the HUD beneath, a framed card with a coloured title band, shadowed lines
+/// and big glossy buttons.
 /// </summary>
 public static class CityDialogs
 {
@@ -31,18 +33,10 @@ public static class CityDialogs
     public const string ClockLabelName = "timeTM";
     public const string FinalTimeName = "finalTime";
 
-    public static readonly Color SuccessAccent = new(0.93f, 0.62f, 0.08f);
-    public static readonly Color FailAccent = new(0.72f, 0.1f, 0.12f);
-    public static readonly Color PauseAccent = new(0.1f, 0.32f, 0.74f);
-    public static readonly Color OfferAccent = new(0.05f, 0.5f, 0.55f);
-
-    private static readonly Color Gold = new(1f, 0.84f, 0.3f);
-    private static readonly Color GoButton = new(0.12f, 0.58f, 0.26f);
-    private static readonly Color RestartButton = new(0.86f, 0.46f, 0.08f);
-    private static readonly Color MainButton = new(0.2f, 0.36f, 0.7f);
-    private static readonly Color QuitButton = new(0.45f, 0.47f, 0.52f);
-    private static readonly Color PlateColor = new(0.05f, 0.08f, 0.16f, 0.6f);
-    private static readonly Color HudButtonColor = new(0.08f, 0.2f, 0.55f, 0.85f);
+    private const float BorderWidth = 4f;
+    private const float TitleBandHeight = 96f;
+    private const int TitleFontSize = 50;
+    private const int ButtonFontSize = 28;
 
     private static readonly Vector2 ResultCardSize = new(660f, 420f);
     private static readonly Vector2 LostCardSize = new(660f, 380f);
@@ -86,8 +80,7 @@ public static class CityDialogs
         clock.GameControls = dialogs.GameControls;
         pauseButton.Bind(clock, nameof(TimeController.Pasue));
 
-        var canvas = new SceneObject(CanvasName);
-        canvas.AddComponent<Canvas>().SortingOrder = SortingOrder;
+        var canvas = UiKit.Canvas(CanvasName, SortingOrder);
         var first = new List<Button>();
         dialogs.paused = Paused(canvas, dialogs, first);
         dialogs.success = Success(canvas, dialogs, first);
@@ -107,48 +100,48 @@ public static class CityDialogs
     /// <summary>The pause button in the top-right corner and the clock's panel to its left, above the form buttons.</summary>
     private static (Button Pause, SceneObject Timer, Text Clock) BuildHudCorner(SceneObject hudCanvas)
     {
-        var pauseObj = Box(hudCanvas, PauseButtonName, UiRect.TopRight, new Vector2(-16f, 16f), new Vector2(64f, 64f));
-        Fill(pauseObj, HudButtonColor);
-        var pause = pauseObj.AddComponent<Button>();
+        var corner = UiRect.TopRight;
+        var pause = UiKit.Button(hudCanvas, PauseButtonName, corner, corner, new Vector2(-16f, 16f), new Vector2(64f, 64f), HudPalette.PauseButton);
         // Two white bars: the pause sign.
-        Fill(Box(pauseObj, "bar", UiRect.TopLeft, new Vector2(20f, 17f), new Vector2(8f, 30f)), Color.White, catchesPointer: false);
-        Fill(Box(pauseObj, "bar", UiRect.TopLeft, new Vector2(36f, 17f), new Vector2(8f, 30f)), Color.White, catchesPointer: false);
+        var left = UiRect.TopLeft;
+        UiKit.Panel(pause.SceneObject, "bar", left, left, new Vector2(20f, 17f), new Vector2(8f, 30f), Color.White, catchesPointer: false);
+        UiKit.Panel(pause.SceneObject, "bar", left, left, new Vector2(36f, 17f), new Vector2(8f, 30f), Color.White, catchesPointer: false);
 
         // Narrow enough to stay clear of a wide banner at the top centre.
-        var timer = Box(hudCanvas, TimerPanelName, UiRect.TopRight, new Vector2(-92f, 16f), new Vector2(184f, 64f));
-        Fill(timer, PlateColor, catchesPointer: false);
-        Label(timer, "caption", UiRect.TopLeft, new Vector2(10f, 0f), new Vector2(52f, 64f), 18, "TIME", SoftTextColor, bold: true,
-            alignment: TextAlignment.MiddleLeft);
-        var clock = Label(timer, ClockLabelName, UiRect.TopLeft, new Vector2(54f, 0f), new Vector2(122f, 64f), 32, "", TextColor, bold: true,
-            alignment: TextAlignment.MiddleRight);
+        var timer = UiKit.Panel(hudCanvas, TimerPanelName, corner, corner, new Vector2(-92f, 16f), new Vector2(184f, 64f), HudPalette.ClockPlate,
+            catchesPointer: false).SceneObject;
+        UiKit.Label(timer, "caption", left, left, new Vector2(10f, 0f), new Vector2(52f, 64f), "TIME", 18, HudPalette.SoftText,
+            TextAlignment.MiddleLeft, bold: true);
+        var clock = UiKit.Label(timer, ClockLabelName, left, left, new Vector2(54f, 0f), new Vector2(122f, 64f), "", 32, Color.White,
+            TextAlignment.MiddleRight, bold: true);
         return (pause, timer, clock);
     }
 
     private static SceneObject Paused(SceneObject canvas, GameDialogs_ZX31 dialogs, List<Button> first)
     {
-        var (root, card) = Dialog(canvas, "paused", "Paused", PauseAccent, ResultCardSize);
+        var (root, card) = Dialog(canvas, "paused", "Paused", HudPalette.PauseAccent, ResultCardSize);
         LevelLine(card, Color.White);
-        CardLine(card, "hint", 178f, LineWidth, 20, "W A S D  move   ·   Space  fire   ·   Q  weapon", SoftTextColor);
-        CardLine(card, "hint", 212f, LineWidth, 20, "1 - 5  forms   ·   F  take off / land", SoftTextColor);
-        CardLine(card, "hint", 246f, LineWidth, 20, "Enter  resume   ·   P  pause", SoftTextColor);
+        CardLine(card, "hint", 178f, LineWidth, 20, "W A S D  move   ·   Space  fire   ·   Q  weapon", HudPalette.SoftText);
+        CardLine(card, "hint", 212f, LineWidth, 20, "1 - 5  forms   ·   F  take off / land", HudPalette.SoftText);
+        CardLine(card, "hint", 246f, LineWidth, 20, "Enter  resume   ·   P  pause", HudPalette.SoftText);
         var row = Row(3, WideButton.X, ButtonGap, ButtonsFromBottom);
-        first.Add(CardButton(card, "btn_resume", "▶ Resume", row[0], WideButton, GoButton).Bind(dialogs, nameof(GameDialogs_ZX31.Btn_Resume)));
-        CardButton(card, "btn_restart", "↻ Restart", row[1], WideButton, RestartButton).Bind(dialogs, nameof(GameDialogs_ZX31.Btn_Restart));
-        CardButton(card, "btn_main", "⌂ Main", row[2], WideButton, MainButton).Bind(dialogs, nameof(GameDialogs_ZX31.Btn_Main));
+        first.Add(CardButton(card, "btn_resume", "▶ Resume", row[0], WideButton, HudPalette.GoButton).Bind(dialogs, nameof(GameDialogs_ZX31.Btn_Resume)));
+        CardButton(card, "btn_restart", "↻ Restart", row[1], WideButton, HudPalette.RestartButton).Bind(dialogs, nameof(GameDialogs_ZX31.Btn_Restart));
+        CardButton(card, "btn_main", "⌂ Main", row[2], WideButton, HudPalette.MainButton).Bind(dialogs, nameof(GameDialogs_ZX31.Btn_Main));
         AddPanelAds(root, BannerPostion.TopRight);
         return root;
     }
 
     private static SceneObject Success(SceneObject canvas, GameDialogs_ZX31 dialogs, List<Button> first)
     {
-        var (root, card) = Dialog(canvas, "success", "Level Complete", SuccessAccent, ResultCardSize);
-        CardLine(card, "stars", 108f, LineWidth, 44, "★ ★ ★", Gold, bold: true);
+        var (root, card) = Dialog(canvas, "success", "Level Complete", HudPalette.SuccessAccent, ResultCardSize);
+        CardLine(card, "stars", 108f, LineWidth, 44, "★ ★ ★", HudPalette.StarGold, bold: true);
         LevelLine(card, Color.White, top: 172f);
-        dialogs.finalTime = CardLine(card, FinalTimeName, 224f, LineWidth, 26, "", SoftTextColor);
+        dialogs.finalTime = CardLine(card, FinalTimeName, 224f, LineWidth, 26, "", HudPalette.SoftText);
         var row = Row(3, WideButton.X, ButtonGap, ButtonsFromBottom);
-        first.Add(CardButton(card, "btn_next", "Next ▶", row[0], WideButton, GoButton).Bind(dialogs, nameof(GameDialogs_ZX31.Btn_Next)));
-        CardButton(card, "btn_restart", "↻ Restart", row[1], WideButton, RestartButton).Bind(dialogs, nameof(GameDialogs_ZX31.Btn_Restart));
-        CardButton(card, "btn_main", "⌂ Main", row[2], WideButton, MainButton).Bind(dialogs, nameof(GameDialogs_ZX31.Btn_Main));
+        first.Add(CardButton(card, "btn_next", "Next ▶", row[0], WideButton, HudPalette.GoButton).Bind(dialogs, nameof(GameDialogs_ZX31.Btn_Next)));
+        CardButton(card, "btn_restart", "↻ Restart", row[1], WideButton, HudPalette.RestartButton).Bind(dialogs, nameof(GameDialogs_ZX31.Btn_Restart));
+        CardButton(card, "btn_main", "⌂ Main", row[2], WideButton, HudPalette.MainButton).Bind(dialogs, nameof(GameDialogs_ZX31.Btn_Main));
         AddPanelAds(root, BannerPostion.TopRight);
         return root;
     }
@@ -156,13 +149,13 @@ public static class CityDialogs
     /// <summary>A dialog that ends the match without a win: its reason, and Restart or Main.</summary>
     private static SceneObject Lost(SceneObject canvas, GameDialogs_ZX31 dialogs, string name, string title, string reason, List<Button> first)
     {
-        var (root, card) = Dialog(canvas, name, title, FailAccent, LostCardSize);
+        var (root, card) = Dialog(canvas, name, title, HudPalette.FailAccent, LostCardSize);
         LevelLine(card, Color.White);
-        CardLine(card, "reason", 186f, LineWidth, 26, reason, SoftTextColor);
+        CardLine(card, "reason", 186f, LineWidth, 26, reason, HudPalette.SoftText);
         var row = Row(2, 230f, 30f, ButtonsFromBottom);
         var size = new Vector2(230f, WideButton.Y);
-        first.Add(CardButton(card, "btn_restart", "↻ Restart", row[0], size, RestartButton).Bind(dialogs, nameof(GameDialogs_ZX31.Btn_Restart)));
-        CardButton(card, "btn_main", "⌂ Main", row[1], size, MainButton).Bind(dialogs, nameof(GameDialogs_ZX31.Btn_Main));
+        first.Add(CardButton(card, "btn_restart", "↻ Restart", row[0], size, HudPalette.RestartButton).Bind(dialogs, nameof(GameDialogs_ZX31.Btn_Restart)));
+        CardButton(card, "btn_main", "⌂ Main", row[1], size, HudPalette.MainButton).Bind(dialogs, nameof(GameDialogs_ZX31.Btn_Main));
         AddPanelAds(root, BannerPostion.TopRight);
         return root;
     }
@@ -171,12 +164,12 @@ public static class CityDialogs
     private static SceneObject Offer(SceneObject canvas, GameDialogs_ZX31 dialogs, string name, string title, string question,
         string accept, string decline)
     {
-        var (root, card) = Dialog(canvas, name, title, OfferAccent, OfferCardSize);
-        CardLine(card, "question", 124f, LineWidth - 60f, 26, question, TextColor);
+        var (root, card) = Dialog(canvas, name, title, HudPalette.OfferAccent, OfferCardSize);
+        CardLine(card, "question", 124f, LineWidth - 60f, 26, question, Color.White);
         var row = Row(2, 210f, 28f, ButtonsFromBottom);
         var size = new Vector2(210f, WideButton.Y);
-        CardButton(card, "btn_accept", accept, row[0], size, GoButton).Bind(dialogs, nameof(GameDialogs_ZX31.GameResume));
-        CardButton(card, "btn_decline", "No thanks", row[1], size, QuitButton).Bind(dialogs, decline);
+        CardButton(card, "btn_accept", accept, row[0], size, HudPalette.GoButton).Bind(dialogs, nameof(GameDialogs_ZX31.GameResume));
+        CardButton(card, "btn_decline", "No thanks", row[1], size, HudPalette.QuitButton).Bind(dialogs, decline);
         return root;
     }
 
@@ -188,4 +181,70 @@ public static class CityDialogs
 
     private static void AddPanelAds(SceneObject panel, BannerPostion corner) =>
         panel.AddComponent<PanelAds>().BigBannerPostion = corner;
+
+    // ---- the panels' parts ---------------------------------------------------------------------------
+
+    /// <summary>
+    /// A whole-screen dialog: the backdrop, and on it a card of <paramref name="size"/> with a border and a title band
+    /// in <paramref name="accent"/>. Returns the root (the object the dialogs show and hide, hidden here) and the card,
+    /// whose top-left is the origin of what goes on it.
+    /// </summary>
+    private static (SceneObject Root, SceneObject Card) Dialog(SceneObject canvas, string name, string title, Color accent, Vector2 size)
+    {
+        var root = UiKit.Stretch(canvas, name);
+        UiKit.Fill(root, HudPalette.Backdrop);
+
+        var frame = UiKit.Panel(root, "frame", UiRect.Center, UiRect.Center, Vector2.Zero, size, HudPalette.Lighter(accent, 0.25f)).SceneObject;
+        var card = UiKit.Stretch(frame, "card", BorderWidth, BorderWidth, BorderWidth, BorderWidth);
+        UiKit.Fill(card, HudPalette.Card);
+
+        var left = UiRect.TopLeft;
+        float inner = size.X - 2f * BorderWidth;
+        var band = UiKit.Panel(card, "titleband", left, left, Vector2.Zero, new Vector2(inner, TitleBandHeight), accent, catchesPointer: false).SceneObject;
+        // A lighter upper half and a bright rule under the band give it some depth.
+        UiKit.Panel(band, "sheen", left, left, Vector2.Zero, new Vector2(inner, TitleBandHeight * 0.5f), HudPalette.BandSheen, catchesPointer: false);
+        UiKit.Panel(card, "rule", left, left, new Vector2(0f, TitleBandHeight), new Vector2(inner, 3f), HudPalette.Lighter(accent, 0.5f),
+            catchesPointer: false);
+        UiKit.Label(band, "title", left, left, Vector2.Zero, new Vector2(inner, TitleBandHeight), title, TitleFontSize, Color.White, bold: true,
+            shadowDistance: ShadowFor(TitleFontSize));
+
+        root.SetActive(false);
+        return (root, card);
+    }
+
+    /// <summary>A line of text across the card, centred, <paramref name="top"/> below the card's top edge.</summary>
+    private static Text CardLine(SceneObject card, string name, float top, float width, int fontSize, string value, Color color, bool bold = false)
+    {
+        var anchor = new Vector2(0.5f, 0f);
+        return UiKit.Label(card, name, anchor, anchor, new Vector2(0f, top), new Vector2(width, fontSize * 1.5f), value, fontSize, color,
+            bold: bold, shadowDistance: ShadowFor(fontSize));
+    }
+
+    /// <summary>A big button with its label; <paramref name="foot"/> is where its bottom-centre sits, from the card's
+    /// bottom-centre.</summary>
+    private static Button CardButton(SceneObject card, string name, string label, Vector2 foot, Vector2 size, Color color)
+    {
+        var anchor = new Vector2(0.5f, 1f);
+        var button = UiKit.Button(card, name, anchor, anchor, foot, size, color);
+        var obj = button.SceneObject;
+        var left = UiRect.TopLeft;
+        UiKit.Panel(obj, "sheen", left, left, Vector2.Zero, new Vector2(size.X, size.Y * 0.5f), HudPalette.ButtonSheen, catchesPointer: false);
+        UiKit.Panel(obj, "edge", left, left, new Vector2(0f, size.Y - 6f), new Vector2(size.X, 6f), HudPalette.ButtonEdge, catchesPointer: false);
+        UiKit.Label(obj, "label", left, left, Vector2.Zero, size, label, ButtonFontSize, Color.White, bold: true);
+        return button;
+    }
+
+    /// <summary>The big lines of a panel (its title, the stars) cast a longer shadow.</summary>
+    private static float ShadowFor(int fontSize) => fontSize >= 40 ? 3f : 2f;
+
+    /// <summary>A row of equal buttons across the card's foot: where each one's bottom-centre sits, from the card's
+    /// bottom-centre.</summary>
+    private static Vector2[] Row(int count, float buttonWidth, float gap, float fromBottom)
+    {
+        var centres = new Vector2[count];
+        float span = count * buttonWidth + (count - 1) * gap;
+        for (int i = 0; i < count; i++)
+            centres[i] = new Vector2(-span * 0.5f + buttonWidth * 0.5f + i * (buttonWidth + gap), -fromBottom);
+        return centres;
+    }
 }

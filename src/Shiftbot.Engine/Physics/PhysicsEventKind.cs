@@ -1,0 +1,9 @@
+namespace Shiftbot.Engine.Physics;
+
+internal enum PhysicsEventKind : byte
+{
+    ContactBegin,
+    ContactEnd,
+    TriggerEnter,
+    TriggerExit,
+}
