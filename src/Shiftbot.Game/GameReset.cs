@@ -1,4 +1,6 @@
 using Shiftbot.Game.Ads;
+using Shiftbot.Game.Ads.Consent;
+using Shiftbot.Game.Ads.Promo;
 using Shiftbot.Game.Content.Scenes;
 using Shiftbot.Game.Economy;
 using Shiftbot.Game.Match;
@@ -45,6 +47,10 @@ public static class GameReset
         GetFreeTurn.IsGetFreeTurn = false;
         RewardedVideo.RewardNo = 0;
         VexaroAds.ForgetInstance();
+        Privacy_PolicyUIText.result = "";
+        Privacy_PolicyUIText.check = false;
+        PrivacyTextGetter.privacy_Content = "";
+        Korbintlocal.ResetAsNewProcess();
 
         KitsReset.NewProcess();
     }

@@ -17,7 +17,8 @@ public sealed class HeadlessRunTests
         Assert.True(write.ExitCode == 0, write.Errors);
         Assert.Contains("store Coins = 250", write.Output);
 
-        var read = GameProcess.Run("--headless", "--data-dir", data, "--script", temp.File("read.txt", """
+        // From the main menu: the splash would store its own "GameId" first.
+        var read = GameProcess.Run("--headless", "--data-dir", data, "--scene", "Main Menu", "--script", temp.File("read.txt", """
             print store Coins
             print store Volume
             print store GameId

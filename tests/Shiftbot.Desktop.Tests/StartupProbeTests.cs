@@ -38,7 +38,8 @@ public sealed class StartupProbeTests
     public void The_game_run_headless_with_the_probe_prints_its_line_and_ends_by_itself()
     {
         using var temp = new TempFolder();
-        var run = GameProcess.Run("--headless", "--startup-probe", "--data-dir", System.IO.Path.Combine(temp.Path, "data"));
+        // From the main menu: on a fresh data folder the splash would wait for the player's consent.
+        var run = GameProcess.Run("--headless", "--startup-probe", "--data-dir", System.IO.Path.Combine(temp.Path, "data"), "--scene", StartupProbe.MainMenuName);
         Assert.True(run.ExitCode == 0, run.Errors);
         var lines = GameProcess.Lines(run.Output);
         Assert.Single(lines, l => l.StartsWith(StartupProbe.Marker, StringComparison.Ordinal));

@@ -17,6 +17,7 @@ public static class GameBuildList
     /// <summary>The index each scene of the game belongs at, by its name.</summary>
     private static readonly FrozenDictionary<string, int> IndexByName = new Dictionary<string, int>(StringComparer.Ordinal)
     {
+        [SplashScene.Name] = BuildIndex.Splash,
         [ModesReturnScene.Name] = BuildIndex.ModesReturn,
         [MainMenuScene.Name] = BuildIndex.MainMenu,
         [ModeSelectionScene.Name] = BuildIndex.ModeSelection,
