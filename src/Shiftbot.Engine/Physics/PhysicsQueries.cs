@@ -20,6 +20,7 @@ internal sealed class PhysicsQueries
     // What the ray in flight accepts: read by the filter Jitter calls back, made once so a cast allocates nothing.
     private int _rayMask;
     private bool _rayTriggers;
+    private Func<Collider, bool>? _rayAccept;
 
     public PhysicsQueries(PhysicsWorld world)
     {
@@ -27,7 +28,8 @@ internal sealed class PhysicsQueries
         _rayFilter = AcceptRay;
     }
 
-    public bool RayCast(Vector3 origin, Vector3 direction, out RayHit hit, float maxDistance, int layerMask, bool hitTriggers)
+    public bool RayCast(Vector3 origin, Vector3 direction, out RayHit hit, float maxDistance, int layerMask, bool hitTriggers,
+        Func<Collider, bool>? accept = null)
     {
         hit = default;
         float length = direction.Length();
@@ -37,6 +39,7 @@ internal sealed class PhysicsQueries
         float max = float.IsPositiveInfinity(maxDistance) ? float.MaxValue : MathF.BitIncrement(maxDistance);
         _rayMask = layerMask;
         _rayTriggers = hitTriggers;
+        _rayAccept = accept;
         if (_world.ExistingJitter is not { } jitter) return false;
         if (!jitter.DynamicTree.RayCast(ToJ(origin), ToJ(dir), max, _rayFilter, null, out var proxy, out var normal, out float lambda))
             return false;
@@ -80,5 +83,5 @@ internal sealed class PhysicsQueries
 
     private bool AcceptRay(IDynamicTreeProxy proxy) =>
         proxy is IColliderShape s && (_rayMask & (1 << s.Collider.Layer)) != 0 && (_rayTriggers || !s.Collider.IsTrigger)
-        && s.Collider.State.Link is not { Parked: true };
+        && s.Collider.State.Link is not { Parked: true } && (_rayAccept is null || _rayAccept(s.Collider));
 }

@@ -164,6 +164,15 @@ public sealed class PhysicsWorld : IFixedStepSystem, IDisposable
         int layerMask = PhysicsLayers.DefaultRaycastMask, bool hitTriggers = false) =>
         _queries.RayCast(origin, direction, out hit, maxDistance, layerMask, hitTriggers);
 
+    /// <summary>The first collider a ray meets that <paramref name="accept"/> also takes: a camera looking past the bodies
+    /// round it at the buildings only. Made once and kept, the filter lets a cast every frame allocate nothing.</summary>
+    public bool RayCast(Vector3 origin, Vector3 direction, out RayHit hit, float maxDistance, int layerMask, bool hitTriggers,
+        Func<Collider, bool> accept)
+    {
+        ArgumentNullException.ThrowIfNull(accept);
+        return _queries.RayCast(origin, direction, out hit, maxDistance, layerMask, hitTriggers, accept);
+    }
+
     /// <summary>Adds the colliders that overlap a ball at <paramref name="center"/> to <paramref name="results"/> (a blast);
     /// returns how many were added.</summary>
     public int OverlapSphere(Vector3 center, float radius, List<Collider> results, int layerMask = PhysicsLayers.AllMask,

@@ -26,6 +26,8 @@ public sealed class SmoothFollow : Component
     public Transform? playercam;
     public Transform? playercam1;
 
+    private FollowView? _view;
+
     protected override void OnStart()
     {
         cameraSwitch = 0;
@@ -51,6 +53,10 @@ public sealed class SmoothFollow : Component
         Transform.Position = behind;
 
         Transform.LookAt(targetPosition, Vector3.UnitY);
+
+        // The step is done: what keeps the player in view (a building in the way, a form flown far off) acts now.
+        if (_view is null || !ReferenceEquals(_view.SceneObject, SceneObject)) _view = GetComponent<FollowView>();
+        if (_view is { IsAlive: true, IsActiveAndEnabled: true }) _view.AfterFollow(target);
     }
 
     public void CameraSwitch(Transform setcam, float setdistance, float setheight)

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Shiftbot.Engine.Core;
+using Shiftbot.Kits.Cameras;
 
 namespace Shiftbot.Kits.Driving;
 
@@ -7,11 +8,13 @@ namespace Shiftbot.Kits.Driving;
 /// The bike's own camera: on the main camera's object, enabled in place of the follow camera while the bike is
 /// ridden. After everything has moved it eases the camera to a point <see cref="Distance"/> behind the bike and
 /// <see cref="Height"/> above it, along the bike's heading on the level (so a lean or a bump does not swing the
-/// view), and looks at a point just above the bike.
+/// view), and looks at a point just above the bike. A building between the bike and that place pulls the camera in
+/// front of it, so the rider never disappears behind a wall.
 /// </summary>
 public sealed class BikeCamera : Component
 {
     private bool _snap;
+    private readonly CameraOcclusion _occlusion = new();
 
     /// <summary>The bike to follow; when unset, the first active <see cref="BikeControl"/>'s object is taken.</summary>
     public Transform? Target { get; set; }
@@ -29,7 +32,14 @@ public sealed class BikeCamera : Component
     /// <summary>Whether the first frame after enabling places the camera at once rather than swinging in from afar.</summary>
     public bool SnapOnEnable { get; set; }
 
-    protected override void OnEnable() => _snap = SnapOnEnable;
+    /// <summary>What keeps the view of the bike clear of buildings.</summary>
+    public CameraOcclusion Occlusion => _occlusion;
+
+    protected override void OnEnable()
+    {
+        _snap = SnapOnEnable;
+        _occlusion.Reset();
+    }
 
     protected override void LateTick()
     {
@@ -40,6 +50,8 @@ public sealed class BikeCamera : Component
             if (Target is null) return;
         }
 
+        // The easing goes on from the camera's own place, not from where a wall pulled it last frame.
+        _occlusion.Restore(Transform);
         var desired = PlaceFor(Target);
         float dt = Clock.DeltaTime;
         var position = _snap || Damping <= 0f
@@ -47,7 +59,9 @@ public sealed class BikeCamera : Component
             : Vector3.Lerp(Transform.Position, desired, 1f - MathF.Exp(-Damping * dt));
         _snap = false;
         Transform.Position = position;
-        Transform.LookAt(Target.Position + new Vector3(0f, LookHeight, 0f));
+        var look = Target.Position + new Vector3(0f, LookHeight, 0f);
+        Transform.LookAt(look);
+        _occlusion.Apply(Transform, look, dt);
     }
 
     /// <summary>Where the camera settles for a bike standing as <paramref name="bike"/> is now.</summary>

@@ -39,7 +39,13 @@ internal static class GameScript
     public static ScriptRun Run(string file, int framesPerSecond = 60, IPersistentStore? store = null, bool allowErrors = false)
     {
         string path = Path.Combine(AppContext.BaseDirectory, "Scripts", file);
-        var lines = File.ReadAllLines(path);
+        return RunLines(file, File.ReadAllLines(path), framesPerSecond, store, allowErrors);
+    }
+
+    /// <summary>Runs the lines of a script made by the test itself, named <paramref name="name"/> in its messages.</summary>
+    public static ScriptRun RunLines(string name, string[] lines, int framesPerSecond = 60, IPersistentStore? store = null, bool allowErrors = false)
+    {
+        string file = name;
         using var game = TestGame.OfGameScenes(store, framesPerSecond: framesPerSecond);
         var runtime = game.Runtime;
         var output = new StringWriter(CultureInfo.InvariantCulture);

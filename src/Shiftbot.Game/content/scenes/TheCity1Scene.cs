@@ -87,6 +87,8 @@ public static class TheCity1Scene
         var forms = PlayerForms.Build(null, Spawn(city, options.City), city.PlayerSpawnYaw);
         var robot = forms.Players[0];
         AddMovingParts(forms);
+        // Built before the camera, so the bounds hold a form in before the camera looks at it each frame.
+        CityEdge.Build(city, options.Light.Sky.FogColor, forms.Players);
 
         // The camera's two anchors ride on the robot: it stands where every switch starts (a switch from another
         // form first moves it there), so the overview always looks at the switch.
@@ -232,6 +234,7 @@ public static class TheCity1Scene
         // The camera starts where the hand-over's play view puts it, behind the robot, not gliding in from the origin;
         // the hand-over (or the briefing's start button) gives the follow camera its target.
         obj.AddComponent<SmoothFollow>();
+        obj.AddComponent<FollowView>();
         var robot = forms.Players[0].Transform;
         obj.Transform.Position = followTarget.Position - robot.Forward * RobotViewDistance + new Vector3(0f, RobotViewHeight, 0f);
         obj.Transform.LookAt(followTarget.Position, Vector3.UnitY);
