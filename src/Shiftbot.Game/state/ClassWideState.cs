@@ -1,5 +1,6 @@
 using Shiftbot.Game.Ads;
 using Shiftbot.Game.Content.Scenes;
+using Shiftbot.Game.Economy;
 using Shiftbot.Game.Match;
 using Shiftbot.Game.Menus;
 using Shiftbot.Game.Vehicle;
@@ -25,5 +26,10 @@ public static class ClassWideState
         CityTraffic.CarCount = 30;
         BackToMainMenuAd.isBack = false;
         LevelSelection_ZX31.levelLoaded = "";
+        Coins_manager.instance = null;
+        Coins_manager.MiniGamesIndex = -1;
+        ExchangeCoins.IsExchangeCoins = false;
+        GetFreeTurn.IsGetFreeTurn = false;
+        RewardedVideo.RewardNo = 0;
     }
 }
