@@ -1,5 +1,6 @@
 using Shiftbot.Engine.Scenes;
 using Shiftbot.Game.Content.Menus;
+using Shiftbot.Game.Content.Rewards;
 using Shiftbot.Game.Content.Scenes;
 
 namespace Shiftbot.Game.Content;
@@ -22,6 +23,7 @@ public static class GameBuildList
         MenuScenes.AddTo(list);
         TheCity1Scene.AddTo(list);
         TheCity1Scene.AddTo(list, GameplaySceneOptions.TheCity3);
+        RewardsScene.AddTo(list);
         list.StartIndex = StartIndexOf(list);
         return list;
     }

@@ -17,6 +17,9 @@ public sealed class TreasureSlot : Component
     /// <summary>Shown when the slot opens empty.</summary>
     public SceneObject? Empty;
 
+    /// <summary>The slot's button, usable while the slot is closed.</summary>
+    public Shiftbot.Engine.Ui.Button? Button;
+
     /// <summary>Raised when the slot is opened and holds a reward.</summary>
     public event Action<TreasureSlot>? OpenedFull;
 
@@ -33,6 +36,7 @@ public sealed class TreasureSlot : Component
     internal void Reveal()
     {
         IsOpen = true;
+        if (Button is not null) Button.Interactable = false;
         Closed?.SetActive(false);
         if (IsFull) Reward?.SetActive(true);
         else Empty?.SetActive(true);
@@ -43,6 +47,7 @@ public sealed class TreasureSlot : Component
     {
         IsOpen = false;
         IsFull = full;
+        if (Button is not null) Button.Interactable = true;
         Closed?.SetActive(true);
         Reward?.SetActive(false);
         Empty?.SetActive(false);

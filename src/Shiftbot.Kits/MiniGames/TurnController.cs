@@ -29,6 +29,9 @@ public sealed class TurnController : Component
     /// <summary>"FREE TURNS 3", kept up to date.</summary>
     public Text? FreeTurnsLabel;
 
+    /// <summary>The controller's own play button, usable only while its game can take a turn.</summary>
+    public Button? PlayButton;
+
     private int _shown = -1;
 
     /// <summary>Free turns left.</summary>
@@ -38,6 +41,7 @@ public sealed class TurnController : Component
 
     protected override void Tick()
     {
+        if (PlayButton is not null) PlayButton.Interactable = !CollidersPending && (Game is not PrizeWheel wheel || !wheel.IsBusy);
         if (FreeTurnsLabel is null || _shown == FreeTurns) return;
         _shown = FreeTurns;
         FreeTurnsLabel.Value = "FREE TURNS " + FreeTurns;
