@@ -138,7 +138,7 @@ public sealed class PrizeWheel : MiniGame
     }
 
     /// <summary>A wheel angle (0 to 360) that leaves every pointer inside one sector, clear of its borders.</summary>
-    internal float RestingAngle(Random random, out int sector)
+    public float RestingAngle(Random random, out int sector)
     {
         float width = 360f / Math.Max(1, SectorCount);
         float margin = Math.Min(PointerHalfWidthDegrees + 1.5f, width * 0.45f);
