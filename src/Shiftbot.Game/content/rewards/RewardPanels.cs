@@ -17,8 +17,8 @@ public static class RewardPanels
         veil.Color = new Color(0f, 0.01f, 0.05f, 0.72f); // takes the clicks meant for what is under it
         var card = MenuKit.Panel(root, "card", UiRect.Center, Vector2.Zero, new Vector2(640f, height), MenuKit.Glass, 28, shaded: true).SceneObject;
         MenuKit.Panel(card, "frame", new Vector2(0.5f, 0f), new Vector2(0f, 6f), new Vector2(560f, 6f), MenuKit.Gold, 3).RaycastTarget = false;
-        MenuKit.Label(card, "heading", heading, new Vector2(0.5f, 0f), new Vector2(0f, 52f), new Vector2(600f, 56f), 40, color: MenuKit.Gold);
-        var text = MenuKit.Label(card, "message", message, new Vector2(0.5f, 0f), new Vector2(0f, 112f), new Vector2(580f, 60f), 24, bold: false, color: MenuKit.Pale);
+        MenuKit.Label(card, "heading", heading, new Vector2(0.5f, 0f), new Vector2(0f, 50f), new Vector2(600f, 56f), 40, color: MenuKit.Gold);
+        var text = MenuKit.Label(card, "message", message, new Vector2(0.5f, 0f), new Vector2(0f, 124f), new Vector2(580f, 64f), 24, bold: false, color: MenuKit.Pale);
         root.SetActive(false);
         return new Dialog(root, card, text);
     }

@@ -89,7 +89,7 @@ public static class RewardWheels
         AddPointer(root, 90f, o, first: true);
         if (o.TwoPointers) AddPointer(root, 270f, o, first: false);
 
-        Label(ui, o.Title, new Vector2(0f, 112f));
+        Label(ui, o.Title, new Vector2(-190f, -250f), new Vector2(1f, 1f));
         var spin = MenuKit.Button(ui, "btn_spin", "SPIN", "wheel", new Vector2(1f, 1f), new Vector2(-190f, -80f), new Vector2(300f, 96f), MenuKit.Green, 40);
         spin.Bind(prize, nameof(PrizeWheel.Spin));
         prize.SpinButton = spin;
@@ -97,11 +97,11 @@ public static class RewardWheels
     }
 
     /// <summary>The game's name over its wheel.</summary>
-    public static void Label(SceneObject ui, string title, Vector2 position)
+    public static void Label(SceneObject ui, string title, Vector2 position, Vector2? anchor = null)
     {
-        var plate = MenuKit.Panel(ui, "title plate", new Vector2(0.5f, 0f), position, new Vector2(460f, 52f), MenuKit.Glass, 24);
+        var plate = MenuKit.Panel(ui, "title plate", anchor ?? new Vector2(0.5f, 0f), position, new Vector2(340f, 52f), MenuKit.Glass, 24);
         plate.RaycastTarget = false;
-        MenuKit.Label(plate.SceneObject, "title", title, UiRect.Center, Vector2.Zero, new Vector2(460f, 52f), 30, color: MenuKit.Gold);
+        MenuKit.Label(plate.SceneObject, "title", title, UiRect.Center, Vector2.Zero, new Vector2(340f, 52f), 30, color: MenuKit.Gold);
     }
 
     private static void SectorLabel(SceneObject labels, SceneObject anchor, RewardSector s, int count)

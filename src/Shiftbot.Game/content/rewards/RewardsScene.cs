@@ -53,7 +53,7 @@ public static class RewardsScene
         MenuKit.BackButton(hud).Bind(exit, nameof(RewardsExit.LoadScene), ModeSelectionScene.BuildIndex.ToString(System.Globalization.CultureInfo.InvariantCulture));
         var home = hud.AddComponent<MiniGameIndex>();
         MenuKit.IconButton(hud, "btn_home", "shield", UiRect.TopLeft, new Vector2(146f, 56f), 76f, MenuKit.Police).Bind(home, nameof(MiniGameIndex.LoadScene));
-        var tryLabel = MenuKit.Label(hud, "tries", "", new Vector2(0f, 1f), new Vector2(150f, -40f), new Vector2(280f, 36f), 22, TextAlignment.MiddleLeft, color: MenuKit.Pale);
+        var tryLabel = MenuKit.Label(hud, "tries", "", UiRect.TopRight, new Vector2(-150f, 44f), new Vector2(260f, 36f), 24, TextAlignment.MiddleRight, color: MenuKit.Pale);
         hud.AddComponent<TriesLabel>().Label = tryLabel;
 
         // Dialogs, over the games.
@@ -64,7 +64,7 @@ public static class RewardsScene
         MenuKit.Button(popUp.Card, "btn_ok", "GREAT", "check", new Vector2(0.5f, 1f), new Vector2(0f, -70f), new Vector2(260f, 80f), MenuKit.Green, 32)
             .Bind(popUpPanel, nameof(RewardPanel.Hide));
 
-        var exchange = RewardPanels.Build(dialogs, "exchange", "EXCHANGE", "Every diamond is worth 50 coins, every gem 20.\nWatch a video to unlock the exchange.", 460f);
+        var exchange = RewardPanels.Build(dialogs, "exchange", "EXCHANGE", "A diamond is worth 50 coins, a gem 20.\nWatch a video to unlock the trade.", 460f);
         var exchangePanel = exchange.Root.AddComponent<RewardPanel>();
         var exchanger = exchange.Root.AddComponent<ExchangeCoins>();
         exchanger.Diamonds = RewardPanels.Chip(exchange.Card, "diamonds", "diamond", -130f);
@@ -74,7 +74,7 @@ public static class RewardsScene
         exchanger.showed_text = MenuKit.Label(exchange.Card, "result", "", new Vector2(0.5f, 0f), new Vector2(0f, 290f), new Vector2(600f, 36f), 24, color: MenuKit.Gold);
         var exchangeVideo = MenuKit.Button(exchange.Card, "btn_video", "WATCH", "play", new Vector2(0.5f, 1f), new Vector2(-150f, -70f), new Vector2(260f, 80f), MenuKit.Police, 32);
         exchangeVideo.Bind(rewarded, nameof(RewardedVideo.OnShowRewardedVideo));
-        var exchangeButton = MenuKit.Button(exchange.Card, "btn_exchange", "EXCHANGE", "star", new Vector2(0.5f, 1f), new Vector2(150f, -70f), new Vector2(260f, 80f), MenuKit.Gold, 30);
+        var exchangeButton = MenuKit.Button(exchange.Card, "btn_exchange", "TRADE", "star", new Vector2(0.5f, 1f), new Vector2(150f, -70f), new Vector2(260f, 80f), MenuKit.Gold, 30);
         CoinIcon(exchangeButton);
         exchangeButton.Bind(exchanger, nameof(ExchangeCoins.onExchange));
         exchangeButton.Interactable = false;
@@ -86,7 +86,7 @@ public static class RewardsScene
         free.Root.AddComponent<GetFreeTurn>();
         MenuKit.Button(free.Card, "btn_video", "WATCH", "play", new Vector2(0.5f, 1f), new Vector2(-150f, -70f), new Vector2(260f, 80f), MenuKit.Police, 32)
             .Bind(rewarded, nameof(RewardedVideo.OnShowRewardedVideo));
-        var freeButton = MenuKit.Button(free.Card, "btn_free", "FREE TURNS", "wheel", new Vector2(0.5f, 1f), new Vector2(150f, -70f), new Vector2(260f, 80f), MenuKit.Green, 28);
+        var freeButton = MenuKit.Button(free.Card, "btn_free", "RESTORE", "wheel", new Vector2(0.5f, 1f), new Vector2(150f, -70f), new Vector2(260f, 80f), MenuKit.Green, 30);
         freeButton.Bind(turns, nameof(RewardTurns.ResetShownGame));
         freeButton.Bind(tries, nameof(TryManager.ResetTries));
         freeButton.Bind(freePanel, nameof(RewardPanel.Hide));
@@ -112,11 +112,14 @@ public static class RewardsScene
         display.NotEnoughTries = noTries.Root;
 
         // The exchange and free-turn buttons along the foot of the screen.
-        MenuKit.Button(hud, "btn_open_exchange", "EXCHANGE", "star", new Vector2(0f, 1f), new Vector2(170f, -80f), new Vector2(280f, 80f), MenuKit.Gold, 28)
-            .Bind(exchangePanel, nameof(RewardPanel.Show));
-        CoinIcon(hud.Children[^1].GetComponent<Button>()!);
-        MenuKit.Button(hud, "btn_open_free", "FREE TURNS", "play", new Vector2(0f, 1f), new Vector2(170f, -170f), new Vector2(280f, 80f), MenuKit.Police, 26)
-            .Bind(freePanel, nameof(RewardPanel.Show));
+        var opener = hud.AddComponent<RewardDialogs>();
+        opener.Exchange = exchange.Root;
+        opener.FreeTurns = free.Root;
+        var openExchange = MenuKit.Button(hud, "btn_open_exchange", "EXCHANGE", "star", new Vector2(0f, 1f), new Vector2(170f, -70f), new Vector2(280f, 80f), MenuKit.Gold, 28);
+        openExchange.Bind(opener, nameof(RewardDialogs.ShowDialog), "exchange");
+        CoinIcon(openExchange);
+        MenuKit.Button(hud, "btn_open_free", "FREE TURNS", "play", new Vector2(0f, 1f), new Vector2(170f, -160f), new Vector2(280f, 80f), MenuKit.Police, 26)
+            .Bind(opener, nameof(RewardDialogs.ShowDialog), "free turns");
 
         // The advert's loading overlay, under everything until an advert comes.
         var adsCanvas = MenuKit.Canvas("Mini Games Ads", MiniGamesAds.LoweredOrder);
