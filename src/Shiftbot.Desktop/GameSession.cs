@@ -60,6 +60,8 @@ public sealed class GameSession : IDisposable
             DataFolder = dataFolder,
             ContentFolder = contentFolder,
             AudioBackend = audio,
+            // Every draw of the game (the reward scene's game and payouts, the wheels, traffic) comes from this one source.
+            RandomSeed = options.Seed ?? Random.Shared.Next(),
         });
         return new GameSession(runtime, dataFolder, contentFolder);
     }

@@ -1,6 +1,7 @@
 using System.Collections.Frozen;
 using Shiftbot.Engine.Scenes;
 using Shiftbot.Game.Content.Menus;
+using Shiftbot.Game.Content.Rewards;
 using Shiftbot.Game.Content.Scenes;
 using Shiftbot.Game.Menus;
 
@@ -39,6 +40,7 @@ public static class GameBuildList
         MenuScenes.AddTo(list);
         TheCity1Scene.AddTo(list);
         TheCity1Scene.AddTo(list, GameplaySceneOptions.TheCity3);
+        RewardsScene.AddTo(list);
         CheckIndexes(list);
         list.StartIndex = StartIndexOf(list);
         return list;
