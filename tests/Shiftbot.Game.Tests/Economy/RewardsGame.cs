@@ -20,8 +20,7 @@ internal sealed class RewardsGame : IDisposable
 {
     public RewardsGame(int game, MemoryStore? store = null, int seed = 1, Action<Scene>? extra = null)
     {
-        ClassWideState.ResetAsNewProcess();
-        AdsGame.ResetClassState();
+        GameReset.NewProcess();
         PlatformServices.Ads = Sdk;
         Store = store ?? new MemoryStore();
         var list = new BuildList().Add(RewardsScene.BuildIndex, RewardsScene.Name, s =>
@@ -69,7 +68,6 @@ internal sealed class RewardsGame : IDisposable
     public void Dispose()
     {
         Runtime.Dispose();
-        ClassWideState.ResetAsNewProcess();
-        AdsGame.ResetClassState();
+        GameReset.NewProcess();
     }
 }

@@ -6,6 +6,7 @@ using Shiftbot.Engine.Ui;
 using Shiftbot.Game.Content.Menus;
 using Shiftbot.Game.Economy;
 using Shiftbot.Kits.MiniGames;
+using Shiftbot.Kits.Ui;
 
 namespace Shiftbot.Game.Content.Rewards;
 
@@ -52,9 +53,10 @@ public static class RewardWheels
         var disc = new SceneObject("Wheel", root);
         prize.Wheel = disc;
         float width = 360f / o.Sectors.Length;
-        var ui = MenuKit.Canvas("Game " + index + " UI", 5);
+        var ui = UiKit.Canvas("Game " + index + " UI", 5);
         ui.SetParent(root);
-        var labels = MenuKit.Group(ui, "sector labels");
+        var labels = UiKit.Stretch(ui, "sector labels");
+        float iconSize = o.Sectors.Length > 10 ? 44f : 56f;
         for (int i = 0; i < o.Sectors.Length; i++)
         {
             var s = o.Sectors[i];
@@ -79,7 +81,13 @@ public static class RewardWheels
             float mid = (from + width * 0.5f) * (MathF.PI / 180f);
             var anchor = new SceneObject("label anchor " + i, sector);
             anchor.Transform.LocalPosition = new Vector3(MathF.Cos(mid), MathF.Sin(mid), 0f) * (Radius * 0.64f);
-            SectorLabel(labels, anchor, s, o.Sectors.Length);
+            // The sector's icon and amount, kept over the turning sector by its wheel label.
+            var label = UiKit.Pin(labels, "label " + s.Tag, UiRect.Center, UiRect.Center, Vector2.Zero, new Vector2(110f, 96f));
+            label.AddComponent<WheelLabel>().Anchor = anchor;
+            UiKit.Image(label, "icon", UiRect.Center, UiRect.Center, new Vector2(0f, -12f), new Vector2(iconSize, iconSize), RewardArt.Icon(s.Icon), Color.White);
+            if (s.Amount.Length > 0)
+                UiKit.Label(label, "amount", UiRect.Center, UiRect.Center, new Vector2(0f, iconSize * 0.5f + 6f), new Vector2(110f, 28f), s.Amount, 20,
+                    Color.White, bold: true);
         }
         ModelBuilder.AddPart(disc, "rim", Annulus(Radius, Radius + 0.2f), Rim, new Vector3(0f, 0f, -0.02f));
         ModelBuilder.AddPart(disc, "rim shade", Annulus(Radius + 0.2f, Radius + 0.3f), RimShade, new Vector3(0f, 0f, -0.02f));
@@ -90,7 +98,7 @@ public static class RewardWheels
         if (o.TwoPointers) AddPointer(root, 270f, o, first: false);
 
         Label(ui, o.Title, new Vector2(-190f, -250f), new Vector2(1f, 1f));
-        var spin = MenuKit.Button(ui, "btn_spin", "SPIN", "wheel", new Vector2(1f, 1f), new Vector2(-190f, -80f), new Vector2(300f, 96f), MenuKit.Green, 40);
+        var spin = MenuParts.Button(ui, "btn_spin", "SPIN", "wheel", new Vector2(1f, 1f), new Vector2(-190f, -80f), new Vector2(300f, 96f), HudPalette.Green, 40);
         spin.Bind(prize, nameof(PrizeWheel.Spin));
         prize.SpinButton = spin;
         return (root, prize, ui);
@@ -99,24 +107,10 @@ public static class RewardWheels
     /// <summary>The game's name over its wheel.</summary>
     public static void Label(SceneObject ui, string title, Vector2 position, Vector2? anchor = null)
     {
-        var plate = MenuKit.Panel(ui, "title plate", anchor ?? new Vector2(0.5f, 0f), position, new Vector2(340f, 52f), MenuKit.Glass, 24);
-        plate.RaycastTarget = false;
-        MenuKit.Label(plate.SceneObject, "title", title, UiRect.Center, Vector2.Zero, new Vector2(340f, 52f), 30, color: MenuKit.Gold);
-    }
-
-    private static void SectorLabel(SceneObject labels, SceneObject anchor, RewardSector s, int count)
-    {
-        float size = count > 10 ? 44f : 56f;
-        var obj = new SceneObject("label " + s.Tag, labels);
-        obj.AddComponent<UiRect>().Place(UiRect.Center, UiRect.Center, Vector2.Zero, new Vector2(110f, 96f));
-        obj.AddComponent<WheelLabel>().Anchor = anchor;
-        var icon = new SceneObject("icon", obj);
-        icon.AddComponent<UiRect>().Place(UiRect.Center, UiRect.Center, new Vector2(0f, -12f), new Vector2(size, size));
-        var image = icon.AddComponent<Image>();
-        image.Sprite = RewardArt.Icon(s.Icon);
-        image.RaycastTarget = false;
-        if (s.Amount.Length > 0)
-            MenuKit.Label(obj, "amount", s.Amount, UiRect.Center, new Vector2(0f, size * 0.5f + 6f), new Vector2(110f, 28f), 20);
+        var size = new Vector2(340f, 52f);
+        var plate = UiKit.Panel(ui, "title plate", anchor ?? new Vector2(0.5f, 0f), UiRect.Center, position, size, HudPalette.Glass,
+            MenuArt.Plate(340, 52, 24, shaded: false), catchesPointer: false);
+        UiKit.Label(plate.SceneObject, "title", UiRect.Center, UiRect.Center, Vector2.Zero, size, title, 30, HudPalette.Gold, bold: true);
     }
 
     private static void AddPointer(SceneObject root, float degrees, Options o, bool first)

@@ -6,6 +6,7 @@ using Shiftbot.Engine.Ui;
 using Shiftbot.Game.Content.Menus;
 using Shiftbot.Game.Economy;
 using Shiftbot.Kits.MiniGames;
+using Shiftbot.Kits.Ui;
 using static Shiftbot.Game.Content.Rewards.RewardSector;
 
 namespace Shiftbot.Game.Content.Rewards;
@@ -19,8 +20,12 @@ namespace Shiftbot.Game.Content.Rewards;
 public static class RewardsScene
 {
     public const string Name = "Rewards";
-    public const int BuildIndex = 9;
+    public const int BuildIndex = Content.BuildIndex.Rewards;
     public const int HomeIndex = 0;
+
+    /// <summary>Where a game on free turns says how many it has left: under its title, over its spin button.</summary>
+    private static readonly Vector2 FreeTurnsAt = new(-190f, -150f);
+    private static readonly Vector2 FreeTurnsSize = new(300f, 36f);
 
     public static void AddTo(BuildList list)
     {
@@ -33,7 +38,7 @@ public static class RewardsScene
         AdsObject.Create();
         Backdrop();
 
-        var hud = MenuKit.Canvas("Rewards Canvas", 10);
+        var hud = UiKit.Canvas("Rewards Canvas", 10);
         var wallet = hud.AddComponent<Coins_manager>();
         var turns = hud.AddComponent<RewardTurns>();
         var tries = hud.AddComponent<TryManager>();
@@ -45,23 +50,25 @@ public static class RewardsScene
         display.CurrentCoinsText = RewardPanels.Chip(hud, "coins", "coin", -240f);
         display.Diamonds = RewardPanels.Chip(hud, "diamonds", "diamond", 0f);
         display.Gems = RewardPanels.Chip(hud, "gems", "gem", 240f);
-        display.CoinsDeltaText = MenuKit.Label(hud, "coins delta", "", new Vector2(0.5f, 0f), new Vector2(-200f, 92f), new Vector2(200f, 36f), 28, color: MenuKit.Gold);
+        display.CoinsDeltaText = UiKit.Label(hud, "coins delta", new Vector2(0.5f, 0f), UiRect.Center, new Vector2(-200f, 92f), new Vector2(200f, 36f), "", 28,
+            HudPalette.Gold, bold: true);
         display.CoinsDeltaText.SceneObject.SetActive(false);
         wallet.FortuneWheelManager = display;
 
         var exit = hud.AddComponent<RewardsExit>();
-        MenuKit.BackButton(hud).Bind(exit, nameof(RewardsExit.LoadScene), ModeSelectionScene.BuildIndex.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        MenuParts.BackButton(hud).Bind(exit, nameof(RewardsExit.LoadScene), Content.BuildIndex.ModeSelection.ToString(System.Globalization.CultureInfo.InvariantCulture));
         var home = hud.AddComponent<MiniGameIndex>();
-        MenuKit.IconButton(hud, "btn_home", "shield", UiRect.TopLeft, new Vector2(146f, 56f), 76f, MenuKit.Police).Bind(home, nameof(MiniGameIndex.LoadScene));
-        var tryLabel = MenuKit.Label(hud, "tries", "", UiRect.TopRight, new Vector2(-150f, 44f), new Vector2(260f, 36f), 24, TextAlignment.MiddleRight, color: MenuKit.Pale);
+        MenuParts.IconButton(hud, "btn_home", "shield", UiRect.TopLeft, new Vector2(146f, 56f), 76f, HudPalette.Police).Bind(home, nameof(MiniGameIndex.LoadScene));
+        var tryLabel = UiKit.Label(hud, "tries", UiRect.TopRight, UiRect.Center, new Vector2(-150f, 44f), new Vector2(260f, 36f), "", 24, HudPalette.Pale,
+            TextAlignment.MiddleRight, bold: true);
         hud.AddComponent<TriesLabel>().Label = tryLabel;
 
         // Dialogs, over the games.
-        var dialogs = MenuKit.Canvas("Rewards Dialogs", 30);
+        var dialogs = UiKit.Canvas("Rewards Dialogs", 30);
         dialogs.AddComponent<Shiftbot.Engine.Audio.AudioSource>();
         var popUp = RewardPanels.Build(dialogs, "pop up", "WELL DONE", "", 300f);
         var popUpPanel = popUp.Root.AddComponent<RewardPanel>();
-        MenuKit.Button(popUp.Card, "btn_ok", "GREAT", "check", new Vector2(0.5f, 1f), new Vector2(0f, -70f), new Vector2(260f, 80f), MenuKit.Green, 32)
+        MenuParts.Button(popUp.Card, "btn_ok", "GREAT", "check", new Vector2(0.5f, 1f), new Vector2(0f, -70f), new Vector2(260f, 80f), HudPalette.Green, 32)
             .Bind(popUpPanel, nameof(RewardPanel.Hide));
 
         var exchange = RewardPanels.Build(dialogs, "exchange", "EXCHANGE", "A diamond is worth 50 coins, a gem 20.\nWatch a video to unlock the trade.", 460f);
@@ -71,10 +78,11 @@ public static class RewardsScene
         exchanger.Crystals = RewardPanels.Chip(exchange.Card, "gems", "gem", 130f);
         Move(exchanger.Diamonds, 196f);
         Move(exchanger.Crystals, 196f);
-        exchanger.showed_text = MenuKit.Label(exchange.Card, "result", "", new Vector2(0.5f, 0f), new Vector2(0f, 290f), new Vector2(600f, 36f), 24, color: MenuKit.Gold);
-        var exchangeVideo = MenuKit.Button(exchange.Card, "btn_video", "WATCH", "play", new Vector2(0.5f, 1f), new Vector2(-150f, -70f), new Vector2(260f, 80f), MenuKit.Police, 32);
+        exchanger.showed_text = UiKit.Label(exchange.Card, "result", new Vector2(0.5f, 0f), UiRect.Center, new Vector2(0f, 290f), new Vector2(600f, 36f), "", 24,
+            HudPalette.Gold, bold: true);
+        var exchangeVideo = MenuParts.Button(exchange.Card, "btn_video", "WATCH", "play", new Vector2(0.5f, 1f), new Vector2(-150f, -70f), new Vector2(260f, 80f), HudPalette.Police, 32);
         exchangeVideo.Bind(rewarded, nameof(RewardedVideo.OnShowRewardedVideo));
-        var exchangeButton = MenuKit.Button(exchange.Card, "btn_exchange", "TRADE", "star", new Vector2(0.5f, 1f), new Vector2(150f, -70f), new Vector2(260f, 80f), MenuKit.Gold, 30);
+        var exchangeButton = MenuParts.Button(exchange.Card, "btn_exchange", "TRADE", "star", new Vector2(0.5f, 1f), new Vector2(150f, -70f), new Vector2(260f, 80f), HudPalette.Gold, 30);
         CoinIcon(exchangeButton);
         exchangeButton.Bind(exchanger, nameof(ExchangeCoins.onExchange));
         exchangeButton.Interactable = false;
@@ -84,9 +92,9 @@ public static class RewardsScene
         var free = RewardPanels.Build(dialogs, "free turns", "FREE TURNS", "Watch a video and every turn comes back.", 380f);
         var freePanel = free.Root.AddComponent<RewardPanel>();
         free.Root.AddComponent<GetFreeTurn>();
-        MenuKit.Button(free.Card, "btn_video", "WATCH", "play", new Vector2(0.5f, 1f), new Vector2(-150f, -70f), new Vector2(260f, 80f), MenuKit.Police, 32)
+        MenuParts.Button(free.Card, "btn_video", "WATCH", "play", new Vector2(0.5f, 1f), new Vector2(-150f, -70f), new Vector2(260f, 80f), HudPalette.Police, 32)
             .Bind(rewarded, nameof(RewardedVideo.OnShowRewardedVideo));
-        var freeButton = MenuKit.Button(free.Card, "btn_free", "RESTORE", "wheel", new Vector2(0.5f, 1f), new Vector2(150f, -70f), new Vector2(260f, 80f), MenuKit.Green, 30);
+        var freeButton = MenuParts.Button(free.Card, "btn_free", "RESTORE", "wheel", new Vector2(0.5f, 1f), new Vector2(150f, -70f), new Vector2(260f, 80f), HudPalette.Green, 30);
         freeButton.Bind(turns, nameof(RewardTurns.ResetShownGame));
         freeButton.Bind(tries, nameof(TryManager.ResetTries));
         freeButton.Bind(freePanel, nameof(RewardPanel.Hide));
@@ -96,7 +104,7 @@ public static class RewardsScene
 
         var noCoins = RewardPanels.Build(dialogs, "not enough coins", "NOT ENOUGH COINS", "A turn needs at least 100 coins.\nTrade your diamonds and gems for coins.");
         var noCoinsPanel = noCoins.Root.AddComponent<RewardPanel>();
-        var toExchange = MenuKit.Button(noCoins.Card, "btn_to_exchange", "EXCHANGE", "star", new Vector2(0.5f, 1f), new Vector2(0f, -70f), new Vector2(300f, 80f), MenuKit.Gold, 30);
+        var toExchange = MenuParts.Button(noCoins.Card, "btn_to_exchange", "EXCHANGE", "star", new Vector2(0.5f, 1f), new Vector2(0f, -70f), new Vector2(300f, 80f), HudPalette.Gold, 30);
         CoinIcon(toExchange);
         toExchange.Bind(exchangePanel, nameof(RewardPanel.Show));
         toExchange.Bind(noCoinsPanel, nameof(RewardPanel.Hide));
@@ -105,7 +113,7 @@ public static class RewardsScene
 
         var noTries = RewardPanels.Build(dialogs, "not enough tries", "NO TURNS LEFT", "You have played all your turns.\nGet them back for free.");
         var noTriesPanel = noTries.Root.AddComponent<RewardPanel>();
-        var toFree = MenuKit.Button(noTries.Card, "btn_to_free", "GET TURNS", "play", new Vector2(0.5f, 1f), new Vector2(0f, -70f), new Vector2(300f, 80f), MenuKit.Green, 30);
+        var toFree = MenuParts.Button(noTries.Card, "btn_to_free", "GET TURNS", "play", new Vector2(0.5f, 1f), new Vector2(0f, -70f), new Vector2(300f, 80f), HudPalette.Green, 30);
         toFree.Bind(freePanel, nameof(RewardPanel.Show));
         toFree.Bind(noTriesPanel, nameof(RewardPanel.Hide));
         RewardPanels.CloseButton(noTries, noTriesPanel);
@@ -115,17 +123,18 @@ public static class RewardsScene
         var opener = hud.AddComponent<RewardDialogs>();
         opener.Exchange = exchange.Root;
         opener.FreeTurns = free.Root;
-        var openExchange = MenuKit.Button(hud, "btn_open_exchange", "EXCHANGE", "star", new Vector2(0f, 1f), new Vector2(170f, -70f), new Vector2(280f, 80f), MenuKit.Gold, 28);
+        var openExchange = MenuParts.Button(hud, "btn_open_exchange", "EXCHANGE", "star", new Vector2(0f, 1f), new Vector2(170f, -70f), new Vector2(280f, 80f), HudPalette.Gold, 28);
         openExchange.Bind(opener, nameof(RewardDialogs.ShowDialog), "exchange");
         CoinIcon(openExchange);
-        MenuKit.Button(hud, "btn_open_free", "FREE TURNS", "play", new Vector2(0f, 1f), new Vector2(170f, -160f), new Vector2(280f, 80f), MenuKit.Police, 26)
+        MenuParts.Button(hud, "btn_open_free", "FREE TURNS", "play", new Vector2(0f, 1f), new Vector2(170f, -160f), new Vector2(280f, 80f), HudPalette.Police, 26)
             .Bind(opener, nameof(RewardDialogs.ShowDialog), "free turns");
 
         // The advert's loading overlay, under everything until an advert comes.
-        var adsCanvas = MenuKit.Canvas("Mini Games Ads", MiniGamesAds.LoweredOrder);
+        var adsCanvas = UiKit.Canvas("Mini Games Ads", MiniGamesAds.LoweredOrder);
         var ads = adsCanvas.AddComponent<MiniGamesAds>();
-        var loading = MenuKit.Cover(adsCanvas, "loading", new Color(0.02f, 0.04f, 0.1f, 0.94f)).SceneObject;
-        MenuKit.Label(loading, "text", "LOADING...", UiRect.Center, Vector2.Zero, new Vector2(600f, 80f), 48);
+        var loading = UiKit.Stretch(adsCanvas, "loading");
+        UiKit.Fill(loading, HudPalette.AdLoadingCover);
+        UiKit.Label(loading, "text", UiRect.Center, UiRect.Center, Vector2.Zero, new Vector2(600f, 80f), "LOADING...", 48, Color.White, bold: true);
         ads.loadingPanal = loading;
 
         var chimeObject = new SceneObject("Treasure Chime");
@@ -143,7 +152,8 @@ public static class RewardsScene
         huntController.Game = hunt;
         huntController.NotEnoughTry = noTries.Root;
         hunt.Controller = huntController;
-        huntController.FreeTurnsLabel = FreeTurnsLabel(huntRoot.Children[0]);
+        huntController.FreeTurnsLabel = UiKit.Label(huntRoot.Children[0], "free turns", new Vector2(1f, 1f), UiRect.Center, FreeTurnsAt, FreeTurnsSize, "", 24,
+            HudPalette.Gold, bold: true);
         games[3] = huntRoot;
         games[4] = RewardWheels.Build(4, new RewardWheels.Options("DOUBLE MATCH", [Coins, Gems, Gift, Diamond, Coins, Empty, Gift, Gems], 2.2f) { TwoPointers = true }).Root;
         games[5] = RewardWheels.Build(5, new RewardWheels.Options("GEM RUSH", [Diamond, Coins, Gems, Empty, TenDiamonds, Coins, Diamond, Empty, Gems, Coins], 2.2f) { DiamondsFlag = true }).Root;
@@ -165,7 +175,8 @@ public static class RewardsScene
         controller.NotEnoughTry = notEnough;
         controller.Game = wheel;
         wheel.Controller = controller;
-        controller.FreeTurnsLabel = FreeTurnsLabel(ui);
+        controller.FreeTurnsLabel = UiKit.Label(ui, "free turns", new Vector2(1f, 1f), UiRect.Center, FreeTurnsAt, FreeTurnsSize, "", 24, HudPalette.Gold,
+            bold: true);
         if (!viaSpinButton)
         {
             // The controller's own button takes the spin button's place.
@@ -183,9 +194,6 @@ public static class RewardsScene
     {
         if (button.SceneObject.Children[0].GetComponent<Image>() is { } icon) icon.Sprite = RewardArt.Icon("coin");
     }
-
-    private static Text FreeTurnsLabel(SceneObject ui) =>
-        MenuKit.Label(ui, "free turns", "", new Vector2(1f, 1f), new Vector2(-190f, -150f), new Vector2(300f, 36f), 24, color: MenuKit.Gold);
 
     private static void Move(Text amount, float y)
     {
