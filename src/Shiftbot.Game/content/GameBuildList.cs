@@ -26,6 +26,7 @@ public static class GameBuildList
         [ModeScreens.ModeThreeName] = BuildIndex.ModeThree,
         [TheCity1Scene.Name] = BuildIndex.TheCity1,
         [GameplaySceneOptions.TheCity3.Name] = BuildIndex.TheCity3,
+        [RewardsScene.Name] = BuildIndex.Rewards,
         [FreeRideScene.Name] = BuildIndex.FreeRide,
         [GarageScene.Name] = BuildIndex.Garage,
         [HorselevelSelection.LevelScenes[0]] = BuildIndex.Horse1,

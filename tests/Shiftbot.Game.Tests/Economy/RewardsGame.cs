@@ -5,7 +5,6 @@ using Shiftbot.Engine.Storage;
 using Shiftbot.Engine.Timing;
 using Shiftbot.Game.Content.Rewards;
 using Shiftbot.Game.Economy;
-using Shiftbot.Game.State;
 using Shiftbot.Game.Tests.Ads;
 using Shiftbot.Kits.Device;
 using Shiftbot.Kits.MiniGames;
