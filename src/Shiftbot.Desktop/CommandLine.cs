@@ -4,14 +4,14 @@ namespace Shiftbot.Desktop;
 
 /// <summary>
 /// The options the game takes:
-/// <c>shiftbot [--headless] [--script FILE] [--data-dir DIR] [--content-dir DIR] [--scene NAME|INDEX] [--fps N] [--frames N]
+/// <c>shiftbot [--headless] [--script FILE] [--data-dir DIR] [--content-dir DIR] [--scene NAME|INDEX] [--fps N] [--frames N] [--seed N]
 /// [--no-vsync] [--render-check] [--startup-probe] [--verbose]</c>.
 /// </summary>
 public sealed class CommandLine
 {
     public const string Usage =
         "usage: shiftbot [--headless] [--script FILE] [--data-dir DIR] [--content-dir DIR] [--scene NAME|INDEX] [--fps N] [--frames N]" +
-        " [--no-vsync] [--render-check] [--startup-probe] [--verbose]";
+        " [--seed N] [--no-vsync] [--render-check] [--startup-probe] [--verbose]";
 
     public bool Headless { get; private set; }
     public string? Script { get; private set; }
@@ -38,6 +38,10 @@ public sealed class CommandLine
     /// <summary>The console shows the log's debug lines too, not only its warnings and errors.</summary>
     public bool Verbose { get; private set; }
 
+    /// <summary>The seed of the game's one random source; null draws a fresh one for a game played by hand, and keeps
+    /// a script's or a headless run's at 1, so a run does the same thing every time.</summary>
+    public int? Seed { get; private set; }
+
     public bool Help { get; private set; }
 
     /// <summary>Reads the arguments; throws <see cref="ArgumentException"/> with a message for the player on a bad one.</summary>
@@ -56,6 +60,7 @@ public sealed class CommandLine
                 case "--scene": o.Scene = Value(args, ref i, a); break;
                 case "--fps": o.Fps = Positive(Value(args, ref i, a), a); o.FpsGiven = true; break;
                 case "--frames": o.Frames = Positive(Value(args, ref i, a), a); break;
+                case "--seed": o.Seed = Whole(Value(args, ref i, a), a); break;
                 case "--no-vsync": o.NoVsync = true; break;
                 case "--render-check": o.RenderCheck = true; break;
                 case "--startup-probe": o.StartupProbe = true; break;
@@ -80,6 +85,7 @@ public sealed class CommandLine
         Add(words, "--scene", Scene);
         if (FpsGiven) Add(words, "--fps", Fps.ToString(CultureInfo.InvariantCulture));
         if (Frames is { } frames) Add(words, "--frames", frames.ToString(CultureInfo.InvariantCulture));
+        if (Seed is { } seed) Add(words, "--seed", seed.ToString(CultureInfo.InvariantCulture));
         if (NoVsync) words.Add("--no-vsync");
         if (RenderCheck) words.Add("--render-check");
         if (StartupProbe) words.Add("--startup-probe");
@@ -99,6 +105,13 @@ public sealed class CommandLine
         if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal))
             throw new ArgumentException(option + " needs a value");
         return args[++i];
+    }
+
+    private static int Whole(string text, string option)
+    {
+        if (!int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out int n))
+            throw new ArgumentException(option + " takes a whole number, not '" + text + "'");
+        return n;
     }
 
     private static int Positive(string text, string option)

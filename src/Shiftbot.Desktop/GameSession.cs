@@ -65,6 +65,9 @@ public sealed class GameSession : IDisposable
             DataFolder = dataFolder,
             ContentFolder = contentFolder,
             AudioBackend = audio,
+            // Every draw of the game (the reward scene's game and payouts, the wheels, traffic) comes from this one source.
+            // A game played by hand draws afresh each run; a script or a headless run keeps one seed, so it repeats.
+            RandomSeed = options.Seed ?? (options.Headless || options.Script is not null || options.StartupProbe ? 1 : Random.Shared.Next()),
         });
         return new GameSession(runtime, dataFolder, contentFolder);
     }

@@ -43,6 +43,8 @@ public static class GameReset
         LevelSelection_ZX31.levelLoaded = "";
 
         BackToMainMenuAd.isBack = false;
+        Coins_manager.instance = null;
+        Coins_manager.MiniGamesIndex = -1;
         ExchangeCoins.IsExchangeCoins = false;
         GetFreeTurn.IsGetFreeTurn = false;
         RewardedVideo.RewardNo = 0;

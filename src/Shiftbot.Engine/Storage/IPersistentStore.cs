@@ -16,6 +16,10 @@ public interface IPersistentStore
     void SetFloat(string key, float value);
     void SetString(string key, string value);
 
+    /// <summary>Writes several ints as one change: after a crash either all of them are kept or none is, so
+    /// values that only make sense together (a wallet's balances after an exchange) never come back half written.</summary>
+    void SetInts(params ReadOnlySpan<(string Key, int Value)> values);
+
     /// <summary>The stored value as it is (int, float or string), or null when the key is absent.</summary>
     object? GetRaw(string key);
 

@@ -53,6 +53,14 @@ public sealed class MemoryStore : IPersistentStore
         Write(key, value);
     }
 
+    public void SetInts(params ReadOnlySpan<(string Key, int Value)> values)
+    {
+        foreach (var (key, _) in values) ArgumentNullException.ThrowIfNull(key);
+        if (RefuseWrites && values.Length > 0)
+            throw new StoreException("the store refused to write '" + values[0].Key + "'", new IOException("writes are switched off"));
+        foreach (var (key, value) in values) _values[key] = value;
+    }
+
     private void Write(string key, object value)
     {
         ArgumentNullException.ThrowIfNull(key);

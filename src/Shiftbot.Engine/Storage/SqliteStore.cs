@@ -353,6 +353,47 @@ public sealed class SqliteStore : IPersistentStore, IDisposable
         }
     }
 
+    /// <summary>The ints in one transaction: a crash or a refused write in the middle leaves every key as it was.</summary>
+    public void SetInts(params ReadOnlySpan<(string Key, int Value)> values)
+    {
+        foreach (var (key, _) in values) ArgumentNullException.ThrowIfNull(key);
+        if (values.Length == 0) return;
+        ThrowIfDisposed("write", values[0].Key);
+        string current = values[0].Key;
+        SqliteTransaction? transaction = null;
+        try
+        {
+            transaction = _connection.BeginTransaction();
+            _upsert.Transaction = transaction;
+            foreach (var (key, value) in values)
+            {
+                current = key;
+                _upsertKey.Value = key;
+                _upsertValue.Value = value;
+                _upsert.ExecuteNonQuery();
+            }
+            transaction.Commit();
+        }
+        catch (SqliteException e)
+        {
+            try
+            {
+                transaction?.Rollback();
+            }
+            catch (SqliteException)
+            {
+                // A failed commit may have ended the transaction already; nothing of it was kept.
+            }
+            throw new StoreException("the store refused to write '" + current + "' (none of the " + values.Length +
+                                     " keys written together was kept): " + e.Message, e);
+        }
+        finally
+        {
+            _upsert.Transaction = null;
+            transaction?.Dispose();
+        }
+    }
+
     public void DeleteAll()
     {
         ThrowIfDisposed("delete every key", null);

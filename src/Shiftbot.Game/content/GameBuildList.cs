@@ -1,6 +1,7 @@
 using System.Collections.Frozen;
 using Shiftbot.Engine.Scenes;
 using Shiftbot.Game.Content.Menus;
+using Shiftbot.Game.Content.Rewards;
 using Shiftbot.Game.Content.Scenes;
 using Shiftbot.Game.Menus;
 
@@ -26,6 +27,7 @@ public static class GameBuildList
         [ModeScreens.ModeThreeName] = BuildIndex.ModeThree,
         [TheCity1Scene.Name] = BuildIndex.TheCity1,
         [GameplaySceneOptions.TheCity3.Name] = BuildIndex.TheCity3,
+        [RewardsScene.Name] = BuildIndex.Rewards,
         [FreeRideScene.Name] = BuildIndex.FreeRide,
         [GarageScene.Name] = BuildIndex.Garage,
         [HorselevelSelection.LevelScenes[0]] = BuildIndex.Horse1,
@@ -40,6 +42,7 @@ public static class GameBuildList
         MenuScenes.AddTo(list);
         TheCity1Scene.AddTo(list);
         TheCity1Scene.AddTo(list, GameplaySceneOptions.TheCity3);
+        RewardsScene.AddTo(list);
         CheckIndexes(list);
         list.StartIndex = StartIndexOf(list);
         return list;

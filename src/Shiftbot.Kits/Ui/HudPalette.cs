@@ -160,6 +160,17 @@ public static class HudPalette
     /// <summary>The track of a video's progress bar.</summary>
     public static readonly Color AdProgressTrack = new(1f, 1f, 1f, 0.25f);
 
+    // ---- the reward screen -------------------------------------------------------------------------
+
+    /// <summary>The veil behind a reward dialog; it takes the presses meant for what lies under it.</summary>
+    public static readonly Color RewardVeil = new(0f, 0.01f, 0.05f, 0.72f);
+
+    /// <summary>A closed chest's plate in the treasure hunt.</summary>
+    public static readonly Color ChestPlate = new(0.12f, 0.18f, 0.36f, 0.92f);
+
+    /// <summary>The cover over the reward screen while its advert loads.</summary>
+    public static readonly Color AdLoadingCover = new(0.02f, 0.04f, 0.1f, 0.94f);
+
     // ---- mixing ------------------------------------------------------------------------------------
 
     /// <summary>From <paramref name="a"/> (at 0) to <paramref name="b"/> (at 1), alpha and all.</summary>

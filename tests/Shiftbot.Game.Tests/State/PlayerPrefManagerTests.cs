@@ -181,6 +181,12 @@ public sealed class PlayerPrefManagerTests : IDisposable
             _inner.SetString(key, value);
         }
 
+        public void SetInts(params ReadOnlySpan<(string Key, int Value)> values)
+        {
+            foreach (var (key, _) in values) Refuse(key);
+            _inner.SetInts(values);
+        }
+
         private void Refuse(string key)
         {
             if (key == refusedKey) throw new StoreException("the store refused to write '" + key + "'");

@@ -53,10 +53,12 @@ public static class ModeSelectionScene
         var btns = UiKit.Stretch(canvas, "btns");
         MenuParts.BackButton(btns).Bind(select, nameof(LevelSelection_ZX31.OnBtnBack));
         var bottom = new Vector2(0.5f, 1f);
-        MenuParts.Button(btns, "btn_freeride", "FREE RIDE", "wheel", bottom, new Vector2(-170f, -70f), new Vector2(320f, 80f), HudPalette.Gold, 34)
+        MenuParts.Button(btns, "btn_freeride", "FREE RIDE", "wheel", bottom, new Vector2(-330f, -70f), new Vector2(300f, 80f), HudPalette.Gold, 34)
             .Bind(select, nameof(LevelSelection_ZX31.ChangeScene), FreeRideScene.Name);
-        MenuParts.Button(btns, "btn_garage", "GARAGE", "grid", bottom, new Vector2(170f, -70f), new Vector2(320f, 80f), HudPalette.Steel, 34)
+        MenuParts.Button(btns, "btn_garage", "GARAGE", "grid", bottom, new Vector2(0f, -70f), new Vector2(300f, 80f), HudPalette.Steel, 34)
             .Bind(select, nameof(LevelSelection_ZX31.ChangeScene), GarageScene.Name);
+        MenuParts.Button(btns, "btn_rewards", "REWARDS", "star", bottom, new Vector2(330f, -70f), new Vector2(300f, 80f), HudPalette.Siren, 34)
+            .Bind(select, nameof(LevelSelection_ZX31.ChangeScene), Rewards.RewardsScene.Name);
 
         var (loading, _, _) = MenuParts.LoadingPanel(canvas, "LOADING", "Every level starts with the robot on its feet", withBar: false);
 
