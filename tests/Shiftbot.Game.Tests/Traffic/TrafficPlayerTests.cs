@@ -27,6 +27,7 @@ public sealed class TrafficPlayerTests
         robot.Transform.Position = lane.PointAt(at) + new Vector3(0f, 0.05f, 0f);
         robot.Transform.EulerAngles = new Vector3(0f, 30f, 0f);
         city.Driver.Frame();
+        var placed = robot.Transform.Position;
 
         var cars = traffic.Cars;
         var stopped = new bool[cars.Count];
@@ -45,6 +46,9 @@ public sealed class TrafficPlayerTests
             }
         }
         Assert.True(deepest <= 0.1f, "a car went " + deepest + " m into the robot: " + worst);
+        // Nobody shoved it either: it stands where it was put.
+        var moved = robot.Transform.Position - placed;
+        Assert.True(new Vector2(moved.X, moved.Z).Length() < 0.1f, "the robot was pushed " + moved);
         Assert.Contains(true, stopped);
 
         // The robot walks off the street: every car it stopped gets going again.
