@@ -113,15 +113,17 @@ internal sealed class CarFollowing
         var heading = car.Heading;
         var right = new Vector3(heading.Z, 0f, -heading.X);
         float lookAhead = car.Speed * car.Speed / (2f * TrafficSystem.Braking) + car.Length + 12f;
-        float radius = _system.ObstacleRadius, height = _system.ObstacleHeight;
-        foreach (var at in _occupancy.Obstacles)
+        float height = _system.ObstacleHeight;
+        var obstacles = _occupancy.Obstacles;
+        for (int i = 0; i < obstacles.Length; i++)
         {
-            var rel = at - position;
+            var rel = obstacles[i] - position;
             if (MathF.Abs(rel.Y) > height) continue;
             float ahead = Vector3.Dot(rel, heading);
-            if (ahead <= 0f || ahead > lookAhead) continue;
-            if (MathF.Abs(Vector3.Dot(rel, right)) > car.Width * 0.5f + radius) continue;
-            HeldUp(ahead - car.Length * 0.5f - radius, TrafficHold.Obstacle, null);
+            float reach = _occupancy.ObstacleReach(i, heading);
+            if (ahead <= 0f || ahead > lookAhead + reach) continue;
+            if (MathF.Abs(Vector3.Dot(rel, right)) > car.Width * 0.5f + _occupancy.ObstacleReach(i, right)) continue;
+            HeldUp(ahead - car.Length * 0.5f - reach, TrafficHold.Obstacle, null);
         }
     }
 

@@ -27,12 +27,22 @@ internal sealed class TrafficOccupancy
     private float[] _segmentLoad = Array.Empty<float>();
     private float[] _segmentRoomNow = Array.Empty<float>();
     private Vector3[] _obstacleAt = Array.Empty<Vector3>();
+    private Vector3[] _obstacleForward = Array.Empty<Vector3>();
+    private Vector2[] _obstacleHalf = Array.Empty<Vector2>();
     private int _obstacleCount;
 
     public TrafficOccupancy(List<TrafficVehicle> cars) => _cars = cars;
 
     /// <summary>Where the player's forms stand this frame (those switched on).</summary>
     public ReadOnlySpan<Vector3> Obstacles => _obstacleAt.AsSpan(0, _obstacleCount);
+
+    /// <summary>How far each of <see cref="Obstacles"/> reaches from its middle along <paramref name="axis"/> (level).</summary>
+    public float ObstacleReach(int obstacle, Vector3 axis)
+    {
+        var forward = _obstacleForward[obstacle];
+        var half = _obstacleHalf[obstacle];
+        return half.Y * MathF.Abs(Vector3.Dot(forward, axis)) + half.X * MathF.Abs(forward.Z * axis.X - forward.X * axis.Z);
+    }
 
     public void SetNetwork(TrafficNetwork network)
     {
@@ -56,6 +66,15 @@ internal sealed class TrafficOccupancy
                 float end = c + 1 < lane.CrossingAt.Length ? lane.EntryAt[c + 1] - TrafficSystem.StopShort : lane.Length;
                 _segmentRoom[_segmentBase[lane.Index] + c] = MathF.Max(0f, end - lane.ExitAt[c]);
             }
+    }
+
+    /// <summary>Makes room for <paramref name="count"/> obstacles.</summary>
+    public void ObstacleAdded(int count)
+    {
+        if (_obstacleAt.Length >= count) return;
+        Array.Resize(ref _obstacleAt, count);
+        Array.Resize(ref _obstacleForward, count);
+        Array.Resize(ref _obstacleHalf, count);
     }
 
     /// <summary>Makes room in the lane lists for a car just taken into the traffic.</summary>
@@ -112,12 +131,27 @@ internal sealed class TrafficOccupancy
 
     /// <summary>Where the player's forms stand; a form on a lane shortens the stretch cars may queue on to what lies
     /// before it, so no car goes into a crossing only to stop inside it behind the player.</summary>
-    public void GatherObstacles(TrafficNetwork network, Transform[] obstacles, float radius, float height)
+    public void GatherObstacles(TrafficNetwork network, List<TrafficObstacle> obstacles, float height)
     {
-        if (_obstacleAt.Length < obstacles.Length) _obstacleAt = new Vector3[obstacles.Length];
         _obstacleCount = 0;
-        foreach (var obstacle in obstacles)
-            if (obstacle is not null && obstacle.SceneObject.ActiveInHierarchy) _obstacleAt[_obstacleCount++] = obstacle.Position;
+        for (int i = 0; i < obstacles.Count; i++)
+        {
+            var (at, halfWidth, halfLength) = obstacles[i];
+            if (!at.SceneObject.ActiveInHierarchy) continue;
+            var forward = at.Forward;
+            forward.Y = 0f;
+            var half = new Vector2(halfWidth, halfLength);
+            if (forward.LengthSquared() > 1e-6f) forward = Vector3.Normalize(forward);
+            else
+            {
+                // Nose straight up or down: its footprint could lie any way round.
+                forward = Vector3.UnitZ;
+                half = new Vector2(MathF.Max(halfWidth, halfLength));
+            }
+            _obstacleAt[_obstacleCount] = at.Position;
+            _obstacleForward[_obstacleCount] = forward;
+            _obstacleHalf[_obstacleCount++] = half;
+        }
 
         Array.Copy(_segmentRoom, _segmentRoomNow, _segmentRoom.Length);
         if (_obstacleCount == 0) return;
@@ -128,12 +162,12 @@ internal sealed class TrafficOccupancy
             for (int o = 0; o < _obstacleCount; o++)
             {
                 var rel = _obstacleAt[o] - lane.Start;
-                if (MathF.Abs(rel.Y) > height || MathF.Abs(Vector3.Dot(rel, lane.Right)) > lane.Width * 0.5f + radius) continue;
+                if (MathF.Abs(rel.Y) > height || MathF.Abs(Vector3.Dot(rel, lane.Right)) > lane.Width * 0.5f + ObstacleReach(o, lane.Right)) continue;
                 float along = Vector3.Dot(rel, lane.Direction);
                 if (along < 0f || along > lane.Length) continue;
                 int segment = lane.StretchAt(along);
                 ref float room = ref _segmentRoomNow[_segmentBase[l] + segment];
-                room = MathF.Max(0f, MathF.Min(room, along - radius - lane.ExitAt[segment]));
+                room = MathF.Max(0f, MathF.Min(room, along - ObstacleReach(o, lane.Direction) - lane.ExitAt[segment]));
             }
         }
     }

@@ -56,10 +56,7 @@ public sealed class TrafficSystem : Component
     /// <summary>Beyond this from the camera a car is lost in the fog: it may come back even in front of it.</summary>
     public float SightDistance = 220f;
 
-    /// <summary>The player's forms: whichever is shown stands in the traffic's way (forms in the air do not).</summary>
-    public Transform[] Obstacles = Array.Empty<Transform>();
-
-    /// <summary>How far round an obstacle's middle a car keeps clear.</summary>
+    /// <summary>How far from an obstacle's middle a car keeps clear, for one given without a size of its own.</summary>
     public float ObstacleRadius = 1.6f;
 
     /// <summary>An obstacle this much above or below the road is flying over it.</summary>
@@ -71,6 +68,7 @@ public sealed class TrafficSystem : Component
     public float LeftWeight = 1f;
 
     private readonly List<TrafficVehicle> _cars = new();
+    private readonly List<TrafficObstacle> _obstacles = new();
     private readonly TrafficOccupancy _occupancy;
     private readonly TrafficRouting _routing;
     private readonly CarFollowing _following;
@@ -90,6 +88,9 @@ public sealed class TrafficSystem : Component
     public TrafficNetwork? Network => _network;
 
     public IReadOnlyList<TrafficVehicle> Cars => _cars;
+
+    /// <summary>The player's forms: whichever is shown stands in the traffic's way (forms in the air do not).</summary>
+    public IReadOnlyList<TrafficObstacle> Obstacles => _obstacles;
 
     /// <summary>Cars on the streets now (not hidden).</summary>
     public int DrivingCount
@@ -111,6 +112,18 @@ public sealed class TrafficSystem : Component
     {
         _network = network ?? throw new ArgumentNullException(nameof(network));
         _occupancy.SetNetwork(network);
+    }
+
+    /// <summary>
+    /// Something the cars stop short of while its object is switched on and it stands on the road: a footprint
+    /// <paramref name="halfWidth"/> each side of its middle and <paramref name="halfLength"/> ahead and behind, turned
+    /// with it (<see cref="ObstacleRadius"/> each way when not above 0).
+    /// </summary>
+    public void AddObstacle(Transform at, float halfWidth = 0f, float halfLength = 0f)
+    {
+        ArgumentNullException.ThrowIfNull(at);
+        _obstacles.Add(new TrafficObstacle(at, halfWidth > 0f ? halfWidth : ObstacleRadius, halfLength > 0f ? halfLength : ObstacleRadius));
+        _occupancy.ObstacleAdded(_obstacles.Count);
     }
 
     /// <summary>The chance the ways on and the comebacks are drawn from; a fixed seed plays the same traffic.</summary>
@@ -182,7 +195,7 @@ public sealed class TrafficSystem : Component
         float now = Clock.Time;
         _respawn.TakeOffDestroyed(now);
         _occupancy.SortLanes();
-        _occupancy.GatherObstacles(_network, Obstacles, ObstacleRadius, ObstacleHeight);
+        _occupancy.GatherObstacles(_network, _obstacles, ObstacleHeight);
         if (dt > 0f)
         {
             for (int i = 0; i < _cars.Count; i++)

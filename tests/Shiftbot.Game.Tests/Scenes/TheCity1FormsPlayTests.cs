@@ -169,7 +169,8 @@ public sealed class TheCity1FormsPlayTests : IDisposable
 
         var city = CityBuilder.Build(null, CityOptions.TheCity1, withSkyAndSun: false);
         float inside = CityOptions.TheCity1.StreetWidth * 0.5f - 1.1f; // the car's whole width on the street, not just its centre
-        Assert.True(city.IsOnStreet(spawn, inside), "the robot does not start on a street: " + spawn);
+        // The robot itself starts beside the street, on its pavement, out of the traffic's lanes.
+        Assert.True(city.IsOnStreet(spawn, CityOptions.TheCity1.StreetWidth * 0.5f + CityOptions.TheCity1.SidewalkWidth), "the robot does not start by a street: " + spawn);
         Assert.True(city.IsOnStreet(spawn + TheCity1Scene.CarDropOffset, inside), "the car would land off the street");
         Assert.Equal(TheCity1Scene.Spawn(city), spawn);
     }

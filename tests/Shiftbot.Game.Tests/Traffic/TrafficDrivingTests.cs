@@ -63,6 +63,31 @@ public sealed class TrafficDrivingTests
         Assert.True(closest >= TrafficSystem.MinGap - 0.01f, "the follower came within " + closest + " m");
     }
 
+    /// <summary>A form holds the lane up by its own footprint, turned as it stands: a car parked along the next lane
+    /// leaves this one free, the same car turned across the street or a plane's wing over the lane does not.</summary>
+    [Theory]
+    [InlineData(-1.25f, 0f, 1.3f, 2.55f, false)]
+    [InlineData(-1.25f, 90f, 1.3f, 2.55f, true)]
+    [InlineData(-3.5f, 0f, 4.8f, 3.6f, true)]
+    public void A_lane_is_held_up_by_what_of_a_form_reaches_over_it(float x, float yaw, float halfWidth, float halfLength, bool blocks)
+    {
+        using var streets = TrafficStreets.LongStreet();
+        var car = streets.Car("north", 20f, speed: 10f);
+        streets.Obstacle(new Vector3(x, 0f, 90f), yaw, halfWidth, halfLength);
+
+        streets.Seconds(15f);
+
+        if (!blocks)
+        {
+            Assert.True(car.Distance > 120f, "the car stopped at " + car.Distance);
+            return;
+        }
+        float reach = yaw == 0f ? halfLength : halfWidth;
+        Assert.True(car.Speed < 0.05f, "it still creeps at " + car.Speed);
+        Assert.InRange(car.Distance + car.Length * 0.5f, 90f - reach - TrafficSystem.MinGap - 1f, 90f - reach - TrafficSystem.MinGap + 0.01f);
+        Assert.Equal(TrafficHold.Obstacle, car.HeldBy);
+    }
+
     [Fact]
     public void A_fast_car_closes_up_behind_a_slow_one_and_then_follows_at_its_speed()
     {

@@ -61,7 +61,17 @@ internal sealed class TrafficStreets : HeadlessGame
     {
         var obj = new SceneObject("Obstacle");
         obj.Transform.Position = at;
-        System.Obstacles = [.. System.Obstacles, obj.Transform];
+        System.AddObstacle(obj.Transform);
+        return obj;
+    }
+
+    /// <summary>Something of its own footprint standing at <paramref name="at"/>, turned <paramref name="yaw"/> degrees.</summary>
+    public SceneObject Obstacle(Vector3 at, float yaw, float halfWidth, float halfLength)
+    {
+        var obj = new SceneObject("Obstacle");
+        obj.Transform.Position = at;
+        obj.Transform.EulerAngles = new Vector3(0f, yaw, 0f);
+        System.AddObstacle(obj.Transform, halfWidth, halfLength);
         return obj;
     }
 

@@ -18,7 +18,8 @@ public static class CityBuilder
     public const string RootName = "City";
 
     private const float KerbHeight = 0.18f;
-    private const float PavementTop = 0.2f;
+    /// <summary>Height of the pavements' top above the street.</summary>
+    public const float PavementTop = 0.2f;
     private const float MarkingY = 0.02f;
     private const float FloorHeight = 3.4f;
 

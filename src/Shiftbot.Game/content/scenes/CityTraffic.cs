@@ -1,6 +1,7 @@
 using System.Numerics;
 using Shiftbot.Engine.Audio;
 using Shiftbot.Engine.Core;
+using Shiftbot.Engine.Physics;
 using Shiftbot.Game.Combat;
 using Shiftbot.Game.Content.City;
 using Shiftbot.Game.Content.Models;
@@ -46,9 +47,12 @@ public static class CityTraffic
         var system = new SceneObject(SystemName).AddComponent<TrafficSystem>();
         system.SetNetwork(TrafficNetwork.Build(city.Lanes));
         system.SetRandom(random);
-        var obstacles = new Transform[playerForms.Count];
-        for (int i = 0; i < obstacles.Length; i++) obstacles[i] = playerForms[i].Transform;
-        system.Obstacles = obstacles;
+        // Every form stands in the way by its own size; only the one shown counts.
+        foreach (var form in playerForms)
+        {
+            var (halfWidth, halfLength) = Footprint(form);
+            system.AddObstacle(form.Transform, halfWidth, halfLength);
+        }
 
         var palette = TrafficPalette.Shared;
         var hit = HitSound();
@@ -72,6 +76,24 @@ public static class CityTraffic
         var spawn = playerForms.Count > 0 ? playerForms[0].Transform.Position : city.PlayerSpawn;
         system.Scatter(spawn, SpawnClearance);
         return system;
+    }
+
+    /// <summary>Room a car leaves round a form's body beyond the body itself.</summary>
+    public const float ObstacleMargin = 0.3f;
+
+    /// <summary>
+    /// How far each side of a form's middle and ahead and behind it the traffic keeps clear: its solid box seen from
+    /// above (reaching as far both ways as it does on its longer side, when it sits off the middle) and a little room
+    /// beyond; a form without a box keeps the traffic's own default.
+    /// </summary>
+    public static (float HalfWidth, float HalfLength) Footprint(SceneObject form)
+    {
+        ArgumentNullException.ThrowIfNull(form);
+        if (form.GetComponent<BoxCollider>() is not { } box) return (0f, 0f);
+        var scale = form.Transform.LossyScale;
+        float halfWidth = MathF.Abs(box.Size.X * scale.X) * 0.5f + MathF.Abs(box.Center.X * scale.X);
+        float halfLength = MathF.Abs(box.Size.Z * scale.Z) * 0.5f + MathF.Abs(box.Center.Z * scale.Z);
+        return (halfWidth + ObstacleMargin, halfLength + ObstacleMargin);
     }
 
     /// <summary>A dull metal clank with a rattle after it.</summary>

@@ -156,8 +156,10 @@ public static class TheCity1Scene
         CityTraffic.Build(city, forms.Players);
     }
 
-    /// <summary>Where the robot stands at the start: the city's spawn moved to the west half of its street, so
-    /// the car a switch parks <see cref="CarDropOffset"/> east of the robot still lands on the asphalt.</summary>
+    /// <summary>Where the robot stands at the start: on the pavement west of the street the city's spawn is on, out
+    /// of every lane's way (no car drives through it or stands in it when play starts), inside the line of lamps and
+    /// trees, and near enough the kerb that the car a switch parks <see cref="CarDropOffset"/> east of the robot still
+    /// lands on the asphalt.</summary>
     public static Vector3 Spawn(CityLayout city) => Spawn(city, CityOptions.TheCity1);
 
     /// <summary>Where the robot stands at the start of a city built with <paramref name="options"/>.</summary>
@@ -165,8 +167,16 @@ public static class TheCity1Scene
     {
         ArgumentNullException.ThrowIfNull(city);
         ArgumentNullException.ThrowIfNull(options);
-        return city.PlayerSpawn - new Vector3(2f * options.LaneWidth, 0f, 0f);
+        float street = city.StreetsAlongZ[0];
+        foreach (float x in city.StreetsAlongZ)
+            if (MathF.Abs(x - city.PlayerSpawn.X) < MathF.Abs(street - city.PlayerSpawn.X)) street = x;
+        float kerb = street - options.StreetWidth * 0.5f;
+        return new Vector3(kerb - options.SidewalkWidth * SpawnIntoPavement, CityBuilder.PavementTop + 0.05f, city.PlayerSpawn.Z);
     }
+
+    /// <summary>How far into the pavement the robot starts, as a share of its width: past the lamps and trees that stand
+    /// at 0.45 of it, short of the buildings beyond.</summary>
+    private const float SpawnIntoPavement = 0.8f;
 
     /// <summary>Where a robot-to-car switch parks the car, from where the robot stood.</summary>
     public static readonly Vector3 CarDropOffset = new(10f, 1f, 0f);
