@@ -10,7 +10,8 @@ namespace Shiftbot.Desktop.Input;
 
 /// <summary>
 /// The window's keyboard, mouse and first gamepad, fed to the game first thing each frame. It reports
-/// what is held; a key tapped and let go between two frames still counts as held for one. The pointer
+/// what is held; a key tapped and let go between two frames still counts as held for one, and the mouse buttons' own
+/// presses and releases go with what is held (see <see cref="ReportMouseButton"/>). The pointer
 /// is reported in window pixels when it moves, so the UI's routing (buttons, the on-screen stick)
 /// gets the mouse exactly as it gets a touch. Also tells the game the window's size.
 /// </summary>
@@ -72,9 +73,9 @@ public sealed class RaylibInput : IInputSource
             _lastPointer = pointer;
             state.ReportPointerPosition(pointer);
         }
-        if (IsMouseButtonDown(MouseButton.Left)) state.ReportPointerButtonHeld(PointerButton.Left);
-        if (IsMouseButtonDown(MouseButton.Right)) state.ReportPointerButtonHeld(PointerButton.Right);
-        if (IsMouseButtonDown(MouseButton.Middle)) state.ReportPointerButtonHeld(PointerButton.Middle);
+        ReportMouseButton(state, MouseButton.Left, PointerButton.Left);
+        ReportMouseButton(state, MouseButton.Right, PointerButton.Right);
+        ReportMouseButton(state, MouseButton.Middle, PointerButton.Middle);
         float wheel = GetMouseWheelMove();
         if (wheel != 0f) state.ReportWheel(wheel);
 
@@ -90,6 +91,20 @@ public sealed class RaylibInput : IInputSource
         ReportStick(state, GameAxis.RightX, GameAxis.RightY, GetGamepadAxisMovement(Pad, RlAxis.RightX), GetGamepadAxisMovement(Pad, RlAxis.RightY));
         ReportTrigger(state, GameAxis.LeftTrigger, 0, GetGamepadAxisMovement(Pad, RlAxis.LeftTrigger));
         ReportTrigger(state, GameAxis.RightTrigger, 1, GetGamepadAxisMovement(Pad, RlAxis.RightTrigger));
+    }
+
+    /// <summary>
+    /// What is held, and the presses and releases raylib saw in its last poll of the window's events: the game works
+    /// out a click from the edges as well as from what is held, so a click whose press and release both land in one
+    /// poll (a quick click, a touchpad tap) is a whole click in the engine's UI rather than nothing. raylib reports an
+    /// edge only where the state it keeps moved between its polls, so a press and release inside one poll of the window
+    /// still reach the game only as far as raylib lets them.
+    /// </summary>
+    private static void ReportMouseButton(InputState state, MouseButton raylib, PointerButton button)
+    {
+        if (IsMouseButtonDown(raylib)) state.ReportPointerButtonHeld(button);
+        if (IsMouseButtonPressed(raylib)) state.ReportPointerButtonPressed(button);
+        if (IsMouseButtonReleased(raylib)) state.ReportPointerButtonReleased(button);
     }
 
     /// <summary>raylib's stick Y grows downwards, the game's upwards; inside the dead zone the stick is centred.</summary>

@@ -21,6 +21,8 @@ public sealed class InputState : IFrameSystem
     private readonly List<IInputSource> _sources = new();
     private bool[] _keys = new bool[KeyCount], _keysBefore = new bool[KeyCount];
     private bool[] _pointer = new bool[PointerButtonCount], _pointerBefore = new bool[PointerButtonCount];
+    // Presses and releases a source saw between two polls, even where they left the button as it was (a tap).
+    private readonly bool[] _pointerPressed = new bool[PointerButtonCount], _pointerReleased = new bool[PointerButtonCount];
     private bool[] _pad = new bool[GamepadButtonCount], _padBefore = new bool[GamepadButtonCount];
     private readonly float[] _axes = new float[AxisCount];
     private bool _back, _backBefore;
@@ -80,9 +82,13 @@ public sealed class InputState : IFrameSystem
 
     public bool GetPointerButton(PointerButton button) => Read(_pointer, (int)button);
 
-    public bool GetPointerButtonDown(PointerButton button) => Read(_pointer, (int)button) && !Read(_pointerBefore, (int)button);
+    /// <summary>Went down this frame; a tap (down and up again between two frames) went down too.</summary>
+    public bool GetPointerButtonDown(PointerButton button) =>
+        Read(_pointerPressed, (int)button) || (Read(_pointer, (int)button) && !Read(_pointerBefore, (int)button));
 
-    public bool GetPointerButtonUp(PointerButton button) => !Read(_pointer, (int)button) && Read(_pointerBefore, (int)button);
+    /// <summary>Came up this frame; a tap came up too, so a button can go down and up in the same frame.</summary>
+    public bool GetPointerButtonUp(PointerButton button) =>
+        Read(_pointerReleased, (int)button) || (!Read(_pointer, (int)button) && Read(_pointerBefore, (int)button));
 
     /// <summary>Wheel movement this frame, in notches (positive away from the player).</summary>
     public float Wheel { get; private set; }
@@ -129,6 +135,12 @@ public sealed class InputState : IFrameSystem
 
     public void ReportPointerButtonHeld(PointerButton button) => Write(_pointer, (int)button);
 
+    /// <summary>The button went down since the last poll, whether or not it is still held.</summary>
+    public void ReportPointerButtonPressed(PointerButton button) => Write(_pointerPressed, (int)button);
+
+    /// <summary>The button came up since the last poll, whether or not it went down again.</summary>
+    public void ReportPointerButtonReleased(PointerButton button) => Write(_pointerReleased, (int)button);
+
     /// <summary>Where the pointer is, in window pixels. Report it when it moves: the last report stands.</summary>
     public void ReportPointerPosition(Vector2 windowPixels)
     {
@@ -174,6 +186,8 @@ public sealed class InputState : IFrameSystem
         (_pad, _padBefore) = (_padBefore, _pad);
         Array.Clear(_keys);
         Array.Clear(_pointer);
+        Array.Clear(_pointerPressed);
+        Array.Clear(_pointerReleased);
         Array.Clear(_pad);
         Array.Clear(_axes);
         Wheel = 0f;

@@ -13,6 +13,7 @@ public sealed class ScriptedInput : IInputSource
     private readonly ScriptedButtons _pointer = new(InputState.EnumSize<PointerButton>());
     private readonly ScriptedButtons _pad = new(InputState.EnumSize<GamepadButton>());
     private readonly float[] _axes = new float[InputState.EnumSize<GamepadAxis>()];
+    private readonly bool[] _taps = new bool[InputState.EnumSize<PointerButton>()];
     private Vector2 _pointerPosition;
     private bool _pointerMoved;
     private float _wheel;
@@ -37,6 +38,13 @@ public sealed class ScriptedInput : IInputSource
 
     public void PointerUp(PointerButton button = PointerButton.Left) => _pointer.Release((int)button);
 
+    /// <summary>The button goes down and up again before the next frame, as a quick click or a touchpad tap between
+    /// two polls of the window: the next frame sees it pressed and released, never held.</summary>
+    public void TapPointer(PointerButton button = PointerButton.Left)
+    {
+        if ((uint)button < (uint)_taps.Length) _taps[(int)button] = true;
+    }
+
     public void Scroll(float notches) => _wheel += notches;
 
     /// <summary>Reports a connected gamepad every frame even with nothing pressed.</summary>
@@ -59,6 +67,7 @@ public sealed class ScriptedInput : IInputSource
     {
         _keys.ReleaseAll();
         _pointer.ReleaseAll();
+        Array.Clear(_taps);
         _pad.ReleaseAll();
         Array.Clear(_axes);
     }
@@ -69,6 +78,13 @@ public sealed class ScriptedInput : IInputSource
             if (_keys.Poll(i)) state.ReportKeyHeld((Key)i);
         for (int i = 0; i < _pointer.Count; i++)
             if (_pointer.Poll(i)) state.ReportPointerButtonHeld((PointerButton)i);
+        for (int i = 0; i < _taps.Length; i++)
+        {
+            if (!_taps[i]) continue;
+            _taps[i] = false;
+            state.ReportPointerButtonPressed((PointerButton)i);
+            state.ReportPointerButtonReleased((PointerButton)i);
+        }
         for (int i = 0; i < _pad.Count; i++)
             if (_pad.Poll(i)) state.ReportGamepadButtonHeld((GamepadButton)i);
         for (int i = 0; i < _axes.Length; i++)

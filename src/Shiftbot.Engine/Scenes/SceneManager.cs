@@ -33,6 +33,13 @@ public sealed class SceneManager
 
     public int ActiveBuildIndex => Active.BuildIndex;
 
+    /// <summary>
+    /// Raised at each scene change, with the new scene, once the old scene is gone and before the new one's creation
+    /// hooks run: what lives across loads (the ads SDK) puts away what belonged to the scene that ended, and whatever
+    /// the new scene shows from its own hooks stays.
+    /// </summary>
+    public event Action<Scene>? ActiveSceneChanged;
+
     /// <summary>True when a load has been asked for and not yet carried out.</summary>
     public bool LoadPending => _requestedIndex >= 0 || _async is { IsDone: false, Abandoned: false };
 
@@ -171,6 +178,14 @@ public sealed class SceneManager
         _runtime.Unload(old);
         Active = scene;
         scene.IsLoaded = true;
+        try
+        {
+            ActiveSceneChanged?.Invoke(scene);
+        }
+        catch (Exception e)
+        {
+            Log.Exception("a listener to the change of scene to '" + scene.Name + "'", e);
+        }
         _runtime.Awaken(scene);
         if (scene.KeepOnActivation is { } keep)
         {

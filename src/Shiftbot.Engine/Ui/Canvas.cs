@@ -24,6 +24,29 @@ public sealed class Canvas : Component
         }
     }
 
+    /// <summary>
+    /// A layer that takes all of the player's input while something on it shows (a full-screen ad, a dialog): the
+    /// pointer goes no further down than it, and keys and the pad press no button on a canvas beneath it. With
+    /// nothing on show (no active child), it covers nothing.
+    /// </summary>
+    public bool Modal { get; set; }
+
+    /// <summary>A live root canvas, modal, with something on show.</summary>
+    internal bool IsCovering
+    {
+        get
+        {
+            if (!Modal || !UiSystem.IsLive(this) || !IsRoot) return false;
+            var children = SceneObject.Children;
+            for (int i = 0; i < children.Count; i++)
+            {
+                var child = children[i];
+                if (child.ActiveSelf && !child.IsDestroyed && !child.PendingDestroy) return true;
+            }
+            return false;
+        }
+    }
+
     /// <summary>Set by the UI each time the canvas is enabled, to order canvases of equal sorting order.</summary>
     internal long EnableStamp { get; set; }
 

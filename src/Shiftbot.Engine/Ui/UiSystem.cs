@@ -53,6 +53,35 @@ public sealed class UiSystem : IFrameSystem
     public bool CanClick(Button button) =>
         button.Interactable && IsLive(button) && RootCanvasOf(button.SceneObject) is { } canvas && IsLive(canvas);
 
+    /// <summary>
+    /// The modal canvas on show that is highest in the draw order (an ad over the whole screen, an open dialog), or
+    /// null: while it shows, only the elements on it, or on canvases drawn above it, take the player's input.
+    /// </summary>
+    public Canvas? TopModal
+    {
+        get
+        {
+            SortIfNeeded();
+            for (int i = _canvases.Count - 1; i >= 0; i--)
+                if (_canvases[i].IsCovering) return _canvases[i];
+            return null;
+        }
+    }
+
+    /// <summary>Whether a modal canvas on show lies over the button, so that the player's keys, pad and pointer cannot reach it.</summary>
+    public bool IsCovered(Button button)
+    {
+        ArgumentNullException.ThrowIfNull(button);
+        var modal = TopModal;
+        if (modal is null) return false;
+        var canvas = RootCanvasOf(button.SceneObject);
+        return canvas is null || (canvas != modal && Below(canvas, modal));
+    }
+
+    /// <summary>Whether the player could press the button now: it would click, and no modal canvas covers it.
+    /// Keys and the pad ask this; scripts and tests click through <see cref="Click"/>, which asks only <see cref="CanClick"/>.</summary>
+    public bool CanPress(Button button) => CanClick(button) && !IsCovered(button);
+
     /// <summary>Clicks the button as a released pointer does, and says whether it clicked.</summary>
     public bool Click(Button button)
     {
@@ -98,7 +127,7 @@ public sealed class UiSystem : IFrameSystem
             if (!IsLive(canvas) || !canvas.IsRoot) continue;
             int result = Hit(canvas.SceneObject, canvas.SceneObject, referencePoint, out var handler);
             if (result == Taken) return handler;
-            if (result == Blocked) return null;
+            if (result == Blocked || canvas.IsCovering) return null;
         }
         return null;
     }
@@ -166,22 +195,32 @@ public sealed class UiSystem : IFrameSystem
         var position = _input.PointerReferencePosition;
         Hovered = _input.HasPointer ? HandlerAt(position) : null;
 
-        if (_input.GetPointerButtonDown(PointerButton.Left))
+        bool down = _input.GetPointerButtonDown(PointerButton.Left);
+        bool up = _input.GetPointerButtonUp(PointerButton.Left);
+        bool held = _input.GetPointerButton(PointerButton.Left);
+
+        // A release this frame ends the press that was held, before any new press of the same frame starts.
+        if (Pressed is not null && up) Release(position);
+
+        if (down)
         {
             Pressed = Hovered;
             if (Pressed is not null) Send(Pressed, 0, new PointerEvent(position, true));
         }
-        else if (Pressed is not null && _input.GetPointerButton(PointerButton.Left))
+        else if (Pressed is not null && held)
         {
             Send(Pressed, 1, new PointerEvent(position, ReferenceEquals(Hovered, Pressed)));
         }
 
-        if (Pressed is not null && !_input.GetPointerButton(PointerButton.Left))
-        {
-            var released = Pressed;
-            Pressed = null;
-            Send(released, 2, new PointerEvent(position, ReferenceEquals(Hovered, released)));
-        }
+        // Down and up within one frame (a quick click, a tap) is a whole click: it is released here, in the same frame.
+        if (Pressed is not null && !held) Release(position);
+    }
+
+    private void Release(Vector2 position)
+    {
+        var released = Pressed!;
+        Pressed = null;
+        Send(released, 2, new PointerEvent(position, ReferenceEquals(Hovered, released)));
     }
 
     private static void Send(IPointerHandler target, int what, PointerEvent e)

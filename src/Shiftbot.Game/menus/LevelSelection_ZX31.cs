@@ -19,6 +19,10 @@ public sealed class LevelSelection_ZX31 : SelectionScreen
     public SceneObject? scroll;
     public SceneObject? btns;
 
+    /// <summary>Whether the mode selection opens mode <paramref name="mode"/> (1 to 3) for the progress stored now. Mode
+    /// three never opens here: the open count stops at <see cref="MaxOpen"/>.</summary>
+    public static bool IsModeOpen(Runtime runtime, int mode) => mode <= OpenCount.Read(runtime, OpenKey, 1, MaxOpen);
+
     protected override void OnCreate()
     {
         // Read when the screen is created, before any start hook, so its buttons are right on the first frame.

@@ -22,6 +22,14 @@ public static class OpenCount
         return value;
     }
 
+    /// <summary>The count the screen of <paramref name="key"/> would open, read without writing anything back: what
+    /// the rest of the game asks when it needs to know what is open without opening the screen.</summary>
+    public static int Read(Runtime runtime, string key, int minimum, int maximum)
+    {
+        ArgumentNullException.ThrowIfNull(runtime);
+        return Math.Clamp(runtime.Store.GetInt(key, 0), minimum, maximum);
+    }
+
     /// <summary>Opens the first <paramref name="open"/> buttons of <paramref name="buttons"/>: interactable (or, with
     /// <paramref name="enableComponent"/>, the button component switched on) and the lock overlay hidden.</summary>
     public static void Unlock(SceneObject?[]? buttons, int open, bool enableComponent = false)

@@ -52,6 +52,10 @@ public sealed class RoboTransform : Component
     public AudioSource? audio;
     public AudioClip? transformsound;
 
+    /// <summary>Where the city is no level of a mode (the free ride), whether the helicopter and the plane are open;
+    /// unset, they open with the sixth level, as in a match.</summary>
+    public bool? aircraftOpen;
+
     private SceneObject? _joystickObject;
 
     // "0/T" up to "T/T" for the level's target T, made when the level's texts are set (and again should the target
@@ -285,7 +289,7 @@ public sealed class RoboTransform : Component
     /// before the sixth level.</summary>
     public void start_transformationto_Obj(string setobj)
     {
-        if (RulesOf(KindOf(setobj)).Aircraft && GlobalScripts.CurrLevelIndex >= 0 && GlobalScripts.CurrLevelIndex <= 4)
+        if (RulesOf(KindOf(setobj)).Aircraft && AircraftLocked())
         {
             SetShown(UnlockHeliplane_text, true);
             Invoke(nameof(off_heliplanetext), 2f);
@@ -596,6 +600,9 @@ public sealed class RoboTransform : Component
     {
         if (Joystick() is { } joystick) joystick.SetVertical(influence, speed);
     }
+
+    private bool AircraftLocked() =>
+        aircraftOpen is { } open ? !open : GlobalScripts.CurrLevelIndex >= 0 && GlobalScripts.CurrLevelIndex <= 4;
 
     private static SceneObject? At(SceneObject?[] objects, int? index) =>
         objects is not null && index is >= 0 && index < objects.Length ? objects[index.Value] : null;

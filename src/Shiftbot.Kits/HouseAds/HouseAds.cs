@@ -3,6 +3,7 @@ using System.Numerics;
 using Shiftbot.Engine.Core;
 using Shiftbot.Engine.Diagnostics;
 using Shiftbot.Engine.Input;
+using Shiftbot.Engine.Scenes;
 using Shiftbot.Engine.Ui;
 using Shiftbot.Kits.Ui;
 
@@ -39,10 +40,12 @@ public sealed class HouseAds : Component, IAdsSdk
     private SceneObject? _overlayCanvas;
     private SceneObject? _banner;
     private OverlayView? _overlay;
+    private HouseAdCreative? _overlayCreative;
     private double _overlayShownAt;
     private float _overlayLength;
     private bool _overlayDone;
     private int _nextCreative;
+    private bool _listening;
 
     /// <summary>The SDK of the game running on this thread, or null when its scenes carry none.</summary>
     public static HouseAds? Instance
@@ -109,7 +112,24 @@ public sealed class HouseAds : Component, IAdsSdk
         Settings ??= HouseAdsSettingsFile.Load(Runtime.ContentFolder);
         _bannerCanvas = UiKit.Canvas("House Ads Banners", BannerSortingOrder, SceneObject);
         _overlayCanvas = UiKit.Canvas("House Ads Screen", OverlaySortingOrder, SceneObject);
+        // A full-screen ad is the player's whole screen while it shows: no key, pad button or press reaches the game under it.
+        _overlayCanvas.GetComponent<Canvas>()!.Modal = true;
+        Runtime.Scenes.ActiveSceneChanged += OnSceneChanged;
+        _listening = true;
     }
+
+    protected override void OnDestroy()
+    {
+        if (_listening) Runtime.Scenes.ActiveSceneChanged -= OnSceneChanged;
+        _listening = false;
+    }
+
+    /// <summary>
+    /// A full-screen ad belongs to the scene it was shown over: when that scene ends, the ad ends with it, just as
+    /// its close button ends it. So the facade hears what it hears from a close (nothing: the SDK sends no message
+    /// for a close), and a rewarded video cut short this way pays nothing, as one closed early does.
+    /// </summary>
+    private void OnSceneChanged(Scene scene) => CloseAd();
 
     // ---- the SDK's operations ----------------------------------------------------------------------
 
@@ -138,9 +158,14 @@ public sealed class HouseAds : Component, IAdsSdk
             return;
         }
         if (!CanCoverScreen("rewarded video", placement)) return;
+        if (NextCreative() is not { } creative)
+        {
+            Log.Debug("House ads: nothing the player can open to promote in the rewarded video of placement " + placement.ToString(CultureInfo.InvariantCulture));
+            return;
+        }
         _loadedVideos.Remove(placement);
-        var view = HouseAdArt.Video(OverlayCanvas, NextCreative(), this, rewarded: true);
-        Cover(view, HouseAdsOverlay.RewardedVideo, placement, CurrentSettings.For(placement).RewardedSeconds);
+        var view = HouseAdArt.Video(OverlayCanvas, creative, this, rewarded: true);
+        Cover(view, creative, HouseAdsOverlay.RewardedVideo, placement, CurrentSettings.For(placement).RewardedSeconds);
         Send("onRewardedVideoAdShown");
     }
 
@@ -148,12 +173,12 @@ public sealed class HouseAds : Component, IAdsSdk
     {
         HideBanner();
         var p = CurrentSettings.For(placement);
-        if (!Fills(placement))
+        if (!Fills(placement) || NextCreative() is not { } creative)
         {
             Log.Debug("House ads: no banner for placement " + placement.ToString(CultureInfo.InvariantCulture));
             return;
         }
-        _banner = HouseAdArt.Banner(BannerCanvas, NextCreative(), p.Banner, p.Corner);
+        _banner = HouseAdArt.Banner(BannerCanvas, creative, p.Banner, p.Corner);
         BannerPlacement = placement;
     }
 
@@ -168,19 +193,19 @@ public sealed class HouseAds : Component, IAdsSdk
     {
         if (!CanCoverScreen("interstitial", placement)) return;
         var p = CurrentSettings.For(placement);
-        if (!Fills(placement))
+        if (!Fills(placement) || NextCreative() is not { } creative)
         {
             Log.Debug("House ads: no interstitial for placement " + placement.ToString(CultureInfo.InvariantCulture));
             return;
         }
         if (p.VideoInterstitial)
         {
-            Cover(HouseAdArt.Video(OverlayCanvas, NextCreative(), this, rewarded: false), HouseAdsOverlay.VideoInterstitial, placement, p.InterstitialSeconds);
+            Cover(HouseAdArt.Video(OverlayCanvas, creative, this, rewarded: false), creative, HouseAdsOverlay.VideoInterstitial, placement, p.InterstitialSeconds);
             Send("onVideoAdShown");
         }
         else
         {
-            Cover(HouseAdArt.Interstitial(OverlayCanvas, NextCreative(), this), HouseAdsOverlay.Interstitial, placement, p.InterstitialSeconds);
+            Cover(HouseAdArt.Interstitial(OverlayCanvas, creative, this), creative, HouseAdsOverlay.Interstitial, placement, p.InterstitialSeconds);
             Send("onInterstitialAdShown");
         }
     }
@@ -195,12 +220,12 @@ public sealed class HouseAds : Component, IAdsSdk
             Send("onNativeAdFailedToLoad");
             return;
         }
-        if (!Fills(placement))
+        if (!Fills(placement) || NextCreative() is not { } creative)
         {
             Send("onNativeAdFailedToLoad");
             return;
         }
-        _nativeAds[placement] = HouseAdArt.Native(panel, NextCreative());
+        _nativeAds[placement] = HouseAdArt.Native(panel, creative);
         Send("onNativeAdLoaded");
     }
 
@@ -223,8 +248,8 @@ public sealed class HouseAds : Component, IAdsSdk
             Log.Debug("House ads: the icon ad's object '" + icon.Name + "' is not under a UI canvas");
             return;
         }
-        if (!Fills(placement)) return;
-        _iconAds.Add((icon, placement, HouseAdArt.Icon(icon, NextCreative())));
+        if (!Fills(placement) || NextCreative() is not { } creative) return;
+        _iconAds.Add((icon, placement, HouseAdArt.Icon(icon, creative)));
     }
 
     public void DestroyIconAd(SceneObject icon, int placement)
@@ -254,27 +279,41 @@ public sealed class HouseAds : Component, IAdsSdk
         if (_overlay is null) return;
         Remove(_overlay.Root);
         _overlay = null;
+        _overlayCreative = null;
         Overlay = HouseAdsOverlay.None;
         OverlayPlacement = -1;
     }
 
-    /// <summary>The ad's call to action. The modes it promotes are a menu away, so an interstitial steps
-    /// aside for the game; a rewarded video plays on to its reward.</summary>
+    /// <summary>The ad's call to action: the ad steps aside and what it promotes opens (the creative's
+    /// <see cref="HouseAdCreative.Open"/>). A rewarded video reports the click and plays on to its reward, and leads
+    /// on only once the reward is earned, so a press never costs the player the reward.</summary>
     public void OpenPromotion()
     {
+        var creative = _overlayCreative;
         switch (Overlay)
         {
             case HouseAdsOverlay.Interstitial:
                 Send("onInterstitialAdClicked");
-                CloseAd();
                 break;
             case HouseAdsOverlay.VideoInterstitial:
                 Send("onVideoAdClicked");
-                CloseAd();
                 break;
             case HouseAdsOverlay.RewardedVideo:
                 Send("onRewardedVideoAdClick");
+                if (!_overlayDone) return;
                 break;
+            default:
+                return;
+        }
+        CloseAd();
+        if (creative?.Open is not { } open) return;
+        try
+        {
+            open();
+        }
+        catch (Exception e)
+        {
+            Log.Exception("the house ad for '" + creative.Title + "'", e);
         }
     }
 
@@ -325,9 +364,10 @@ public sealed class HouseAds : Component, IAdsSdk
         return false;
     }
 
-    private void Cover(OverlayView view, HouseAdsOverlay kind, int placement, float seconds)
+    private void Cover(OverlayView view, HouseAdCreative creative, HouseAdsOverlay kind, int placement, float seconds)
     {
         _overlay = view;
+        _overlayCreative = creative;
         _overlayShownAt = Clock.UnscaledTimeExact;
         _overlayLength = seconds;
         _overlayDone = false;
@@ -345,13 +385,32 @@ public sealed class HouseAds : Component, IAdsSdk
         return Runtime.Random.NextDouble() < rate;
     }
 
-    private HouseAdCreative NextCreative()
+    /// <summary>The next creative in turn that promotes something the player can open, or null when there is none.</summary>
+    private HouseAdCreative? NextCreative()
     {
         var all = Creatives;
-        if (_nextCreative >= all.Count) _nextCreative = 0;
-        var creative = all[_nextCreative];
-        _nextCreative = (_nextCreative + 1) % all.Count;
-        return creative;
+        for (int tried = 0; tried < all.Count; tried++)
+        {
+            if (_nextCreative >= all.Count) _nextCreative = 0;
+            var creative = all[_nextCreative];
+            _nextCreative = (_nextCreative + 1) % all.Count;
+            if (IsAvailable(creative)) return creative;
+        }
+        return null;
+    }
+
+    private static bool IsAvailable(HouseAdCreative creative)
+    {
+        if (creative.Available is not { } available) return true;
+        try
+        {
+            return available();
+        }
+        catch (Exception e)
+        {
+            Log.Exception("the house ad for '" + creative.Title + "'", e);
+            return false;
+        }
     }
 
     private void Send(string message)

@@ -7,7 +7,8 @@ namespace Shiftbot.Kits.Input;
 /// <summary>
 /// A key and a gamepad button that press an on-screen button, so the keyboard and the pad run the same code a
 /// touch would. With several buttons (take-off and landing share F) the first that would click is pressed: the
-/// one on show. A hidden or non-interactable button is not pressed, just as a touch could not reach it.
+/// one on show. A hidden or non-interactable button is not pressed, just as a touch could not reach it, and neither is one
+/// under a modal layer on show (a full-screen ad, an open dialog): only that layer's own buttons take the keys then.
 /// </summary>
 public sealed class KeyShortcut : Component
 {
@@ -36,7 +37,7 @@ public sealed class KeyShortcut : Component
         for (int i = 0; i < buttons.Length; i++)
         {
             var button = buttons[i];
-            if (button is not null && button.IsAlive && ui.Click(button)) return true;
+            if (button is not null && button.IsAlive && ui.CanPress(button) && ui.Click(button)) return true;
         }
         return false;
     }

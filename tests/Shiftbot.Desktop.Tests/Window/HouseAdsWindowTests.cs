@@ -21,6 +21,7 @@ public sealed class HouseAdsWindowTests
         string banner = System.IO.Path.Combine(temp.Path, "banner.png");
         string interstitial = System.IO.Path.Combine(temp.Path, "interstitial.png");
         var run = GameProcess.Run("--render-check", "--data-dir", temp.Path, "--script", temp.File("ads.txt", $"""
+            store set LevelOpen 2
             call AdsObject.Create
             frames 2
             call VexaroAds.ShowBigBannerTopRight
@@ -48,7 +49,7 @@ public sealed class HouseAdsWindowTests
         Assert.True(b.Share(0.85, 270 / 720.0, 1.0, 290 / 720.0, IsSky) > 0.9, "the banner reaches below its 250 px");
         Assert.True(b.Share(0.6, 0.0, 0.75, 0.05, IsSky) > 0.9, "the banner reaches left of its corner");
 
-        // The interstitial is the next creative: its panel in the middle, the game dimmed all round it.
+        // The interstitial is the next creative (mode two, open with "LevelOpen" 2): its panel in the middle, the game dimmed all round it.
         var i = Load(interstitial);
         Assert.True(i.Share(0.13, 0.6, 0.155, 0.88, IsModeTwoBrown) > 0.9, "no interstitial panel in the middle");
         Assert.Equal(0, i.Share(0.0, 0.0, 1.0, 0.08, IsSky));

@@ -5,6 +5,7 @@ using Shiftbot.Engine.Scenes;
 using Shiftbot.Engine.Timing;
 using Shiftbot.Engine.Ui;
 using Shiftbot.Game.Ads;
+using Shiftbot.Game.Content;
 using Shiftbot.Game.Economy;
 using Shiftbot.Kits.Device;
 using Shiftbot.Kits.HouseAds;
@@ -25,10 +26,13 @@ internal sealed class AdsGame : TestGame
         PlatformServices.UrlOpener = Opener;
     }
 
-    /// <summary>A game playing one scene at <paramref name="buildIndex"/>, already loaded and started.</summary>
+    /// <summary>A game playing one scene at <paramref name="buildIndex"/>, already loaded and started. The build has an
+    /// empty mode selection too: the game's ads promote only what the player can open, and mode one opens there.</summary>
     public static AdsGame Playing(Action<Scene> build, IAdsSdk? sdk = null, int buildIndex = 4, string? contentFolder = null)
     {
-        var game = new AdsGame(new BuildList().Add(buildIndex, "Test", build), sdk, contentFolder);
+        var scenes = new BuildList().Add(buildIndex, "Test", build);
+        if (buildIndex != BuildIndex.ModeSelection) scenes.Add(BuildIndex.ModeSelection, "Mode Selection", _ => { });
+        var game = new AdsGame(scenes, sdk, contentFolder);
         game.Load("Test");
         return game;
     }

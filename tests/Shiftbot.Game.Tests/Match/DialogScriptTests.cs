@@ -73,6 +73,7 @@ public sealed class DialogScriptTests
 
         Assert.Equal(["0", "1"], run.Values("timescale"));
         Assert.Equal(["0", "5"], run.Values("GlobalScripts.CurrLevelIndex"));
+        Assert.Equal("Interstitial", run.Value("HouseAds.Overlay")); // Enter under the ad pressed nothing
         Assert.Equal("The City 1 (7)", run.Value("scene"));
         // A new city: the panel of the won match went with the old one, and the level reads from the new index.
         Assert.Equal("False", run.Value("object success.ActiveSelf"));

@@ -15,7 +15,7 @@ namespace Shiftbot.Game.Content.Menus;
 /// The free-ride cities (build indexes 12 to 15): the gameplay city of "The City 1", built by its own builder in its
 /// own streets and light — day, dusk, night, fog — with what a free ride has no use for taken out: no target or hit
 /// count on the HUD, no clock or its panel, no failure zone. The pause button and Escape still pause, and the pause
-/// dialog's Main goes back to the menu.
+/// dialog's Main goes back to the menu. The ride starts in the form last chosen in the garage.
 /// </summary>
 public static class FreeRideCities
 {
@@ -105,6 +105,10 @@ public static class FreeRideCities
         var rules = new SceneObject("FreeRide").AddComponent<FreeRide>();
         rules.controller = controller;
         rules.clock = clock;
+        var ride = rules.SceneObject.AddComponent<GarageRide>();
+        ride.controller = controller;
+        ride.forms = new string[GarageScene.Forms.Length];
+        for (int i = 0; i < ride.forms.Length; i++) ride.forms[i] = GarageScene.Forms[i].Form;
     }
 
     private static T? Find<T>(Scene scene) where T : class

@@ -10,7 +10,8 @@ namespace Shiftbot.Game.Content.Menus;
 
 /// <summary>
 /// The free-ride screen at build index 10: four cities to roam without a target or a clock — by day, at dusk, by
-/// night and in the fog — opened by "Horse1", each loaded by name.
+/// night and in the fog — opened by "Horse1", each loaded by name. Nothing in play raises "Horse1" (the screen
+/// keeps it at one at least), so a ride the count has not opened says "Coming soon" rather than showing a lock.
 /// </summary>
 public static class FreeRideScene
 {
@@ -43,7 +44,7 @@ public static class FreeRideScene
         {
             var (title, line, icon) = Rides[i];
             var card = MenuParts.Card(canvas, "ride" + (i + 1), UiRect.Center, new Vector2((i - 1.5f) * 290f, 90f), new Vector2(260f, 300f),
-                HudPalette.Amber, title, line, "LOCKED", icon, disableComponent: true);
+                HudPalette.Amber, title, line, comingSoon: i > 0, icon, disableComponent: true);
             card.Bind(select, "OnBtnLevel" + (i + 1));
             cards[i] = card.SceneObject;
         }

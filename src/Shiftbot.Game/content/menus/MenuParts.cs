@@ -84,23 +84,35 @@ public static class MenuParts
     public static Button BackButton(SceneObject parent) =>
         IconButton(parent, "btn_back", "back", UiRect.TopLeft, new Vector2(56f, 56f), 76f, HudPalette.Steel);
 
+    /// <summary>What a card the game's rules keep shut for good says: nothing the player does opens it, so it shows no lock.</summary>
+    public const string ComingSoon = "COMING SOON";
+
+    /// <summary>What a card says that the player opens by winning.</summary>
+    public const string Locked = "LOCKED";
+
     /// <summary>
     /// A card for a level or a mode, locked until its screen opens it: its first child is the lock overlay (a dark
     /// veil, a lock badge and the lock's caption), under the card's own number and caption. Locked cards are not
-    /// interactable (or, with <paramref name="disableComponent"/>, have their button switched off).
+    /// interactable (or, with <paramref name="disableComponent"/>, have their button switched off). A card that no
+    /// play can open (<paramref name="comingSoon"/>) says "Coming soon" under the veil and shows no lock, which would
+    /// promise it can be earned.
     /// </summary>
     public static Button Card(SceneObject parent, string name, Vector2 anchor, Vector2 position, Vector2 size, Color color,
-        string big, string caption, string lockCaption, string? icon = null, bool disableComponent = false)
+        string big, string caption, bool comingSoon, string? icon = null, bool disableComponent = false)
     {
+        string lockCaption = comingSoon ? ComingSoon : Locked;
         var button = UiKit.Button(parent, name, anchor, Centre, position, size, color,
             MenuArt.Plate((int)size.X, (int)size.Y, 22, shaded: true), HudPalette.ButtonTints);
         var card = button.SceneObject;
 
         var overlay = UiKit.Stretch(card, "lock");
         UiKit.Fill(overlay, HudPalette.LockVeil, MenuArt.Plate((int)size.X, (int)size.Y, 22, shaded: false), catchesPointer: false);
-        var badge = UiKit.Panel(overlay, "lock badge", UiRect.TopRight, Centre, new Vector2(-34f, 34f), new Vector2(52f, 52f), HudPalette.Siren,
-            MenuArt.Plate(52, 52, 26, shaded: true), catchesPointer: false);
-        UiKit.Image(badge.SceneObject, "icon", Centre, Centre, Vector2.Zero, new Vector2(40f, 40f), MenuArt.Icon("lock"), Color.White);
+        if (!comingSoon)
+        {
+            var badge = UiKit.Panel(overlay, "lock badge", UiRect.TopRight, Centre, new Vector2(-34f, 34f), new Vector2(52f, 52f), HudPalette.Siren,
+                MenuArt.Plate(52, 52, 26, shaded: true), catchesPointer: false);
+            UiKit.Image(badge.SceneObject, "icon", Centre, Centre, Vector2.Zero, new Vector2(40f, 40f), MenuArt.Icon("lock"), Color.White);
+        }
         // The lock's caption as a tag in the top-left corner, clear of the card's own number and caption.
         float tagWidth = MathF.Min(size.X - 92f, 34f + lockCaption.Length * 12f);
         var tagSize = new Vector2(tagWidth, 34f);

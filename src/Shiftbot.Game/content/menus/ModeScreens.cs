@@ -11,7 +11,7 @@ namespace Shiftbot.Game.Content.Menus;
 
 /// <summary>
 /// The level screens of the three modes (build indexes 4 to 6): six level cards in two rows — the sixth always
-/// under its "Coming soon" lock — the back button, and the loading panel the chosen level opens behind; modes one
+/// "Coming soon", and on mode three, whose count nothing in play raises, every card past the first — the back button, and the loading panel the chosen level opens behind; modes one
 /// and two show the loading bar with its percentage.
 /// </summary>
 public static class ModeScreens
@@ -20,7 +20,7 @@ public static class ModeScreens
     public const string ModeTwoName = "Mode Two";
     public const string ModeThreeName = "Mode Three";
     public const int LevelButtons = 6;
-    public const string ComingSoon = "COMING SOON";
+    public const string ComingSoon = MenuParts.ComingSoon;
 
     public static void AddTo(BuildList list)
     {
@@ -48,13 +48,18 @@ public static class ModeScreens
 
     public static void BuildModeThree(Scene scene)
     {
-        var screen = Screen(BuildIndex.ModeThree, "MODE THREE", "Tank Strike: the army's in town", HudPalette.Forest, 300f, withBar: false);
+        // Nothing in play raises "Tank3": the levels past its count are not to be earned.
+        var screen = Screen(BuildIndex.ModeThree, "MODE THREE", "Tank Strike: the army's in town", HudPalette.Forest, 300f, withBar: false,
+            countRaisedByPlay: false);
         Wire<MissionThreeSelection>(screen);
     }
 
     private sealed record LevelScreen(SceneObject Canvas, SceneObject Loading, Slider? Bar, Text? Percent, SceneObject?[] Levels, Button[] Buttons, Button Back);
 
-    private static LevelScreen Screen(int buildIndex, string title, string line, Color color, float angle, bool withBar)
+    /// <summary>The screen; <paramref name="countRaisedByPlay"/> says whether winning raises its open count, so that
+    /// the cards past it are locked to be earned rather than coming soon. The sixth is coming soon on every screen:
+    /// no open count reaches it.</summary>
+    private static LevelScreen Screen(int buildIndex, string title, string line, Color color, float angle, bool withBar, bool countRaisedByPlay = true)
     {
         var (canvas, _) = MenuParts.SelectionScreen("Levels Canvas", angle);
         MenuParts.Title(canvas, title, line, new Vector2(0f, 140f), 54);
@@ -68,7 +73,7 @@ public static class ModeScreens
             bool last = i == LevelButtons - 1;
             var card = MenuParts.Card(grid, "level" + (i + 1), UiRect.Center, new Vector2((column - 1) * 290f, 30f + row * 185f),
                 new Vector2(250f, 170f), color, (i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture),
-                last ? "" : "LEVEL " + (i + 1), last ? ComingSoon : "LOCKED");
+                last ? "" : "LEVEL " + (i + 1), comingSoon: last || (!countRaisedByPlay && i > 0));
             levels[i] = card.SceneObject;
             buttons[i] = card;
         }

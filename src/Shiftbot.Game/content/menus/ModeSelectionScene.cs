@@ -10,7 +10,8 @@ namespace Shiftbot.Game.Content.Menus;
 
 /// <summary>
 /// The mode selection at build index 3: three mode cards, the ones "LevelOpen" has not opened under their lock,
-/// and a bar below with Back, Free Ride and the Garage. A card loads its mode's level screen by name.
+/// and a bar below with Back, Free Ride and the Garage. A card loads its mode's level screen by name. The screen
+/// never opens more than two modes (its open count stops at two), so mode three's card says "Coming soon" instead.
 /// </summary>
 public static class ModeSelectionScene
 {
@@ -44,7 +45,7 @@ public static class ModeSelectionScene
             var (sceneName, title, line, icon) = Modes[i];
             var card = MenuParts.Card(scroll, "mode" + (i + 1), UiRect.Center, new Vector2((i - 1) * 380f, 50f), new Vector2(340f, 300f),
                 i == 0 ? HudPalette.Police : i == 1 ? HudPalette.Violet : HudPalette.Forest,
-                title, line, "LOCKED", icon);
+                title, line, comingSoon: i >= LevelSelection_ZX31.MaxOpen, icon);
             card.Bind(select, nameof(LevelSelection_ZX31.ChangeScene), sceneName);
             cards[i] = card.SceneObject;
         }

@@ -81,6 +81,8 @@ public static class CityDialogs
         pauseButton.Bind(clock, nameof(TimeController.Pasue));
 
         var canvas = UiKit.Canvas(CanvasName, SortingOrder);
+        // An open panel holds the match: the HUD's keys and pad buttons under it press nothing until it closes.
+        canvas.GetComponent<Canvas>()!.Modal = true;
         var first = new List<Button>();
         dialogs.paused = Paused(canvas, dialogs, first);
         dialogs.success = Success(canvas, dialogs, first);
