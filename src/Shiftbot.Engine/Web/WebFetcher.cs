@@ -43,7 +43,7 @@ internal static class WebFetcher
         }
     }
 
-    public static async Task ReadContentAsync(WebRequest request, string path, string relative, long maxBytes, CancellationToken token)
+    public static void ReadContent(WebRequest request, string path, string relative, long maxBytes)
     {
         var file = new FileInfo(path);
         if (!file.Exists)
@@ -56,7 +56,7 @@ internal static class WebFetcher
             request.PendingError = TooLarge(maxBytes);
             return;
         }
-        var body = await File.ReadAllBytesAsync(path, token).ConfigureAwait(false);
+        var body = File.ReadAllBytes(path);
         request.PendingBytes = body;
         Decode(request, body, null);
     }

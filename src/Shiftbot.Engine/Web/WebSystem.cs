@@ -73,7 +73,7 @@ public sealed class WebSystem : IFrameSystem, IDisposable
             string relative = url[ContentScheme.Length..];
             string? path = ContentPath.Resolve(_runtime.ContentFolder, relative, out string? error);
             if (path is null) Refuse(request, error!);
-            else Run(request, token => WebFetcher.ReadContentAsync(request, path, relative, MaxResponseBytes, token));
+            else ReadShipped(request, path, relative);
             return request;
         }
 
@@ -86,6 +86,22 @@ public sealed class WebSystem : IFrameSystem, IDisposable
         long maxBytes = MaxResponseBytes;
         Run(request, token => WebFetcher.FetchAsync(request, client, uri, maxBytes, token));
         return request;
+    }
+
+    // A shipped file is read (and decoded) at once, so that it is in on the next frame whatever the disk or the
+    // thread pool are doing: a run on the fixed clock then sees every content file in the same frame each time.
+    // It still becomes done only on the main loop, in the next frame, like a download.
+    private void ReadShipped(WebRequest request, string path, string relative)
+    {
+        try
+        {
+            WebFetcher.ReadContent(request, path, relative, MaxResponseBytes);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            request.PendingError = "couldn't read " + request.Url + ": " + e.Message;
+        }
+        _finished.Enqueue(request);
     }
 
     // A refused request still becomes done in the next frame, like any other, never at once.

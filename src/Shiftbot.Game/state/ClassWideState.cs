@@ -1,4 +1,6 @@
 using Shiftbot.Game.Ads;
+using Shiftbot.Game.Ads.Consent;
+using Shiftbot.Game.Ads.Promo;
 using Shiftbot.Game.Content.Scenes;
 using Shiftbot.Game.Match;
 using Shiftbot.Game.Menus;
@@ -25,5 +27,9 @@ public static class ClassWideState
         CityTraffic.CarCount = 30;
         BackToMainMenuAd.isBack = false;
         LevelSelection_ZX31.levelLoaded = "";
+        Privacy_PolicyUIText.result = "";
+        Privacy_PolicyUIText.check = false;
+        PrivacyTextGetter.privacy_Content = "";
+        Korbintlocal.ResetAsNewProcess();
     }
 }

@@ -72,6 +72,7 @@ public static class MainMenuScene
         // The placements: the banner on every visit, an interstitial on every return.
         canvas.AddComponent<BackToMainMenuAd>();
         KeyShortcut.Add(canvas, Key.Enter, GamepadButton.A, play);
+        PrivacyScreen.Add(canvas);
     }
 
     private static SceneObject ExitDialog(SceneObject canvas, MainMenu_Ma menu)

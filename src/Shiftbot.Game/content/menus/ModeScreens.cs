@@ -3,6 +3,7 @@ using Shiftbot.Engine.Core;
 using Shiftbot.Engine.Scenes;
 using Shiftbot.Engine.Ui;
 using Shiftbot.Game.Ads;
+using Shiftbot.Game.Ads.Promo;
 using Shiftbot.Game.Menus;
 
 namespace Shiftbot.Game.Content.Menus;
@@ -76,6 +77,8 @@ public static class ModeScreens
         var back = MenuKit.BackButton(canvas);
 
         var (loading, bar, percent) = MenuKit.LoadingPanel(canvas, "THE CITY", "Tip: take off with F and hunt them from the air", withBar);
+        // The screens that stand while the city loads show the shipped tips, one every 2 s.
+        if (withBar) loading.AddComponent<LoadingTips>().tip = loading.FindChild("tip")?.GetComponent<Text>();
 
         canvas.AddComponent<SelectionSceneAds>().sceneindex = buildIndex;
         return new LevelScreen(canvas, loading, bar, percent, levels, buttons, back);
