@@ -58,10 +58,11 @@ public sealed class Logger : IDisposable
                 _lines.RemoveRange(0, drop);
                 _readMark = Math.Max(0, _readMark - drop);
             }
-            string prefixed = level == LogLevel.Error ? "error: " + message : message;
-            if (EchoToConsole && (level == LogLevel.Error || !EchoErrorsOnly))
+            string prefixed = LogLine.Prefix(level) + message;
+            bool errorStream = level != LogLevel.Debug;
+            if (EchoToConsole && (errorStream || !EchoErrorsOnly))
             {
-                if (level == LogLevel.Error) Console.Error.WriteLine(prefixed);
+                if (errorStream) Console.Error.WriteLine(prefixed);
                 else Console.Out.WriteLine(prefixed);
             }
             try

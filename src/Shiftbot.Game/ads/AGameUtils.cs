@@ -31,8 +31,8 @@ public sealed partial class AGameUtils : Component
 
     public static readonly string EMAIL_ID = "";
 
-    /// <summary>The publisher's developer name on the store.</summary>
-    public static readonly string MORE_APPS_DN = "";
+    /// <summary>The publisher's developer name on the store; the promotion lists set it.</summary>
+    public static string MORE_APPS_DN = "";
 
     public void rateUsLink() => Links.OpenWebLink(StoreDetailsLink(PACKAGE_NAME));
 

@@ -31,5 +31,11 @@ public static class ClassWideState
         Privacy_PolicyUIText.check = false;
         PrivacyTextGetter.privacy_Content = "";
         Korbintlocal.ResetAsNewProcess();
+        KorbintAds.ResetAsNewProcess();
+        AdIDs.ResetAsNewProcess();
+        UtilsSdk.isDebugOn = false;
+        LoadAdIcon.ResetAsNewProcess();
+        PromoSettings.ResetAsNewProcess();
+        AGameUtils.MORE_APPS_DN = "";
     }
 }
