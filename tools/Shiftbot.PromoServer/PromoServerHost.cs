@@ -21,6 +21,7 @@ public sealed class PromoServerHost : IAsyncDisposable, IDisposable
 
     private readonly WebApplication _app;
     private readonly ConcurrentQueue<string> _requests = new();
+    private bool _disposed;
 
     private PromoServerHost(WebApplication app, string catalogFolder)
     {
@@ -94,6 +95,8 @@ public sealed class PromoServerHost : IAsyncDisposable, IDisposable
 
     public async ValueTask DisposeAsync()
     {
+        if (_disposed) return;
+        _disposed = true;
         await _app.StopAsync().ConfigureAwait(false);
         await _app.DisposeAsync().ConfigureAwait(false);
     }

@@ -40,10 +40,19 @@ public sealed class LoadAdIcon : Component
         try
         {
             var list = KorbintAds.arlist;
-            if (iterateicon < 0 || iterateicon >= list.Count) return;
-            url = list[iterateicon];
-            tempaddpackage = KorbintAds.GetProductName(url) ?? "";
-            StartSequence(Temp_atbackend_GetAddPackage());
+            while (iterateicon >= 0 && iterateicon < list.Count)
+            {
+                url = list[iterateicon];
+                tempaddpackage = KorbintAds.GetProductName(url) ?? "";
+                // The loader only fills the cache: an icon whose name cannot be a cache file is not fetched ahead.
+                if (PromoIconCache.IsSafeIdentifier(tempaddpackage))
+                {
+                    StartSequence(Temp_atbackend_GetAddPackage());
+                    return;
+                }
+                Log.Debug("Promotion icon not cached, \"" + tempaddpackage + "\" is not a plain package name");
+                iterateicon++;
+            }
         }
         catch (Exception e)
         {
