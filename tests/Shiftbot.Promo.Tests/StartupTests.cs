@@ -57,6 +57,19 @@ public sealed class StartupTests
     }
 
     [Fact]
+    public void A_splash_loaded_again_during_the_start_up_leaves_it_to_the_driver_that_runs_it()
+    {
+        using var world = new PromoWorld();
+        world.Load(0);
+        world.Load(0);
+        world.Seconds(1f);
+
+        Assert.Equal(2 + PromoWorld.GlobalIcons.Length, world.Requests.Count);
+        Assert.Equal(world.GlobalIconsUrls(), KorbintAds.arlist);
+        Assert.Empty(world.Errors);
+    }
+
+    [Fact]
     public void Without_an_account_address_nothing_is_sent_and_the_window_closes_after_ten_seconds()
     {
         using var world = new PromoWorld(host => PromoWorld.Settings(host, aur: ""));

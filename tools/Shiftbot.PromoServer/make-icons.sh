@@ -1,6 +1,6 @@
 #!/usr/bin/env bash
 # Draws the promoted games' store icons into catalog-src/icons/ with ImageMagick and the game's own fonts:
-# one 256×256 PNG per game, named after the game's package identifier (the catalogue's package URLs end in it).
+# one 256×256 PNG per game with rounded transparent corners, named after the game's package identifier (the catalogue's package URLs end in it).
 set -euo pipefail
 cd "$(dirname "$0")"
 out=catalog-src/icons
@@ -13,6 +13,7 @@ icon() {
     -fill none -stroke white -strokewidth 10 -draw 'roundrectangle 8,8 247,247 40,40' \
     -stroke none -fill "$4" -draw "$6" \
     -font "$bold" -pointsize 40 -fill white -stroke '#00000080' -strokewidth 2 -gravity south -annotate +0+22 "$5" \
+    \( -size 256x256 xc:none -fill white -draw 'roundrectangle 3,3 252,252 44,44' \) -compose DstIn -composite \
     -strip "PNG32:$out/$1.png"
 }
 

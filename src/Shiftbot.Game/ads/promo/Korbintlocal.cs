@@ -36,6 +36,10 @@ public sealed class Korbintlocal : VexaroNetworkHandlerDelegate
     public float time;
     public float scenetime = 10f;
 
+    // The driver the start-up runs on. It is kept across loads, so a splash loaded again meanwhile brings a second
+    // driver, which must not start the start-up over.
+    private static Korbintlocal? _startupDriver;
+
     private NetworkHandler? _handler;
     private bool _kept;
     private int _homeScene = -1;
@@ -70,6 +74,8 @@ public sealed class Korbintlocal : VexaroNetworkHandlerDelegate
         {
             Korbintlocal_ins = this;
             if (!onetimecall) return;
+            if (_startupDriver is { } running && running != this && running.IsAlive && running.Runtime == Runtime) return;
+            _startupDriver = this;
             filePath = Path.Combine(Runtime.ContentFolder ?? "", PublisherContent.Folder, PublisherContent.GameFile(PublisherContent.UserDetails));
             xmltype = XML.Local;
             _homeScene = Runtime.Scenes.ActiveBuildIndex;
@@ -89,7 +95,7 @@ public sealed class Korbintlocal : VexaroNetworkHandlerDelegate
         {
             Runtime.Clock.TimeScale = 1f;
             time = 0f;
-            if (onetimecall)
+            if (onetimecall && _startupDriver == this)
             {
                 ReadSettings();
                 firstcheck = secondcheck = thirdcheck = true;
@@ -128,6 +134,7 @@ public sealed class Korbintlocal : VexaroNetworkHandlerDelegate
     // The start-up's state machine: account list, then global list, then the icons, all inside the window.
     protected override void Tick()
     {
+        if (_startupDriver != this) return;
         if (!onetimetimer)
         {
             LeaveWhenDone();
@@ -244,6 +251,7 @@ public sealed class Korbintlocal : VexaroNetworkHandlerDelegate
     public static void ResetAsNewProcess()
     {
         Korbintlocal_ins = null;
+        _startupDriver = null;
         xmltype = XML.Local;
         onetimecall = true;
         onetimetimer = true;

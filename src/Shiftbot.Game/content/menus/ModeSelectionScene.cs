@@ -58,7 +58,7 @@ public static class ModeSelectionScene
         MenuKit.Button(btns, "btn_garage", "GARAGE", "grid", bottom, new Vector2(170f, -70f), new Vector2(320f, 80f), MenuKit.Steel, 34)
             .Bind(select, nameof(LevelSelection_ZX31.ChangeScene), GarageScene.Name);
 
-        PromoIcon.Add(canvas, UiRect.BottomRight, new Vector2(-120f, -120f));
+        PromoIcon.Add(canvas, UiRect.BottomRight, new Vector2(-105f, -82f));
         var (loading, _, _) = MenuKit.LoadingPanel(canvas, "LOADING", "Every level starts with the robot on its feet", withBar: false);
 
         select.loading = loading;
