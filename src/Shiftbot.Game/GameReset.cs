@@ -53,6 +53,12 @@ public static class GameReset
         Privacy_PolicyUIText.check = false;
         PrivacyTextGetter.privacy_Content = "";
         Korbintlocal.ResetAsNewProcess();
+        KorbintAds.ResetAsNewProcess();
+        AdIDs.ResetAsNewProcess();
+        UtilsSdk.isDebugOn = false;
+        LoadAdIcon.ResetAsNewProcess();
+        PromoSettings.ResetAsNewProcess();
+        AGameUtils.MORE_APPS_DN = "";
 
         KitsReset.NewProcess();
     }

@@ -4,7 +4,7 @@ namespace Shiftbot.ContentTool;
 
 /// <summary>
 /// The content tool's command line: builds the commands over a <see cref="ToolConsole"/> and runs one.
-/// New commands (a catalogue of the content folder, say) are one more <c>Create</c> added to the root.
+/// Each command is one <c>Create</c> added to the root.
 /// </summary>
 public sealed class ContentCommands
 {
@@ -20,6 +20,7 @@ public sealed class ContentCommands
         root.Subcommands.Add(EncryptCommand.Create(options, console));
         root.Subcommands.Add(DecryptCommand.Create(options, console));
         root.Subcommands.Add(VerifyCommand.Create(options, console));
+        root.Subcommands.Add(CatalogCommand.Create(options, console));
     }
 
     public int Run(string[] args)

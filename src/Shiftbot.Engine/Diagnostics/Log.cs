@@ -25,6 +25,9 @@ public static class Log
 
     public static void Error(string message) => Current.Write(LogLevel.Error, message);
 
+    /// <summary>An error-log line of a normal path, told apart from faults (see <see cref="LogLevel.Diagnostic"/>).</summary>
+    public static void Diagnostic(string message) => Current.Write(LogLevel.Diagnostic, message);
+
     public static void Exception(string where, Exception e) =>
         Current.Write(LogLevel.Error, where + ": " + e.GetType().Name + ": " + e.Message + Environment.NewLine + e.StackTrace);
 }

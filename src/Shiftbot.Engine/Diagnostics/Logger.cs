@@ -72,8 +72,10 @@ public sealed class Logger : IDisposable
             }
             if (EchoToConsole)
             {
-                if (level != LogLevel.Debug) Console.Error.WriteLine(line.ToString());
-                else if (EchoDebug) Console.Out.WriteLine(message);
+                // Warnings and errors go to the error stream; the game's diagnostics, debug and the normal-path
+                // diagnostic lines alike, only to standard output and only when asked for.
+                if (level is LogLevel.Warning or LogLevel.Error) Console.Error.WriteLine(line.ToString());
+                else if (EchoDebug) Console.Out.WriteLine(line.ToString());
             }
             WriteFileLine(LevelWord(level), message);
         }
@@ -90,6 +92,7 @@ public sealed class Logger : IDisposable
     {
         LogLevel.Error => "ERROR",
         LogLevel.Warning => "WARNING",
+        LogLevel.Diagnostic => "DIAGNOSTIC",
         _ => "DEBUG",
     };
 

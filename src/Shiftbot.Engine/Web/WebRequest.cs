@@ -92,6 +92,10 @@ public sealed class WebRequest : IWaitable
 
     public static WebRequest GetBytes(string url) => CurrentWeb().GetBytes(url);
 
+    public static WebRequest GetText(string url, long maxBytes) => CurrentWeb().GetText(url, maxBytes);
+
+    public static WebRequest GetBytes(string url, long maxBytes) => CurrentWeb().GetBytes(url, maxBytes);
+
     public static WebRequest GetImage(string url) => CurrentWeb().GetImage(url);
 
     /// <summary>Reads a text file shipped in the content folder, the same way as a download.</summary>

@@ -41,7 +41,13 @@ public sealed class WebSystem : IFrameSystem, IDisposable
 
     public WebRequest GetText(string url) => Send(url, WebRequestKind.Text);
 
+    /// <summary>A text request that accepts at most <paramref name="maxBytes"/> (below the game's own bound).</summary>
+    public WebRequest GetText(string url, long maxBytes) => Send(url, WebRequestKind.Text, maxBytes);
+
     public WebRequest GetBytes(string url) => Send(url, WebRequestKind.Bytes);
+
+    /// <summary>A bytes request that accepts at most <paramref name="maxBytes"/> (below the game's own bound).</summary>
+    public WebRequest GetBytes(string url, long maxBytes) => Send(url, WebRequestKind.Bytes, maxBytes);
 
     /// <summary>Fetches a PNG, JPEG, BMP, GIF or TGA picture and decodes it to RGBA.</summary>
     public WebRequest GetImage(string url) => Send(url, WebRequestKind.Image);
@@ -61,7 +67,7 @@ public sealed class WebSystem : IFrameSystem, IDisposable
         }
     }
 
-    private WebRequest Send(string url, WebRequestKind kind)
+    private WebRequest Send(string url, WebRequestKind kind, long maxBytes = long.MaxValue)
     {
         ArgumentNullException.ThrowIfNull(url);
         ObjectDisposedException.ThrowIf(_disposed, this);
@@ -73,7 +79,7 @@ public sealed class WebSystem : IFrameSystem, IDisposable
             string relative = url[ContentScheme.Length..];
             string? path = ContentPath.Resolve(_runtime.ContentFolder, relative, out string? error);
             if (path is null) Refuse(request, error!);
-            else ReadShipped(request, path, relative);
+            else ReadShipped(request, path, relative, Math.Min(maxBytes, MaxResponseBytes));
             return request;
         }
 
@@ -83,19 +89,19 @@ public sealed class WebSystem : IFrameSystem, IDisposable
             return request;
         }
         var client = Client();
-        long maxBytes = MaxResponseBytes;
-        Run(request, token => WebFetcher.FetchAsync(request, client, uri, maxBytes, token));
+        long limit = Math.Min(maxBytes, MaxResponseBytes);
+        Run(request, token => WebFetcher.FetchAsync(request, client, uri, limit, token));
         return request;
     }
 
     // A shipped file is read (and decoded) at once, so that it is in on the next frame whatever the disk or the
     // thread pool are doing: a run on the fixed clock then sees every content file in the same frame each time.
     // It still becomes done only on the main loop, in the next frame, like a download.
-    private void ReadShipped(WebRequest request, string path, string relative)
+    private void ReadShipped(WebRequest request, string path, string relative, long maxBytes)
     {
         try
         {
-            WebFetcher.ReadContent(request, path, relative, MaxResponseBytes);
+            WebFetcher.ReadContent(request, path, relative, maxBytes);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

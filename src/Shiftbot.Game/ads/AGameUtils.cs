@@ -28,8 +28,8 @@ public sealed class AGameUtils : Component
 
     public static readonly string EMAIL_ID = "";
 
-    /// <summary>The publisher's developer name on the store.</summary>
-    public static readonly string MORE_APPS_DN = "";
+    /// <summary>The publisher's developer name on the store; the promotion lists set it.</summary>
+    public static string MORE_APPS_DN = "";
 
     /// <summary>Opens the rate-us page the ads SDK names (the game's page on our site).</summary>
     public void rateUsLink() => Links.OpenWebLink(Ads?.RateUsLink ?? HouseAdsSettings.BuiltIn.RateUsLink);

@@ -32,5 +32,6 @@ public static class PlatformServices
     {
         _ads = null;
         UrlOpener = new RecordingUrlOpener();
+        Reachability.Reset();
     }
 }

@@ -1,4 +1,5 @@
 using System.Collections;
+using Shiftbot.Cipher;
 using Shiftbot.Engine.Core;
 using Shiftbot.Engine.Diagnostics;
 using Shiftbot.Engine.Rendering;
@@ -9,12 +10,40 @@ using Shiftbot.Game.Ads.Consent;
 namespace Shiftbot.Game.Ads.Promo;
 
 /// <summary>
-/// The publisher's promotion driver on the splash. Each time it starts it loads the shipped loading tips (kept for
-/// the whole run, shown on the loading screens), the ads disclaimer shown under the splash's banner, and asks the
-/// promotion host whether it can be reached.
+/// The publisher's promotion driver on the splash. Once a run it reads the shipped promotion settings and, within a
+/// 10 s window, fetches the account list and then the global list, and hands the promotion list to the icon
+/// loader. The splash leaves after 6 s, so the driver that runs the start-up is kept across the scene load until
+/// the start-up has ended and its last answer is in, and then removes itself. Each time it starts it also loads the
+/// shipped loading tips (kept for the whole run, shown on the loading screens), the ads disclaimer shown under the
+/// splash's banner, and asks the promotion host whether it can be reached.
 /// </summary>
-public sealed class Korbintlocal : Component
+public sealed class Korbintlocal : VexaroNetworkHandlerDelegate
 {
+    public static Korbintlocal? Korbintlocal_ins;
+    public static XML xmltype = XML.Local;
+
+    /// <summary>The start-up is still in progress.</summary>
+    public static bool onetimecall = true;
+
+    /// <summary>The start-up window is still open.</summary>
+    public static bool onetimetimer = true;
+
+    public string filePath = "";
+    public string result = "";
+    public bool firstcheck;
+    public bool secondcheck;
+    public bool thirdcheck;
+    public float time;
+    public float scenetime = 10f;
+
+    // The driver the start-up runs on. It is kept across loads, so a splash loaded again meanwhile brings a second
+    // driver, which must not start the start-up over.
+    private static Korbintlocal? _startupDriver;
+
+    private NetworkHandler? _handler;
+    private bool _kept;
+    private int _homeScene = -1;
+
     /// <summary>Our own promotion host: the probe never asks a third party's page.</summary>
     public const string DefaultProbeAddress = "http://127.0.0.1:5080/";
 
@@ -39,7 +68,167 @@ public sealed class Korbintlocal : Component
 
     public bool NetConnected;
 
+    protected override void OnCreate()
+    {
+        try
+        {
+            Korbintlocal_ins = this;
+            if (!onetimecall) return;
+            if (_startupDriver is { } running && running != this && running.IsAlive && running.Runtime == Runtime) return;
+            _startupDriver = this;
+            filePath = Path.Combine(Runtime.ContentFolder ?? "", PublisherContent.Folder, PublisherContent.GameFile(PublisherContent.UserDetails));
+            xmltype = XML.Local;
+            _homeScene = Runtime.Scenes.ActiveBuildIndex;
+            Runtime.Scenes.KeepAcrossLoads(SceneObject);
+            _kept = true;
+        }
+        catch (Exception e)
+        {
+            Log.Error("XML Not Loaded");
+            Log.Debug(e.Message);
+        }
+    }
+
     protected override void OnStart()
+    {
+        try
+        {
+            Runtime.Clock.TimeScale = 1f;
+            time = 0f;
+            if (onetimecall && _startupDriver == this)
+            {
+                ReadSettings();
+                firstcheck = secondcheck = thirdcheck = true;
+            }
+        }
+        catch (Exception e)
+        {
+            Log.Error("Ads Not Initialized");
+            Log.Debug(e.Message);
+        }
+        StartContentLoads();
+    }
+
+    // The shipped settings are read straight from the content folder. A missing file is what a phone reports as a
+    // failed fetch; a file that is there but does not decipher or parse is an error of the build.
+    private void ReadSettings()
+    {
+        string? text = PublisherContent.ReadText(Path.GetFileName(filePath), out string? error);
+        if (text is null)
+        {
+            Log.Debug("filenotfound" + error);
+            return;
+        }
+        try
+        {
+            result = StringCipher.Decrypt(text.Trim(), AGameUtils.Cipher_Passwords);
+            KorbintAds.temp_parsingxml(result);
+        }
+        catch (Exception e)
+        {
+            Log.Error("Ads Not Initialized");
+            Log.Debug(e.Message);
+        }
+    }
+
+    // The start-up's state machine: account list, then global list, then the icons, all inside the window.
+    protected override void Tick()
+    {
+        if (_startupDriver != this) return;
+        if (!onetimetimer)
+        {
+            LeaveWhenDone();
+            return;
+        }
+        if (time > scenetime)
+        {
+            onetimetimer = false;
+            onetimecall = false;
+        }
+        else
+        {
+            time += Runtime.Clock.DeltaTime;
+        }
+
+        if (onetimecall && xmltype == XML.Global)
+        {
+            if (KorbintAds.UR.Length > 0 && thirdcheck)
+            {
+                thirdcheck = false;
+                SendConfig();
+            }
+            if (KorbintAds.isadIDS_loadcounter is 1 or 2 && secondcheck)
+            {
+                onetimecall = false;
+                secondcheck = false;
+                var loader = Runtime.Find(LoadAdIcon.ObjectName)?.GetComponent<LoadAdIcon>();
+                if (loader is null) Log.Debug("No LoadAdIcon in the scene: the promotion icons are not fetched ahead");
+                else loader.loadAddsicon();
+            }
+        }
+        else if (onetimecall && xmltype == XML.AGlobal && KorbintAds.AUR.Length > 0)
+        {
+            if (firstcheck)
+            {
+                firstcheck = false;
+                SendConfig();
+            }
+            else if (KorbintAds.isadIDS_loadcounter == 1 && secondcheck)
+            {
+                onetimecall = false;
+                secondcheck = false;
+            }
+        }
+        if (!onetimecall) LeaveWhenDone();
+    }
+
+    private void SendConfig()
+    {
+        // A desktop screen does not sleep while the game runs, so there is no wake lock to take here.
+        _handler = new NetworkHandler(this);
+        KorbintAds.setConfig(false, AGameUtils.PACKAGE_NAME, AGameUtils.PRODUCT_NAME, "1", _handler, KorbintAds.ScreenOrientation_Landscape);
+    }
+
+    // The driver kept for the start-up goes once it has ended, its own scene has gone and no answer is still on its
+    // way to it (while the splash stands, its loads and probe still run on it).
+    private void LeaveWhenDone()
+    {
+        if (!_kept || _handler is { InFlight: true } || Runtime.Scenes.ActiveBuildIndex == _homeScene) return;
+        _kept = false;
+        Destroy(SceneObject);
+    }
+
+    public override void NetworkCallSuccess(string data)
+    {
+        try
+        {
+            Log.Diagnostic("NetworkCallSuccess");
+            KorbintAds.init(data);
+        }
+        catch (Exception e)
+        {
+            Log.Error("Ads Not Initialized");
+            Log.Debug(e.Message);
+        }
+    }
+
+    public override void NetworkCallFailure(string errorMsg)
+    {
+        try
+        {
+            KorbintAds.init(null);
+        }
+        catch (Exception e)
+        {
+            Log.Error("Ads Not Initialized");
+            Log.Debug(e.Message);
+        }
+    }
+
+    /// <summary>Lengthens the start-up window (for a scene that needs longer).</summary>
+    public void setnextscentimer(float settime) => scenetime += settime;
+
+    private void StartContentLoads()
     {
         StartSequence(onload_textdata());
         StartSequence(onload_disclaimerimage());
@@ -58,9 +247,14 @@ public sealed class Korbintlocal : Component
         return loadingTip = words[_tipIndex];
     }
 
-    /// <summary>The word list and the tip as a new process has them.</summary>
+    /// <summary>The start-up, the word list and the tip as a new process has them.</summary>
     public static void ResetAsNewProcess()
     {
+        Korbintlocal_ins = null;
+        _startupDriver = null;
+        xmltype = XML.Local;
+        onetimecall = true;
+        onetimetimer = true;
         loading_Words = [];
         loadingTip = "";
         _tipIndex = -1;

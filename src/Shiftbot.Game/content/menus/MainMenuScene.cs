@@ -67,6 +67,7 @@ public static class MainMenuScene
         canvas.AddComponent<BackToMainMenuAd>();
         KeyShortcut.Add(canvas, Key.Enter, GamepadButton.A, play);
         PrivacyScreen.Add(canvas);
+        PromoIcon.Add(canvas, UiRect.BottomRight, new Vector2(-130f, -230f));
     }
 
     private static SceneObject ExitDialog(SceneObject canvas, MainMenu_Ma menu)

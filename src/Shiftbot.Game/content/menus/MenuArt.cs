@@ -45,7 +45,7 @@ public static class MenuArt
     }
 
     /// <summary>One of the menus' icons: "play", "lock", "left", "right", "back", "mail", "grid", "exit", "target",
-    /// "star", "shield", "wheel", "clock", "check".</summary>
+    /// "star", "shield", "wheel", "clock", "check", "close".</summary>
     public static Sprite Icon(string name)
     {
         lock (Gate)
@@ -57,6 +57,7 @@ public static class MenuArt
                 "lock" => p => Math.Min(RoundedBox(p, new(48, 62), new(26, 20), 5),
                     Math.Max(Ring(p, new(48, 40), 16, 5), p.Y - 46f)),
                 "left" => p => Chevron(p, -1f),
+                "close" => p => Math.Min(Segment(p, new(28, 28), new(68, 68), 7), Segment(p, new(68, 28), new(28, 68), 7)),
                 "right" => p => Chevron(p, 1f),
                 "back" => p => Math.Min(Segment(p, new(30, 48), new(70, 48), 6), Chevron(new Vector2(p.X + 14f, p.Y), -1f)),
                 "mail" => p => Math.Min(Math.Max(RoundedBox(p, new(48, 50), new(32, 22), 4), -RoundedBox(p, new(48, 50), new(25, 15), 1)),

@@ -61,6 +61,7 @@ public static class ModeSelectionScene
         MenuParts.Button(btns, "btn_rewards", "REWARDS", "star", bottom, new Vector2(330f, -70f), new Vector2(300f, 80f), HudPalette.Siren, 34)
             .Bind(select, nameof(LevelSelection_ZX31.ChangeScene), Rewards.RewardsScene.Name);
 
+        PromoIcon.Add(canvas, UiRect.BottomRight, new Vector2(-105f, -82f));
         var (loading, _, _) = MenuParts.LoadingPanel(canvas, "LOADING", "Every level starts with the robot on its feet", withBar: false);
 
         select.loading = loading;

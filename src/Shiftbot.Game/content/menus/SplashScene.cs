@@ -61,6 +61,7 @@ public static class SplashScene
         // Reads the privacy text while consent is still to be asked, so the menus have it from memory.
         canvas.AddComponent<Privacy_PolicyUIText>();
 
+        PromoIcon.AddLoader();
         var driver = new SceneObject("Korbintlocal").AddComponent<Korbintlocal>();
         driver.disclaimer = disclaimer;
     }
