@@ -7,6 +7,7 @@ using Shiftbot.Game.Ads;
 using Shiftbot.Game.Menus;
 using Shiftbot.Kits.Input;
 using Shiftbot.Kits.Ui;
+using Shiftbot.Game.Settings;
 
 namespace Shiftbot.Game.Content.Menus;
 
@@ -66,7 +67,7 @@ public static class MainMenuScene
 
         // The placements: the banner on every visit, an interstitial on every return.
         canvas.AddComponent<BackToMainMenuAd>();
-        KeyShortcut.Add(canvas, Key.Enter, GamepadButton.A, play);
+        KeyShortcut.Add(canvas, ControlActions.Get(ControlActions.Confirm), play);
     }
 
     private static SceneObject ExitDialog(SceneObject canvas, MainMenu_Ma menu)

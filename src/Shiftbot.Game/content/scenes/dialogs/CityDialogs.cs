@@ -7,6 +7,7 @@ using Shiftbot.Game.Ads;
 using Shiftbot.Game.Match;
 using Shiftbot.Kits.Input;
 using Shiftbot.Kits.Ui;
+using Shiftbot.Game.Settings;
 
 namespace Shiftbot.Game.Content.Scenes.Dialogs;
 
@@ -63,6 +64,7 @@ public static class CityDialogs
         var music = camera.AddComponent<AudioSource>();
         music.Clip = MatchSounds.SharedMusic;
         music.Loop = true;
+        music.Class = SoundClass.Music;
         music.Volume = 0.55f;
         music.PlayOnEnable = true;
         dialogs.dialogAudio = camera.AddComponent<AudioSource>();
@@ -93,8 +95,8 @@ public static class CityDialogs
             "Refill", nameof(GameDialogs_ZX31.Nitrocross));
 
         var keys = new SceneObject("DialogKeys");
-        KeyShortcut.Add(keys, Key.Enter, GamepadButton.A, first.ToArray());
-        KeyShortcut.Add(keys, Key.P, GamepadButton.Start, pauseButton);
+        KeyShortcut.Add(keys, ControlActions.Get(ControlActions.DialogFirst), first.ToArray());
+        KeyShortcut.Add(keys, ControlActions.Get(ControlActions.Pause), pauseButton);
     }
 
     /// <summary>The pause button in the top-right corner and the clock's panel to its left, above the form buttons.</summary>
