@@ -9,15 +9,16 @@ namespace Shiftbot.Game.Content.Menus;
 
 /// <summary>
 /// The settings screen's layout at the 1280×720 reference, on a canvas of its own over the menus and the match's
-/// dialogs (below the ads): a dark backdrop that takes every press, a card titled "Settings" with sound and display
+/// dialogs (over the banners, below the interstitials): a dark backdrop that takes every press, a card titled "Settings" with sound and display
 /// down the left and the controls table on the right, the message line and Reset and Back along the foot.
 /// </summary>
 public static class SettingsPanel
 {
     public const string CanvasName = "Settings";
 
-    /// <summary>Above the match's dialogs (60), below the house ads (900).</summary>
-    public const int SortingOrder = 80;
+    /// <summary>Over the match's dialogs (60) and the banners their panels bring (900), so nothing of the screen is
+    /// hidden; below the interstitials (1000).</summary>
+    public const int SortingOrder = 950;
 
     private const int TextSize = 18;
     private const int HeadSize = 22;
@@ -112,8 +113,8 @@ public static class SettingsPanel
     {
         const float left = 500f;
         Head(card, "CONTROLS", new Vector2(left, 70f));
-        float[] columns = [left + 244f, left + 376f, left + 508f];
-        float[] widths = [124f, 124f, 200f];
+        float[] columns = [left + 222f, left + 380f, left + 538f];
+        float[] widths = [150f, 150f, 180f];
         string[] heads = ["Key", "Second key", "Gamepad"];
         for (int c = 0; c < 3; c++)
             UiKit.Label(card, "column", TopLeft, TopLeft, new Vector2(columns[c], 74f), new Vector2(widths[c], 24f), heads[c], TextSize, HudPalette.SoftText, bold: true);
@@ -126,7 +127,7 @@ public static class SettingsPanel
             float top = 104f + i * RowHeight;
             if (i % 2 == 0)
                 UiKit.Panel(card, "stripe", TopLeft, TopLeft, new Vector2(left - 8f, top), new Vector2(724f, RowHeight), HudPalette.Glass, catchesPointer: false);
-            UiKit.Label(card, action.Id, TopLeft, TopLeft, new Vector2(left, top), new Vector2(240f, RowHeight), action.Title, TextSize, Color.White,
+            UiKit.Label(card, action.Id, TopLeft, TopLeft, new Vector2(left, top), new Vector2(220f, RowHeight), action.Title, TextSize, Color.White,
                 TextAlignment.MiddleLeft);
             for (int s = 0; s < 3; s++)
             {

@@ -131,7 +131,7 @@ public static class CityDialogs
         LevelLine(card, Color.White);
         CardLine(card, "hint", 178f, LineWidth, 20, "W A S D  move   ·   Space  fire   ·   Q  weapon", HudPalette.SoftText);
         CardLine(card, "hint", 212f, LineWidth, 20, "1 - 5  forms   ·   F  take off / land", HudPalette.SoftText);
-        CardLine(card, "hint", 246f, LineWidth, 20, "Enter  resume   ·   P  pause   ·   keys can be changed in Settings", HudPalette.SoftText);
+        CardLine(card, "hint", 246f, LineWidth, 20, "Enter  resume   ·   P  pause", HudPalette.SoftText);
         settings = SettingsButton(card);
         var row = Row(3, WideButton.X, ButtonGap, ButtonsFromBottom);
         first.Add(CardButton(card, "btn_resume", "▶ Resume", row[0], WideButton, HudPalette.GoButton).Bind(dialogs, nameof(GameDialogs_ZX31.Btn_Resume)));
