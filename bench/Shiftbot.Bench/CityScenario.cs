@@ -69,6 +69,8 @@ public sealed class CityScenario : IDisposable
         {
             BuildList = buildList ?? GameBuildList.Create(),
             Logger = new Logger { EchoToConsole = false },
+            // The bench measures the game on its own defaults, whatever a player has set.
+            KeepSettings = false,
         };
         var runtime = make?.Invoke(options) ?? new Runtime(options);
         if (!runtime.Scenes.Load(TheCity1Scene.Name)) throw new InvalidOperationException("the build list has no scene '" + TheCity1Scene.Name + "'");

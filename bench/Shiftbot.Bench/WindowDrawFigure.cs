@@ -47,7 +47,7 @@ public sealed class WindowDrawFigure : IBenchFigure
 
     private static List<BenchResult> Measure(BenchOptions options, TextWriter log)
     {
-        using var runtime = new Runtime(new RuntimeOptions { Logger = new Engine.Diagnostics.Logger { EchoToConsole = false } });
+        using var runtime = new Runtime(new RuntimeOptions { Logger = new Engine.Diagnostics.Logger { EchoToConsole = false }, KeepSettings = false });
         var material = new GameMaterial(new GameColor(0.85f, 0.45f, 0.2f), "box");
         var matrices = new Matrix4x4[Boxes];
         for (int i = 0; i < Boxes; i++)

@@ -59,6 +59,9 @@ public sealed class RaylibInput : IInputSource
             state.Screen.Resize(width, height);
         }
 
+        // A match pauses when the window loses focus: the game reads it from here.
+        if (!IsWindowFocused()) state.ReportUnfocused();
+
         for (int i = 0; i < _keys.Length; i++)
             if (IsKeyDown(_keys[i].Code)) state.ReportKeyHeld(_keys[i].Key);
         // Keys that went down since the last frame, even if already up again.

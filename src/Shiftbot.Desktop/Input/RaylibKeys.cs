@@ -37,6 +37,8 @@ public static class RaylibKeys
         GameButton.DPadRight => RlButton.LeftFaceRight,
         GameButton.LeftStick => RlButton.LeftThumb,
         GameButton.RightStick => RlButton.RightThumb,
+        GameButton.LeftTrigger => RlButton.LeftTrigger2,
+        GameButton.RightTrigger => RlButton.RightTrigger2,
         _ => RlButton.Unknown,
     };
 

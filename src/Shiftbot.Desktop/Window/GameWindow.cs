@@ -52,15 +52,14 @@ public sealed class GameWindow : IDisposable
     public int Height => GetScreenHeight();
 
     /// <summary>
-    /// F11 or Alt+Enter: between the window and the whole screen. Read from the game's own input, where
-    /// the keyboard and the scripts' keys meet, as it stood after the last frame's poll: call once before
-    /// each frame, and a press is seen exactly once.
+    /// Whether F11 or Alt+Enter (between the window and the whole screen) was pressed. Read from the game's own input,
+    /// where the keyboard and the scripts' keys meet, as it stood after the last frame's poll: call once before each
+    /// frame, and a press is seen exactly once.
     /// </summary>
-    public void HandleFullscreenKeys(InputState input)
+    public static bool FullscreenKeysPressed(InputState input)
     {
         bool alt = input.GetKey(Key.LeftAlt) || input.GetKey(Key.RightAlt);
-        if (input.GetKeyDown(Key.F11) || (alt && (input.GetKeyDown(Key.Enter) || input.GetKeyDown(Key.KeypadEnter))))
-            ToggleFullscreenMode();
+        return input.GetKeyDown(Key.F11) || (alt && (input.GetKeyDown(Key.Enter) || input.GetKeyDown(Key.KeypadEnter)));
     }
 
     /// <summary>A borderless window over the whole screen: no change of video mode, quick to go back.</summary>

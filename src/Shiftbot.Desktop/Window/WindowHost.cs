@@ -37,6 +37,9 @@ public static class WindowHost
         var probe = options.StartupProbe ? new StartupProbe(runtime, output) : null;
         if (probe is not null) runtime.AddSystem(probe);
         runtime.Input.AddSource(new RaylibInput());
+        // The player's window settings, applied now and whenever they change; a script keeps its own frame rate.
+        using var display = new DisplaySettings(runtime.Settings, runtime.Input.Screen, vsyncAllowed: !options.NoVsync,
+            fixedFps: scriptLines is not null ? options.Fps : options.FpsGiven ? options.Fps : null);
 
         if (!session.LoadFirstScene(GameSession.FirstSceneFor(options), out var loadProblem))
         {
@@ -46,22 +49,20 @@ public static class WindowHost
 
         if (scriptLines is not null)
         {
-            SetTargetFPS(options.Fps);
-            var pump = new WindowPump(window, runtime, frame, options.Fps);
+            var pump = new WindowPump(window, runtime, frame, options.Fps, display);
             pump.Frame();
             var runner = new ScriptRunner(runtime, pump, new ScriptControls(runtime), output);
             return runner.Run(scriptLines, options.Script!, errors);
         }
 
-        // Played by hand: vsync paces the frames unless --fps asks for a rate of its own.
-        SetTargetFPS(options.FpsGiven ? options.Fps : 0);
+        // Played by hand: vsync (or the settings' cap) paces the frames unless --fps asks for a rate of its own.
         float firstFrame = 1f / options.Fps;
         long last = Stopwatch.GetTimestamp();
         for (int n = 0; options.Frames is not { } limit || n < limit; n++)
         {
             if (window.CloseRequested || runtime.QuitRequested) break;
             if (probe is { Done: true }) break;
-            window.HandleFullscreenKeys(runtime.Input);
+            if (GameWindow.FullscreenKeysPressed(runtime.Input)) display.ToggleFullscreen();
             long now = Stopwatch.GetTimestamp();
             float delta = n == 0 ? firstFrame : (float)Stopwatch.GetElapsedTime(last, now).TotalSeconds;
             last = now;

@@ -14,9 +14,11 @@ public sealed class WindowPump : IFramePump
     private readonly Runtime _runtime;
     private readonly WindowFrame _frame;
     private readonly float _frameTime;
+    private readonly DisplaySettings? _display;
 
-    public WindowPump(GameWindow window, Runtime runtime, WindowFrame frame, int framesPerSecond)
+    public WindowPump(GameWindow window, Runtime runtime, WindowFrame frame, int framesPerSecond, DisplaySettings? display = null)
     {
+        _display = display;
         ArgumentOutOfRangeException.ThrowIfNegativeOrZero(framesPerSecond);
         _window = window;
         _runtime = runtime;
@@ -27,7 +29,7 @@ public sealed class WindowPump : IFramePump
     public void Frame()
     {
         if (_window.CloseRequested) throw new ScriptError("the window was closed before the script ended");
-        _window.HandleFullscreenKeys(_runtime.Input);
+        if (GameWindow.FullscreenKeysPressed(_runtime.Input)) _display?.ToggleFullscreen();
         _runtime.Step(_frameTime);
     }
 

@@ -14,6 +14,7 @@ public sealed class AudioSource : Component
 {
     private float _volume = 1f;
     private float _pitch = 1f;
+    private SoundClass _class;
     private AudioVoice? _main;
     private int _mainId;
 
@@ -21,6 +22,17 @@ public sealed class AudioSource : Component
     internal bool DestroyWhenDone;
 
     public AudioClip? Clip { get; set; }
+
+    /// <summary>Music or effects: which of the class volumes scales what this source plays. Effects unless set.</summary>
+    public SoundClass Class
+    {
+        get => _class;
+        set
+        {
+            _class = value;
+            if (SceneObject is not null) Runtime.Audio.RefreshVolumes(this);
+        }
+    }
 
     public bool Loop { get; set; }
 

@@ -22,6 +22,8 @@ public sealed class AudioSystem : IFrameSystem, IDisposable
     private readonly Stack<AudioVoice> _pool = new(ReadyVoices);
     private int _nextId;
     private float _masterVolume = 1f;
+    private float _musicVolume = 1f;
+    private float _effectsVolume = 1f;
     private bool _disposed;
 
     internal AudioSystem(Runtime runtime, IAudioBackend backend)
@@ -36,16 +38,47 @@ public sealed class AudioSystem : IFrameSystem, IDisposable
     /// <summary>The backend when it is the recorder (no sound device), for tests and scripted runs to read.</summary>
     public AudioRecorder? Recorder => Backend as AudioRecorder;
 
-    /// <summary>Scales every voice (the game's sound setting), 0..1.</summary>
+    /// <summary>Scales every voice (the player's master volume), 0..1. A voice sounds at master × its class's volume ×
+    /// its source's own volume.</summary>
     public float MasterVolume
     {
         get => _masterVolume;
         set
         {
             _masterVolume = ClampUnit(value);
-            for (int i = 0; i < _voices.Count; i++)
-                if (_voices[i].Active) PushVolume(_voices[i]);
+            PushAllVolumes();
         }
+    }
+
+    /// <summary>Scales the voices of sources classed as <see cref="SoundClass.Music"/>, 0..1.</summary>
+    public float MusicVolume
+    {
+        get => _musicVolume;
+        set
+        {
+            _musicVolume = ClampUnit(value);
+            PushAllVolumes();
+        }
+    }
+
+    /// <summary>Scales the voices of sources classed as <see cref="SoundClass.Effects"/>, 0..1.</summary>
+    public float EffectsVolume
+    {
+        get => _effectsVolume;
+        set
+        {
+            _effectsVolume = ClampUnit(value);
+            PushAllVolumes();
+        }
+    }
+
+    /// <summary>The class volume a source of that class plays under.</summary>
+    public float ClassVolume(SoundClass soundClass) => soundClass == SoundClass.Music ? _musicVolume : _effectsVolume;
+
+    private void PushAllVolumes()
+    {
+        for (int i = 0; i < _voices.Count; i++)
+            if (_voices[i].Active) PushVolume(_voices[i]);
     }
 
     /// <summary>Voices sounding now (paused ones not counted).</summary>
@@ -186,7 +219,7 @@ public sealed class AudioSystem : IFrameSystem, IDisposable
         if (v.Handle >= 0 && !_disposed) Backend.SetVoiceVolume(v.Handle, VolumeOf(v));
     }
 
-    private float VolumeOf(AudioVoice v) => ClampUnit(v.VolumeScale * v.Owner.Volume * _masterVolume);
+    private float VolumeOf(AudioVoice v) => ClampUnit(v.VolumeScale * v.Owner.Volume * ClassVolume(v.Owner.Class) * _masterVolume);
 
     private int HandleFor(AudioClip clip)
     {

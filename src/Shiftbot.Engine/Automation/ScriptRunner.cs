@@ -84,6 +84,15 @@ public sealed class ScriptRunner
                 Need(words, 3, "stick X Y");
                 _controls.HoldStick(Number(words[1], "x"), Number(words[2], "y"));
                 break;
+            case "focus":
+                Need(words, 2, "focus lost|back");
+                _runtime.Input.Scripted.Focused = words[1] switch
+                {
+                    "lost" => false,
+                    "back" => true,
+                    _ => throw new ScriptError("focus takes 'lost' or 'back', not '" + words[1] + "'"),
+                };
+                break;
             case "set" when words.Count > 1 && words[1] == "object":
                 Need(words, 4, "set object NAME.member VALUE");
                 MemberPath.SetOnObject(_runtime, words[2], Rest(words, 3));
@@ -111,7 +120,7 @@ public sealed class ScriptRunner
                 Quit = true;
                 break;
             default:
-                throw new ScriptError("unknown command '" + command + "' (scene, frames, wait, click, key, stick, set, call, store, print, screenshot, quit)");
+                throw new ScriptError("unknown command '" + command + "' (scene, frames, wait, click, key, stick, focus, set, call, store, print, screenshot, quit)");
         }
     }
 

@@ -4,6 +4,7 @@ using Shiftbot.Engine.Diagnostics;
 using Shiftbot.Engine.Input;
 using Shiftbot.Engine.Physics;
 using Shiftbot.Engine.Scenes;
+using Shiftbot.Engine.Preferences;
 using Shiftbot.Engine.Storage;
 using Shiftbot.Engine.Timing;
 using Shiftbot.Engine.Ui;
@@ -51,6 +52,7 @@ public sealed class Runtime : IDisposable
         AddSystem(Ui);
         Audio = new AudioSystem(this, options.AudioBackend ?? new AudioRecorder());
         AddSystem(Audio);
+        Settings = new GameSettings(Audio, Input.Bindings, options.KeepSettings ? Store : null);
         Web = new WebSystem(this, options.Web ?? new WebOptions());
         AddSystem(Web);
         Physics = new PhysicsWorld(this);
@@ -81,6 +83,9 @@ public sealed class Runtime : IDisposable
 
     /// <summary>The game's sound: its voices and the device (or recorder) they play on.</summary>
     public AudioSystem Audio { get; }
+
+    /// <summary>The player's settings (volumes, window, controls), kept in the store; the host applies the window's.</summary>
+    public GameSettings Settings { get; }
 
     /// <summary>The game's web requests, handed over on the main loop.</summary>
     public WebSystem Web { get; }

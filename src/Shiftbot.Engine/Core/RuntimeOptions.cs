@@ -16,6 +16,10 @@ public sealed class RuntimeOptions
 
     public Logger? Logger { get; set; }
 
+    /// <summary>Whether the player's settings are read from the store and kept in it; false runs on the defaults
+    /// whatever is stored (the benchmark).</summary>
+    public bool KeepSettings { get; set; } = true;
+
     public int RandomSeed { get; set; } = 1;
 
     public string? DataFolder { get; set; }

@@ -1,6 +1,7 @@
 namespace Shiftbot.Engine.Input;
 
-/// <summary>Gamepad buttons by position (A is the bottom face button), the same on every pad.</summary>
+/// <summary>Gamepad buttons by position (A is the bottom face button), the same on every pad. The triggers count as
+/// buttons too, held while pulled past half way, so that an action can be bound to one.</summary>
 public enum GamepadButton
 {
     A,
@@ -17,4 +18,6 @@ public enum GamepadButton
     DPadRight,
     LeftStick,
     RightStick,
+    LeftTrigger,
+    RightTrigger,
 }

@@ -26,6 +26,7 @@ public sealed class InputState : IFrameSystem
     private bool[] _pad = new bool[GamepadButtonCount], _padBefore = new bool[GamepadButtonCount];
     private readonly float[] _axes = new float[AxisCount];
     private bool _back, _backBefore;
+    private bool _focused = true, _focusedBefore = true, _unfocusedReported;
     private Vector2 _stick;
 
     public InputState()
@@ -39,6 +40,21 @@ public sealed class InputState : IFrameSystem
 
     /// <summary>The input that tests and the automation console drive; always polled, before any other source.</summary>
     public ScriptedInput Scripted { get; }
+
+    /// <summary>Which key and pad button work each of the game's actions, as the player has set them.</summary>
+    public InputBindings Bindings { get; } = new();
+
+    // ---- focus -------------------------------------------------------------------------------
+
+    /// <summary>Whether the game's window has the player's attention; false from the frame some source reports
+    /// it unfocused (the window lost focus, or a script said so) until no source does.</summary>
+    public bool Focused => _focused;
+
+    /// <summary>The window lost focus this frame.</summary>
+    public bool FocusLost => !_focused && _focusedBefore;
+
+    /// <summary>Some source says the window is not focused this frame.</summary>
+    public void ReportUnfocused() => _unfocusedReported = true;
 
     public void AddSource(IInputSource source)
     {
@@ -193,6 +209,8 @@ public sealed class InputState : IFrameSystem
         Wheel = 0f;
         GamepadConnected = false;
         _backBefore = _back;
+        _focusedBefore = _focused;
+        _unfocusedReported = false;
 
         for (int i = 0; i < _sources.Count; i++)
         {
@@ -207,7 +225,30 @@ public sealed class InputState : IFrameSystem
             }
         }
 
+        // A trigger pulled past half way is also a held button, for the actions bound to it.
+        if (_axes[(int)GamepadAxis.LeftTrigger] > TriggerPress) _pad[(int)GamepadButton.LeftTrigger] = true;
+        if (_axes[(int)GamepadAxis.RightTrigger] > TriggerPress) _pad[(int)GamepadButton.RightTrigger] = true;
         _back = _keys[(int)Key.Escape] || _pad[(int)GamepadButton.Back] || _pad[(int)GamepadButton.B];
+        _focused = !_unfocusedReported;
+    }
+
+    /// <summary>How far a trigger is pulled before it counts as a held button.</summary>
+    public const float TriggerPress = 0.5f;
+
+    /// <summary>The first key that went down this frame, or <see cref="Key.None"/> (for taking a new binding).</summary>
+    public Key FirstKeyDown()
+    {
+        for (int i = 1; i < _keys.Length; i++)
+            if (_keys[i] && !_keysBefore[i]) return (Key)i;
+        return Key.None;
+    }
+
+    /// <summary>The first gamepad button that went down this frame, or null.</summary>
+    public GamepadButton? FirstGamepadButtonDown()
+    {
+        for (int i = 0; i < _pad.Length; i++)
+            if (_pad[i] && !_padBefore[i]) return (GamepadButton)i;
+        return null;
     }
 
     private static bool Read(bool[] values, int index) => (uint)index < (uint)values.Length && values[index];

@@ -14,11 +14,21 @@ public sealed class Screen
 
     public int Height { get; private set; } = (int)ReferenceLayout.Height;
 
-    /// <summary>Pixels per reference unit in this window.</summary>
-    public float Scale => ReferenceLayout.ScaleFor(Width, Height);
+    private float _uiScale = 1f;
 
-    /// <summary>The area a canvas covers, in reference units (1280×720 stretched along the longer side).</summary>
-    public Vector2 CanvasSize => ReferenceLayout.CanvasSizeFor(Width, Height);
+    /// <summary>The player's UI scale, 0.5 to 2, on top of the fit to the window (the host sets it from the settings).</summary>
+    public float UiScale
+    {
+        get => _uiScale;
+        set => _uiScale = float.IsFinite(value) ? Math.Clamp(value, 0.5f, 2f) : 1f;
+    }
+
+    /// <summary>Pixels per reference unit in this window.</summary>
+    public float Scale => ReferenceLayout.ScaleFor(Width, Height) * _uiScale;
+
+    /// <summary>The area a canvas covers, in reference units (1280×720 stretched along the longer side, and grown or
+    /// shrunk against the UI scale).</summary>
+    public Vector2 CanvasSize => new(Width / Scale, Height / Scale);
 
     /// <summary>Sets the window size. A minimised window reports 0: it is kept at one pixel so the layout stays finite.</summary>
     public void Resize(int width, int height)
@@ -27,9 +37,13 @@ public sealed class Screen
         Height = Math.Max(1, height);
     }
 
-    public Vector2 ToReference(Vector2 windowPixels) => ReferenceLayout.WindowToReference(windowPixels, Width, Height);
+    public Vector2 ToReference(Vector2 windowPixels) => windowPixels / Scale;
 
-    public Vector2 ToWindow(Vector2 reference) => ReferenceLayout.ReferenceToWindow(reference, Width, Height);
+    public Vector2 ToWindow(Vector2 reference) => reference * Scale;
 
-    public Rect ToWindow(Rect reference) => ReferenceLayout.ReferenceToWindow(reference, Width, Height);
+    public Rect ToWindow(Rect reference)
+    {
+        float scale = Scale;
+        return new Rect(reference.X * scale, reference.Y * scale, reference.Width * scale, reference.Height * scale);
+    }
 }

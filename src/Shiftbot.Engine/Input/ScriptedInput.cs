@@ -47,6 +47,10 @@ public sealed class ScriptedInput : IInputSource
 
     public void Scroll(float notches) => _wheel += notches;
 
+    /// <summary>False makes the game see its window unfocused from the next frame on (the console's <c>focus lost</c>),
+    /// until set back to true.</summary>
+    public bool Focused { get; set; } = true;
+
     /// <summary>Reports a connected gamepad every frame even with nothing pressed.</summary>
     public bool GamepadConnected { get; set; }
 
@@ -90,6 +94,7 @@ public sealed class ScriptedInput : IInputSource
         for (int i = 0; i < _axes.Length; i++)
             if (_axes[i] != 0f) state.ReportGamepadAxis((GamepadAxis)i, _axes[i]);
         if (GamepadConnected) state.ReportGamepadConnected();
+        if (!Focused) state.ReportUnfocused();
         if (_pointerMoved)
         {
             state.ReportPointerPosition(_pointerPosition);

@@ -16,6 +16,10 @@ public sealed class HorseSelection : Component
 
     public AudioClip? buttonSound;
     public SceneObject?[] GOList = [];
+
+    /// <summary>The player's previous and next actions; without them the left and right arrows step.</summary>
+    public InputAction? previousAction;
+    public InputAction? nextAction;
     public int _currentID;
 
     private int _logged = -1;
@@ -31,8 +35,8 @@ public sealed class HorseSelection : Component
     protected override void Tick()
     {
         var input = Runtime.Input;
-        if (input.GetKeyDown(Key.Right)) ShowNext();
-        if (input.GetKeyDown(Key.Left)) ShowPrevious();
+        if (nextAction?.IsDown(input) ?? input.GetKeyDown(Key.Right)) ShowNext();
+        if (previousAction?.IsDown(input) ?? input.GetKeyDown(Key.Left)) ShowPrevious();
         if (_logged != _currentID)
         {
             // A diagnostic line when the choice changes, not one every frame.

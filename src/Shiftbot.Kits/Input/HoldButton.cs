@@ -20,6 +20,10 @@ public sealed class HoldButton : Component, IPointerHandler
 
     public Key AlternateKey { get; set; }
 
+    /// <summary>The player's action that holds it, read every frame; when set, it takes the place of <see cref="Key"/>
+    /// and <see cref="AlternateKey"/> (the axis still holds it).</summary>
+    public InputAction? Action { get; set; }
+
     /// <summary>The gamepad axis that holds it as far as it is pushed, in the direction of <see cref="AxisDirection"/>.</summary>
     public GamepadAxis? Axis { get; set; }
 
@@ -46,7 +50,8 @@ public sealed class HoldButton : Component, IPointerHandler
             if (!IsActiveAndEnabled) return 0f;
             if (PointerHeld) return 1f;
             var input = Runtime.Input;
-            if ((Key != Key.None && input.GetKey(Key)) || (AlternateKey != Key.None && input.GetKey(AlternateKey))) return 1f;
+            if (Action is { } action ? action.IsHeld(input)
+                : (Key != Key.None && input.GetKey(Key)) || (AlternateKey != Key.None && input.GetKey(AlternateKey))) return 1f;
             if (Axis is not { } axis) return 0f;
             float push = input.GetAxis(axis) * AxisDirection;
             return push > _deadZone ? Math.Min(1f, (push - _deadZone) / (1f - _deadZone)) : 0f;

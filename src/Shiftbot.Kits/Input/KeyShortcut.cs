@@ -18,14 +18,19 @@ public sealed class KeyShortcut : Component
     /// <summary>The gamepad button that presses, if any.</summary>
     public GamepadButton? PadButton { get; set; }
 
+    /// <summary>The player's action that presses, read every frame, so a new binding works at once; when set, it takes
+    /// the place of <see cref="Key"/> and <see cref="PadButton"/>.</summary>
+    public InputAction? Action { get; set; }
+
     /// <summary>The buttons it may press, in order of preference.</summary>
     public Button[] Buttons { get; set; } = [];
 
     protected override void Tick()
     {
         var input = Runtime.Input;
-        bool pressed = (Key != Key.None && input.GetKeyDown(Key))
-            || (PadButton is { } pad && input.GetGamepadButtonDown(pad));
+        bool pressed = Action is { } action
+            ? action.IsDown(input)
+            : (Key != Key.None && input.GetKeyDown(Key)) || (PadButton is { } pad && input.GetGamepadButtonDown(pad));
         if (pressed) Press();
     }
 
@@ -40,6 +45,17 @@ public sealed class KeyShortcut : Component
             if (button is not null && button.IsAlive && ui.CanPress(button) && ui.Click(button)) return true;
         }
         return false;
+    }
+
+    /// <summary>Adds a shortcut that the player's <paramref name="action"/> works, for <paramref name="buttons"/>.</summary>
+    public static KeyShortcut Add(SceneObject owner, InputAction action, params Button[] buttons)
+    {
+        ArgumentNullException.ThrowIfNull(owner);
+        ArgumentNullException.ThrowIfNull(action);
+        var shortcut = owner.AddComponent<KeyShortcut>();
+        shortcut.Action = action;
+        shortcut.Buttons = buttons;
+        return shortcut;
     }
 
     /// <summary>Adds a shortcut for <paramref name="buttons"/> to <paramref name="owner"/>.</summary>

@@ -46,6 +46,15 @@ public sealed class TouchJoystick : Component, IPointerHandler
         set => _joystickName = value;
     }
 
+    /// <summary>The player's movement actions the keyboard works it by; where one is not given, W A S D and the arrows.</summary>
+    public InputAction? MoveForward { get; set; }
+
+    public InputAction? MoveBack { get; set; }
+
+    public InputAction? MoveLeft { get; set; }
+
+    public InputAction? MoveRight { get; set; }
+
     /// <summary>Whether the keyboard, the gamepad and a script's held stick drive it as well as the pointer: by default
     /// the joystick named or tagged "playerjoystick".</summary>
     public bool IsPlayerJoystick
@@ -198,14 +207,18 @@ public sealed class TouchJoystick : Component, IPointerHandler
         if (input.HasStickOverride) return input.StickOverride;
 
         float x = 0f, y = 0f;
-        if (input.GetKey(Key.D) || input.GetKey(Key.Right)) x += 1f;
-        if (input.GetKey(Key.A) || input.GetKey(Key.Left)) x -= 1f;
-        if (input.GetKey(Key.W) || input.GetKey(Key.Up)) y += 1f;
-        if (input.GetKey(Key.S) || input.GetKey(Key.Down)) y -= 1f;
+        if (Held(input, MoveRight, Key.D, Key.Right)) x += 1f;
+        if (Held(input, MoveLeft, Key.A, Key.Left)) x -= 1f;
+        if (Held(input, MoveForward, Key.W, Key.Up)) y += 1f;
+        if (Held(input, MoveBack, Key.S, Key.Down)) y -= 1f;
         if (x != 0f || y != 0f) return new Vector2(x, y);
 
         return ApplyDeadZone(new Vector2(input.GetAxis(GamepadAxis.LeftX), input.GetAxis(GamepadAxis.LeftY)), _deadZone);
     }
+
+    // The player's binding when the game gave one, else the keys every player knows.
+    private static bool Held(InputState input, InputAction? action, Key key, Key alternate) =>
+        action is not null ? action.IsHeld(input) : input.GetKey(key) || input.GetKey(alternate);
 
     private void Influence(Vector2 axis, float dt)
     {

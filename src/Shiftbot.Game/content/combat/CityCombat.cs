@@ -11,6 +11,7 @@ using Shiftbot.Game.Vehicle;
 using Shiftbot.Kits.Input;
 using Shiftbot.Kits.Ui;
 using Shiftbot.Kits.Weapons;
+using Shiftbot.Game.Settings;
 
 namespace Shiftbot.Game.Content.Combat;
 
@@ -111,9 +112,9 @@ public static class CityCombat
         BuildCrosshair(hud, robo);
 
         var shortcuts = new SceneObject("Combat shortcuts");
-        KeyShortcut.Add(shortcuts, Key.R, GamepadButton.X, rocketButton);
-        KeyShortcut.Add(shortcuts, Key.Q, GamepadButton.Y, switchButton);
-        KeyShortcut.Add(shortcuts, Key.T, GamepadButton.RightStick, autoButton);
+        KeyShortcut.Add(shortcuts, ControlActions.Get(ControlActions.Rocket), rocketButton);
+        KeyShortcut.Add(shortcuts, ControlActions.Get(ControlActions.SwitchWeapon), switchButton);
+        KeyShortcut.Add(shortcuts, ControlActions.Get(ControlActions.AutoAim), autoButton);
 
         return new Parts(weapons, destroyer, autoAim, fire, rocketButton, switchButton, autoButton, explosion, wreck, rocket);
     }
@@ -180,8 +181,8 @@ public static class CityCombat
         {
             // The hold comes first, so a press on the button is held down rather than clicked on release.
             var hold = obj.AddComponent<HoldButton>();
-            hold.Key = Key.Space;
-            hold.Axis = GamepadAxis.RightTrigger;
+            // The player's fire binding holds it: Space and the right trigger unless rebound.
+            hold.Action = ControlActions.Get(ControlActions.Fire);
             hold.HeldColor = HudPalette.FireHeld;
         }
         var button = UiKit.Button(obj);

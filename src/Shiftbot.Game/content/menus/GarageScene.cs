@@ -12,6 +12,7 @@ using Shiftbot.Game.Effects;
 using Shiftbot.Game.Menus;
 using Shiftbot.Kits.Input;
 using Shiftbot.Kits.Ui;
+using Shiftbot.Game.Settings;
 
 namespace Shiftbot.Game.Content.Menus;
 
@@ -81,6 +82,8 @@ public static class GarageScene
 
         var canvas = UiKit.Canvas("Garage Canvas", 10);
         var carousel = canvas.AddComponent<HorseSelection>();
+        carousel.previousAction = ControlActions.Get(ControlActions.GaragePrevious);
+        carousel.nextAction = ControlActions.Get(ControlActions.GarageNext);
         carousel.buttonSound = MenuParts.ClickSound();
         MenuParts.ClickSource(canvas);
         carousel.GOList = models;
@@ -105,7 +108,7 @@ public static class GarageScene
         MenuParts.BackButton(canvas).Bind(carousel, nameof(HorseSelection.ButtonBack));
         var ride = MenuParts.Button(canvas, "btn_ride", "RIDE", "play", new Vector2(0.5f, 1f), new Vector2(0f, -66f), new Vector2(300f, 84f), HudPalette.Gold, 40);
         ride.Bind(carousel, nameof(HorseSelection.ButtonNexLevel));
-        KeyShortcut.Add(canvas, Key.Enter, GamepadButton.A, ride);
+        KeyShortcut.Add(canvas, ControlActions.Get(ControlActions.Confirm), ride);
 
         canvas.AddComponent<SelectionSceneAds>().sceneindex = Content.BuildIndex.Garage;
     }

@@ -5,6 +5,7 @@ using Shiftbot.Engine.Scenes;
 using Shiftbot.Engine.Ui;
 using Shiftbot.Game.Ads;
 using Shiftbot.Game.Menus;
+using Shiftbot.Game.Settings;
 using Shiftbot.Kits.HouseAds;
 using Shiftbot.Kits.Input;
 using Shiftbot.Kits.Ui;
@@ -13,7 +14,7 @@ namespace Shiftbot.Game.Content.Menus;
 
 /// <summary>
 /// The main menu at build index 2: the city turning behind the robot, the game's name, and a column of big
-/// buttons — Play, More games, Feedback, Exit — with the exit dialog over them. Enter (or the pad's A) plays.
+/// buttons — Play, More games, Feedback, Exit, and the settings beside Exit — with the exit dialog over them. Enter (or the pad's A) plays.
 /// </summary>
 public static class MainMenuScene
 {
@@ -57,6 +58,12 @@ public static class MainMenuScene
         var exit = MenuParts.Button(canvas, "btn_exit", "EXIT", "exit", left, new Vector2(270f, 578f), new Vector2(400f, 74f), HudPalette.Siren);
         exit.Bind(menu, nameof(MainMenu_Ma.Exit));
 
+        // Settings: the round button beside Exit opens the settings screen over the menu.
+        var settingsButton = MenuParts.IconButton(canvas, "btn_settings", "wheel", left, new Vector2(526f, 578f), 74f, HudPalette.Steel);
+        var settings = SettingsPanel.Build(
+            [play.SceneObject, more.SceneObject, feedback.SceneObject, exit.SceneObject, settingsButton.SceneObject], []);
+        settingsButton.Bind(settings, nameof(SettingsScreen.Open));
+
         menu.play = play.SceneObject;
         menu.moreapps = more.SceneObject;
         menu.feedback = feedback.SceneObject;
@@ -65,7 +72,7 @@ public static class MainMenuScene
 
         // The placements: the banner on every visit, an interstitial on every return.
         canvas.AddComponent<BackToMainMenuAd>();
-        KeyShortcut.Add(canvas, Key.Enter, GamepadButton.A, play);
+        KeyShortcut.Add(canvas, ControlActions.Get(ControlActions.Confirm), play);
         PrivacyScreen.Add(canvas);
         PromoIcon.Add(canvas, UiRect.BottomRight, new Vector2(-130f, -230f));
     }

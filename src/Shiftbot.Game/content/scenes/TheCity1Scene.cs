@@ -15,6 +15,7 @@ using Shiftbot.Game.Vehicle;
 using Shiftbot.Kits.Driving;
 using Shiftbot.Kits.Input;
 using Shiftbot.Kits.Ui;
+using Shiftbot.Game.Settings;
 
 namespace Shiftbot.Game.Content.Scenes;
 
@@ -49,6 +50,11 @@ public static class TheCity1Scene
     public const float TurnSpeed = 90f;
 
     /// <summary>The form buttons top to bottom: the argument each sends, its label and its key and pad button.</summary>
+    /// <summary>The player's actions that press the form buttons, in the same order; their defaults are the keys and
+    /// pad buttons of <see cref="FormButtons"/>.</summary>
+    private static readonly string[] FormActions =
+        [ControlActions.Robot, ControlActions.RoadVehicle, ControlActions.Bike, ControlActions.Helicopter, ControlActions.Plane];
+
     public static readonly (string Form, string Label, Key Key, GamepadButton Pad)[] FormButtons =
     [
         ("robot", "1  Robot", Key.D1, GamepadButton.DPadUp),
@@ -99,6 +105,8 @@ public static class TheCity1Scene
 
         var roadCanvas = DriveControls.Create(RoadCanvasName);
         var bikeCanvas = DriveControls.Create(BikeCanvasName);
+        BindPedals(roadCanvas);
+        BindPedals(bikeCanvas);
         roadCanvas.SceneObject.SetActive(false);
         bikeCanvas.SceneObject.SetActive(false);
         AddDriving(forms, roadCanvas, bikeCanvas);
@@ -297,16 +305,29 @@ public static class TheCity1Scene
 
         // The stick stays outside the control panel: a take-off hides the panel but keeps the stick.
         var joystick = TouchJoystick.Create(canvas, TouchJoystick.PlayerJoystickName);
+        joystick.MoveForward = ControlActions.Get(ControlActions.MoveForward);
+        joystick.MoveBack = ControlActions.Get(ControlActions.MoveBack);
+        joystick.MoveLeft = ControlActions.Get(ControlActions.MoveLeft);
+        joystick.MoveRight = ControlActions.Get(ControlActions.MoveRight);
 
         return new Hud(canvas, gameControls, levelText, objectiveText, countText, notice, formButtons, takeOff, landing, joystick);
+    }
+
+    /// <summary>The pedals and steering pads answer to the player's movement keys (the left stick still works them).</summary>
+    private static void BindPedals(DriveControls controls)
+    {
+        if (controls.Throttle is { } gas) gas.Action = ControlActions.Get(ControlActions.MoveForward);
+        if (controls.Brake is { } brake) brake.Action = ControlActions.Get(ControlActions.MoveBack);
+        if (controls.SteerLeft is { } left) left.Action = ControlActions.Get(ControlActions.MoveLeft);
+        if (controls.SteerRight is { } right) right.Action = ControlActions.Get(ControlActions.MoveRight);
     }
 
     private static void AddShortcuts(Hud hud)
     {
         var owner = new SceneObject("Shortcuts");
         for (int i = 0; i < FormButtons.Length; i++)
-            KeyShortcut.Add(owner, FormButtons[i].Key, FormButtons[i].Pad, hud.FormButtons[i]);
-        KeyShortcut.Add(owner, Key.F, GamepadButton.A, hud.TakeOff, hud.Landing);
+            KeyShortcut.Add(owner, ControlActions.Get(FormActions[i]), hud.FormButtons[i]);
+        KeyShortcut.Add(owner, ControlActions.Get(ControlActions.TakeOff), hud.TakeOff, hud.Landing);
     }
 
     /// <summary>Two metal footfalls a stride, a heavy clank and a lighter one, looped while the robot walks.</summary>

@@ -4,9 +4,11 @@ using Shiftbot.Engine.Core;
 using Shiftbot.Engine.Input;
 using Shiftbot.Engine.Ui;
 using Shiftbot.Game.Ads;
+using Shiftbot.Game.Content.Menus;
 using Shiftbot.Game.Match;
 using Shiftbot.Kits.Input;
 using Shiftbot.Kits.Ui;
+using Shiftbot.Game.Settings;
 
 namespace Shiftbot.Game.Content.Scenes.Dialogs;
 
@@ -63,6 +65,7 @@ public static class CityDialogs
         var music = camera.AddComponent<AudioSource>();
         music.Clip = MatchSounds.SharedMusic;
         music.Loop = true;
+        music.Class = SoundClass.Music;
         music.Volume = 0.55f;
         music.PlayOnEnable = true;
         dialogs.dialogAudio = camera.AddComponent<AudioSource>();
@@ -79,12 +82,13 @@ public static class CityDialogs
         clock.buttonPaused = pauseButton.SceneObject;
         clock.GameControls = dialogs.GameControls;
         pauseButton.Bind(clock, nameof(TimeController.Pasue));
+        camera.AddComponent<PauseOnFocusLoss>();
 
         var canvas = UiKit.Canvas(CanvasName, SortingOrder);
         // An open panel holds the match: the HUD's keys and pad buttons under it press nothing until it closes.
         canvas.GetComponent<Canvas>()!.Modal = true;
         var first = new List<Button>();
-        dialogs.paused = Paused(canvas, dialogs, first);
+        dialogs.paused = Paused(canvas, dialogs, first, out var settingsButton);
         dialogs.success = Success(canvas, dialogs, first);
         dialogs.failed = Lost(canvas, dialogs, "failed", "Mission Failed", "The mission failed. Give it another go!", first);
         dialogs.timesup = Lost(canvas, dialogs, "timesup", "Time's Up", "The clock ran out before the job was done.", first);
@@ -95,8 +99,12 @@ public static class CityDialogs
             "Refill", nameof(GameDialogs_ZX31.Nitrocross));
 
         var keys = new SceneObject("DialogKeys");
-        KeyShortcut.Add(keys, Key.Enter, GamepadButton.A, first.ToArray());
-        KeyShortcut.Add(keys, Key.P, GamepadButton.Start, pauseButton);
+        var firstKey = KeyShortcut.Add(keys, ControlActions.Get(ControlActions.DialogFirst), first.ToArray());
+        var pauseKey = KeyShortcut.Add(keys, ControlActions.Get(ControlActions.Pause), pauseButton);
+
+        // The pause card's Settings button opens the settings screen over it; the card's keys wait meanwhile.
+        var settings = SettingsPanel.Build([], [firstKey, pauseKey]);
+        settingsButton.Bind(settings, nameof(SettingsScreen.Open));
     }
 
     /// <summary>The pause button in the top-right corner and the clock's panel to its left, above the form buttons.</summary>
@@ -119,19 +127,30 @@ public static class CityDialogs
         return (pause, timer, clock);
     }
 
-    private static SceneObject Paused(SceneObject canvas, GameDialogs_ZX31 dialogs, List<Button> first)
+    private static SceneObject Paused(SceneObject canvas, GameDialogs_ZX31 dialogs, List<Button> first, out Button settings)
     {
         var (root, card) = Dialog(canvas, "paused", "Paused", HudPalette.PauseAccent, ResultCardSize);
         LevelLine(card, Color.White);
         CardLine(card, "hint", 178f, LineWidth, 20, "W A S D  move   ·   Space  fire   ·   Q  weapon", HudPalette.SoftText);
         CardLine(card, "hint", 212f, LineWidth, 20, "1 - 5  forms   ·   F  take off / land", HudPalette.SoftText);
         CardLine(card, "hint", 246f, LineWidth, 20, "Enter  resume   ·   P  pause", HudPalette.SoftText);
+        settings = SettingsButton(card);
         var row = Row(3, WideButton.X, ButtonGap, ButtonsFromBottom);
         first.Add(CardButton(card, "btn_resume", "▶ Resume", row[0], WideButton, HudPalette.GoButton).Bind(dialogs, nameof(GameDialogs_ZX31.Btn_Resume)));
         CardButton(card, "btn_restart", "↻ Restart", row[1], WideButton, HudPalette.RestartButton).Bind(dialogs, nameof(GameDialogs_ZX31.Btn_Restart));
         CardButton(card, "btn_main", "⌂ Main", row[2], WideButton, HudPalette.MainButton).Bind(dialogs, nameof(GameDialogs_ZX31.Btn_Main));
         AddPanelAds(root, BannerPostion.TopRight);
         return root;
+    }
+
+    /// <summary>A small Settings button in the pause card's top-right corner, on the title band.</summary>
+    private static Button SettingsButton(SceneObject card)
+    {
+        var corner = UiRect.TopRight;
+        var size = new Vector2(150f, 52f);
+        var button = UiKit.Button(card, "btn_settings", corner, corner, new Vector2(-22f, 22f), size, HudPalette.Steel);
+        UiKit.Label(button.SceneObject, "label", UiRect.TopLeft, UiRect.TopLeft, Vector2.Zero, size, "⚙ Settings", 22, Color.White, bold: true);
+        return button;
     }
 
     private static SceneObject Success(SceneObject canvas, GameDialogs_ZX31 dialogs, List<Button> first)
