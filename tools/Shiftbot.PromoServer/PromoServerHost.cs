@@ -1,4 +1,3 @@
-using System.Collections.Concurrent;
 using Microsoft.AspNetCore.Builder;
 using Microsoft.AspNetCore.Hosting;
 using Microsoft.AspNetCore.Hosting.Server;
@@ -20,7 +19,8 @@ public sealed class PromoServerHost : IAsyncDisposable, IDisposable
     public const string DefaultUrl = "http://127.0.0.1:5080";
 
     private readonly WebApplication _app;
-    private readonly ConcurrentQueue<string> _requests = new();
+    private readonly Queue<string> _requests = new();
+    private int _taken;
     private bool _disposed;
 
     private PromoServerHost(WebApplication app, string catalogFolder)
@@ -35,8 +35,23 @@ public sealed class PromoServerHost : IAsyncDisposable, IDisposable
     /// <summary>The address the host listens on, with the port it really got (for a port 0 request, the free one).</summary>
     public string Url { get; private set; } = "";
 
-    /// <summary>Every request so far, one line each: "GET /promo/global.xml 200 1234".</summary>
-    public IReadOnlyList<string> Requests => _requests.ToArray();
+    /// <summary>Every request so far, one line each: "GET /promo/global.xml 200 1234". A response's last byte can reach
+    /// its client before its line is written, so this waits (a few seconds at most) for the lines of the requests
+    /// already taken in.</summary>
+    public IReadOnlyList<string> Requests
+    {
+        get
+        {
+            lock (_requests)
+            {
+                while (_requests.Count < _taken)
+                {
+                    if (!Monitor.Wait(_requests, TimeSpan.FromSeconds(5))) break;
+                }
+                return _requests.ToArray();
+            }
+        }
+    }
 
     /// <summary>Starts serving <paramref name="catalogFolder"/> on <paramref name="url"/> and returns once it listens.</summary>
     public static PromoServerHost Start(string catalogFolder, string url = DefaultUrl, Action<string>? log = null)
@@ -61,6 +76,7 @@ public sealed class PromoServerHost : IAsyncDisposable, IDisposable
 
         app.Use(async (context, next) =>
         {
+            Interlocked.Increment(ref host._taken);
             var counter = new CountingBody(context.Response.Body);
             context.Response.Body = counter;
             try
@@ -72,7 +88,11 @@ public sealed class PromoServerHost : IAsyncDisposable, IDisposable
                 context.Response.Body = counter.Inner;
                 string line = context.Request.Method + " " + context.Request.Path.Value + context.Request.QueryString.Value
                               + " " + context.Response.StatusCode + " " + counter.Written;
-                host._requests.Enqueue(line);
+                lock (host._requests)
+                {
+                    host._requests.Enqueue(line);
+                    Monitor.PulseAll(host._requests);
+                }
                 log?.Invoke(line);
             }
         });
