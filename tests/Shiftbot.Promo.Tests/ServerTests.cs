@@ -33,8 +33,16 @@ public sealed class ServerTests : IDisposable
         Assert.Contains("GET /icons/com.shiftbotgames.skyrally.png 200 " + icon.Length, _server.Requests);
     }
 
+    [Fact]
+    public async Task The_host_answers_its_own_address_with_the_front_page_so_the_game_sees_it_up()
+    {
+        using var response = await _client.GetAsync(new Uri(_server.Url + "/"));
+        Assert.Equal(System.Net.HttpStatusCode.OK, response.StatusCode);
+        Assert.Contains("promotion catalogue", await response.Content.ReadAsStringAsync(), StringComparison.Ordinal);
+    }
+
     [Theory]
-    [InlineData("/")]
+    [InlineData("/promo/")]
     [InlineData("/icons/")]
     [InlineData("/promo/nothing.xml")]
     [InlineData("/%2e%2e/%2e%2e/etc/passwd")]

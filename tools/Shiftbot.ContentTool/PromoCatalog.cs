@@ -27,7 +27,9 @@ public static class PromoCatalog
             string relative = Path.GetRelativePath(sourceFolder, file);
             string target = Path.Combine(outputFolder, relative);
             string extension = Path.GetExtension(file).ToLowerInvariant();
-            if (extension is not (".xml" or ".png")) continue;
+            // The documents, the icons and the front page a host answers its address with (the game asks it whether the
+            // host is up); anything else in the sources (notes, scripts) stays out.
+            if (extension is not (".xml" or ".png" or ".html")) continue;
             try
             {
                 Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(target))!);

@@ -97,6 +97,8 @@ public sealed class PromoServerHost : IAsyncDisposable, IDisposable
             }
         });
         // Only GET and HEAD of the catalogue's own files; the provider refuses any path that leaves the folder.
+        // The host's own address answers with the catalogue's front page, as a static host's would.
+        app.UseDefaultFiles(new DefaultFilesOptions { FileProvider = new PhysicalFileProvider(folder) });
         app.UseStaticFiles(new StaticFileOptions
         {
             FileProvider = new PhysicalFileProvider(folder),
