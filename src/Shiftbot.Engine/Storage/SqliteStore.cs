@@ -159,9 +159,33 @@ public sealed class SqliteStore : IPersistentStore, IDisposable
             throw new StoreException("the store at " + path + " could not be opened: " + e.Message, e);
         }
 
-        // SQLite quietly opens a file it may not write for reading only; the store then must say so.
-        bool readOnly = SQLitePCL.raw.sqlite3_db_readonly(connection.Handle, "main") == 1;
-        return Wrap(connection, path, movedTo, readOnly);
+        return Wrap(connection, path, movedTo, CannotWrite(connection));
+    }
+
+    /// <summary>
+    /// Whether the open file turns writes down. SQLite quietly opens a file it may not write for reading only,
+    /// and a WAL file whose shared memory cannot be made beside it reads but never writes; both answer the
+    /// same to a write lock asked for and given straight back. A lock held by another program says nothing
+    /// of the file: the store stays writable and refuses writes one by one while the lock is held.
+    /// </summary>
+    private static bool CannotWrite(SqliteConnection connection)
+    {
+        if (SQLitePCL.raw.sqlite3_db_readonly(connection.Handle, "main") == 1) return true;
+        try
+        {
+            Execute(connection, "BEGIN IMMEDIATE");
+            Execute(connection, "ROLLBACK");
+            return false;
+        }
+        catch (SqliteException e) when (e.SqliteErrorCode is SqliteBusy or SqliteLocked)
+        {
+            return false;
+        }
+        catch (SqliteException e)
+        {
+            Log.Debug("the store at " + connection.DataSource + " refuses a write lock: " + e.Message);
+            return true;
+        }
     }
 
     /// <summary>
