@@ -55,8 +55,8 @@ public sealed class CommandLine
             {
                 case "--headless": o.Headless = true; break;
                 case "--script": o.Script = Value(args, ref i, a); break;
-                case "--data-dir": o.DataDir = Value(args, ref i, a); break;
-                case "--content-dir": o.ContentDir = Value(args, ref i, a); break;
+                case "--data-dir": o.DataDir = Folder(Value(args, ref i, a), a); break;
+                case "--content-dir": o.ContentDir = Folder(Value(args, ref i, a), a); break;
                 case "--scene": o.Scene = Value(args, ref i, a); break;
                 case "--fps": o.Fps = Positive(Value(args, ref i, a), a); o.FpsGiven = true; break;
                 case "--frames": o.Frames = Positive(Value(args, ref i, a), a); break;
@@ -112,6 +112,23 @@ public sealed class CommandLine
         if (!int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out int n))
             throw new ArgumentException(option + " takes a whole number, not '" + text + "'");
         return n;
+    }
+
+    /// <summary>A folder as typed, refused here when no full path can be made of it (an empty word, a stray
+    /// control character) rather than later, when the game is halfway up.</summary>
+    private static string Folder(string text, string option)
+    {
+        if (text.Length == 0)
+            throw new ArgumentException(option + " needs a folder, not an empty value");
+        try
+        {
+            Path.GetFullPath(text);
+        }
+        catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException)
+        {
+            throw new ArgumentException(option + " takes a folder, not '" + text + "': " + e.Message, e);
+        }
+        return text;
     }
 
     private static int Positive(string text, string option)

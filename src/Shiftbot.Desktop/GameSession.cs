@@ -43,18 +43,8 @@ public sealed class GameSession : IDisposable
         // Lines written while the store opens (a damaged file moved aside) belong in this run's log file.
         Log.Current = logger;
 
-        IPersistentStore store;
-        try
-        {
-            store = SqliteStore.Open(dataFolder);
-        }
-        catch (StoreException e)
-        {
-            // The saved file stays as it is; this run plays on without keeping progress.
-            logger.Write(LogLevel.Error, "the store in " + dataFolder + " could not be opened (" + e.Message +
-                "); progress made in this run will not be kept");
-            store = new MemoryStore();
-        }
+        // A save the game cannot write is still opened and shown; the store then says progress is not kept.
+        IPersistentStore store = DeviceStore.Open(dataFolder);
 
         var audio = openAudio?.Invoke();
         var runtime = new Runtime(new RuntimeOptions

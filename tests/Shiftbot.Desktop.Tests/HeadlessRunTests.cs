@@ -55,6 +55,28 @@ public sealed class HeadlessRunTests
         Assert.Contains("store.db", File.ReadAllText(System.IO.Path.Combine(data, "shiftbot.log")));
     }
 
+    [Fact]
+    public void A_save_the_game_cannot_write_is_opened_read_only_and_shown_with_one_line_saying_progress_is_not_kept()
+    {
+        using var temp = new TempFolder();
+        string data = System.IO.Path.Combine(temp.Path, "data");
+        var save = GameProcess.Run("--headless", "--data-dir", data, "--script", temp.File("save.txt", "store set Coins 250\n"));
+        Assert.True(save.ExitCode == 0, save.Errors);
+        // What a read-only folder does to the save: SQLite cannot make its write-ahead log beside it.
+        Directory.CreateDirectory(System.IO.Path.Combine(data, "store.db-wal"));
+
+        var run = GameProcess.Run("--headless", "--data-dir", data, "--scene", "Main Menu", "--script", temp.File("run.txt", """
+            print store Coins
+            store set Coins 5
+            """));
+
+        Assert.Equal(2, run.ExitCode);
+        Assert.Equal(new[] { "store Coins = 250" }, GameProcess.Lines(run.Output));
+        var errors = GameProcess.Lines(run.Errors);
+        Assert.Single(errors, l => l.Contains("opened it read-only") && l.Contains("will not be kept"));
+        Assert.Contains(errors, l => l.Contains("run.txt:2: the store refused"));
+    }
+
     [Theory]
     [InlineData("frames 2\nwarp 9\nframes 1\n", "run.txt:2: unknown command 'warp'")]
     [InlineData("print Nowhere.thing\n", "run.txt:1: no type named 'Nowhere'")]
@@ -73,6 +95,9 @@ public sealed class HeadlessRunTests
     [InlineData("--fps", "0")]
     [InlineData("--warp")]
     [InlineData("--scene", "Nowhere")]
+    // An empty folder is no folder: refused with the other options, not left to stop the game halfway up.
+    [InlineData("--data-dir", "")]
+    [InlineData("--content-dir", "")]
     public void Bad_options_exit_2_with_a_reason(params string[] args)
     {
         using var temp = new TempFolder();

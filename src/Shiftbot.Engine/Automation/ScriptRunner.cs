@@ -204,8 +204,7 @@ public sealed class ScriptRunner
                 break;
             case "store":
                 Need(words, 3, "print store KEY");
-                var raw = _runtime.Store.GetRaw(Rest(words, 2));
-                text = raw is null ? "(absent)" : ValueText.Format(raw);
+                text = StoreText(Rest(words, 2));
                 break;
             case "count":
                 Need(words, 3, "print count TAG");
@@ -220,6 +219,20 @@ public sealed class ScriptRunner
                 break;
         }
         _out.WriteLine(path + " = " + text);
+    }
+
+    private string StoreText(string key)
+    {
+        object? raw;
+        try
+        {
+            raw = _runtime.Store.GetRaw(key);
+        }
+        catch (Storage.StoreException e)
+        {
+            throw new ScriptError("the store could not be read: " + e.Message, e);
+        }
+        return raw is null ? "(absent)" : ValueText.Format(raw);
     }
 
     private static void Need(List<string> words, int count, string usage)

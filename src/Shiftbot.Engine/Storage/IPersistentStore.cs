@@ -25,4 +25,19 @@ public interface IPersistentStore
 
     /// <summary>Deletes every key (the automation console's <c>store clear</c>; the game itself never deletes).</summary>
     void DeleteAll();
+
+    /// <summary>
+    /// True when progress made in this run is not being kept on the device: the store was opened where it can
+    /// only be read, it stands in memory for a file it could not open, or it has refused a write. Once true it
+    /// stays true for the run (what was refused is lost even if later writes go through). The menus show a
+    /// notice while it is true.
+    /// </summary>
+    bool WritesRefused => false;
+
+    /// <summary>Raised once, when <see cref="WritesRefused"/> turns true during play.</summary>
+    event Action? WritesRefusedChanged
+    {
+        add { }
+        remove { }
+    }
 }

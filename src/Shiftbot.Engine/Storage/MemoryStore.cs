@@ -4,11 +4,40 @@ namespace Shiftbot.Engine.Storage;
 /// A store that lives in memory only, for tests of game code. It follows the same rules as
 /// <see cref="SqliteStore"/>: ints, floats and strings are kept apart (a read of another type gives the
 /// default), keys are case-sensitive, NaN is refused, and with <see cref="RefuseWrites"/> on every write
-/// throws <see cref="StoreException"/> the way a read-only or full disk would.
+/// throws <see cref="StoreException"/> the way a read-only or full disk would. It is also what the game
+/// plays on when the device's store cannot be opened at all (<see cref="StandIn"/>).
 /// </summary>
 public sealed class MemoryStore : IPersistentStore
 {
     private readonly Dictionary<string, object> _values = new(StringComparer.Ordinal);
+    private readonly RefusedWrites _refused;
+
+    public MemoryStore()
+        : this(standIn: false)
+    {
+    }
+
+    private MemoryStore(bool standIn) => _refused = new RefusedWrites(standIn);
+
+    /// <summary>A store in memory in place of the device's, holding <paramref name="values"/> (what could be read
+    /// of the device's store, if anything): it takes writes for this run, and says from the start that none of
+    /// them is kept.</summary>
+    public static MemoryStore StandIn(IEnumerable<KeyValuePair<string, object>> values)
+    {
+        ArgumentNullException.ThrowIfNull(values);
+        var store = new MemoryStore(standIn: true);
+        foreach (var (key, value) in values)
+            if (value is int or float or string) store._values[key] = value;
+        return store;
+    }
+
+    public bool WritesRefused => _refused.Any;
+
+    public event Action? WritesRefusedChanged
+    {
+        add => _refused.Changed += value;
+        remove => _refused.Changed -= value;
+    }
 
     /// <summary>Makes every write (and <see cref="DeleteAll"/>) throw, leaving the stored values as they are.</summary>
     public bool RefuseWrites { get; set; }
@@ -65,14 +94,14 @@ public sealed class MemoryStore : IPersistentStore
     {
         ArgumentNullException.ThrowIfNull(key);
         if (RefuseWrites)
-            throw new StoreException("the store refused to write '" + key + "'", new IOException("writes are switched off"));
+            throw _refused.Refuse(key, "the store refused to write '" + key + "'", new IOException("writes are switched off"));
         _values[key] = value;
     }
 
     public void DeleteAll()
     {
         if (RefuseWrites)
-            throw new StoreException("the store refused to delete every key", new IOException("writes are switched off"));
+            throw _refused.Refuse(null, "the store refused to delete every key", new IOException("writes are switched off"));
         _values.Clear();
     }
 }

@@ -13,6 +13,11 @@ namespace Shiftbot.Engine.Storage;
 /// with the SQLite error inside; a read that fails throws it too, and the caller decides what a failed
 /// read means. Not thread-safe: the main loop is its only user.
 /// </para>
+/// <para>
+/// A save that can only be read (a file or folder the player may not write, one left owned by another
+/// user) is opened read-only (<see cref="OpenReadOnly"/>, <see cref="IsReadOnly"/>): the progress in it
+/// is shown, every write is refused, and <see cref="WritesRefused"/> says so from the start.
+/// </para>
 /// </summary>
 public sealed class SqliteStore : IPersistentStore, IDisposable
 {
@@ -32,6 +37,10 @@ public sealed class SqliteStore : IPersistentStore, IDisposable
     private const int SqliteCorrupt = 11;
     private const int SqliteNotADatabase = 26;
 
+    // ... and for a file another connection holds the lock of.
+    private const int SqliteBusy = 5;
+    private const int SqliteLocked = 6;
+
     private const string CreateTable =
         "CREATE TABLE IF NOT EXISTS kv(k TEXT PRIMARY KEY NOT NULL, v ANY NOT NULL) STRICT, WITHOUT ROWID";
 
@@ -49,13 +58,16 @@ public sealed class SqliteStore : IPersistentStore, IDisposable
     private readonly SqliteParameter _upsertKey;
     private readonly SqliteParameter _upsertValue;
     private readonly SqliteCommand _deleteAll;
+    private readonly RefusedWrites _refused;
     private bool _disposed;
 
-    private SqliteStore(SqliteConnection connection, string filePath, string? damagedFileMovedTo)
+    private SqliteStore(SqliteConnection connection, string filePath, string? damagedFileMovedTo, bool readOnly)
     {
         _connection = connection;
         FilePath = filePath;
         DamagedFileMovedTo = damagedFileMovedTo;
+        IsReadOnly = readOnly;
+        _refused = new RefusedWrites(readOnly);
 
         _select = connection.CreateCommand();
         _select.CommandText = SelectSql;
@@ -81,13 +93,34 @@ public sealed class SqliteStore : IPersistentStore, IDisposable
     /// <summary>Where a damaged database file found at open was moved, or null when the file was fine.</summary>
     public string? DamagedFileMovedTo { get; }
 
+    /// <summary>The file could only be opened for reading: every write is refused.</summary>
+    public bool IsReadOnly { get; }
+
+    public bool WritesRefused => _refused.Any;
+
+    public event Action? WritesRefusedChanged
+    {
+        add => _refused.Changed += value;
+        remove => _refused.Changed -= value;
+    }
+
+    /// <summary>Whether <paramref name="e"/> (from <see cref="Open"/> or <see cref="OpenReadOnly"/>) is about a file
+    /// another connection holds locked, rather than one that cannot be written or read at all.</summary>
+    public static bool IsLockedByAnother(StoreException e)
+    {
+        ArgumentNullException.ThrowIfNull(e);
+        return e.InnerException is SqliteException { SqliteErrorCode: SqliteBusy or SqliteLocked };
+    }
+
     /// <summary>
     /// Opens (or creates) <see cref="FileName"/> in <paramref name="dataFolder"/>, creating the folder when
     /// missing. A file that turns out not to be a database, or a damaged one, is moved aside to a free
     /// name (<c>store.db.damaged-1</c>, <c>-2</c>, ...) together with its WAL files, one error line is
-    /// logged, and a fresh empty store is used, so the game always starts. Throws
-    /// <see cref="StoreException"/> only when no database can be kept in the folder at all (no permission,
-    /// no space) or when the file is in use in a way that says nothing about its health.
+    /// logged, and a fresh empty store is used, so the game always starts. A file SQLite could only open
+    /// for reading (no permission to write it) comes back with <see cref="IsReadOnly"/> set. Throws
+    /// <see cref="StoreException"/> when no database can be kept in the folder at all (no permission,
+    /// no space) or when the file is in use in a way that says nothing about its health
+    /// (<see cref="IsLockedByAnother"/>).
     /// </summary>
     public static SqliteStore Open(string dataFolder)
     {
@@ -126,15 +159,143 @@ public sealed class SqliteStore : IPersistentStore, IDisposable
             throw new StoreException("the store at " + path + " could not be opened: " + e.Message, e);
         }
 
+        return Wrap(connection, path, movedTo, CannotWrite(connection));
+    }
+
+    /// <summary>
+    /// Whether the open file turns writes down. SQLite quietly opens a file it may not write for reading only,
+    /// and a WAL file whose shared memory cannot be made beside it reads but never writes; both answer the
+    /// same to a write lock asked for and given straight back. A lock held by another program says nothing
+    /// of the file: the store stays writable and refuses writes one by one while the lock is held.
+    /// </summary>
+    private static bool CannotWrite(SqliteConnection connection)
+    {
+        if (SQLitePCL.raw.sqlite3_db_readonly(connection.Handle, "main") == 1) return true;
         try
         {
-            return new SqliteStore(connection, path, movedTo);
+            Execute(connection, "BEGIN IMMEDIATE");
+            Execute(connection, "ROLLBACK");
+            return false;
+        }
+        catch (SqliteException e) when (e.SqliteErrorCode is SqliteBusy or SqliteLocked)
+        {
+            return false;
+        }
+        catch (SqliteException e)
+        {
+            Log.Debug("the store at " + connection.DataSource + " refuses a write lock: " + e.Message);
+            return true;
+        }
+    }
+
+    /// <summary>
+    /// Opens the <see cref="FileName"/> that is in <paramref name="dataFolder"/> for reading only, for a save
+    /// in a place the player may not write: every write is refused. SQLite's read-only open comes first; a
+    /// WAL file whose companions cannot be made there (a read-only folder) is then opened as immutable, which
+    /// reads the main file as it lies. Throws <see cref="StoreException"/> when the file is missing, is no
+    /// sound database, holds no store, or cannot be read.
+    /// </summary>
+    public static SqliteStore OpenReadOnly(string dataFolder)
+    {
+        ArgumentNullException.ThrowIfNull(dataFolder);
+        string path = Path.Combine(Path.GetFullPath(dataFolder), FileName);
+        if (!File.Exists(path))
+            throw new StoreException("there is no store at " + path + " to read");
+        string? damage = ForeignFile(path);
+        if (damage is not null)
+            throw new StoreException("the store at " + path + " cannot be read: " + damage);
+
+        SqliteConnection connection;
+        try
+        {
+            connection = ConnectReadOnly(path, new SqliteConnectionStringBuilder { DataSource = path });
+        }
+        catch (SqliteException e) when (e.SqliteErrorCode is not (SqliteBusy or SqliteLocked or SqliteCorrupt or SqliteNotADatabase))
+        {
+            try
+            {
+                // The URI form is the only way to ask for immutable; the path goes in escaped.
+                connection = ConnectReadOnly(path, new SqliteConnectionStringBuilder { DataSource = new Uri(path).AbsoluteUri + "?immutable=1" });
+            }
+            catch (SqliteException again)
+            {
+                throw new StoreException("the store at " + path + " could not be opened for reading: " + again.Message, again);
+            }
+        }
+        catch (SqliteException e)
+        {
+            throw new StoreException("the store at " + path + " could not be opened for reading: " + e.Message, e);
+        }
+        return Wrap(connection, path, null, readOnly: true);
+    }
+
+    private static SqliteConnection ConnectReadOnly(string path, SqliteConnectionStringBuilder builder)
+    {
+        builder.Mode = SqliteOpenMode.ReadOnly;
+        builder.Pooling = false;
+        builder.DefaultTimeout = LockWaitSeconds;
+        var connection = new SqliteConnection(builder.ConnectionString);
+        try
+        {
+            connection.Open();
+            using var check = connection.CreateCommand();
+            check.CommandText = "PRAGMA quick_check(1)";
+            string? verdict = check.ExecuteScalar() as string;
+            if (verdict != "ok")
+                throw new StoreException("the store at " + path + " is damaged (quick_check: " + (verdict ?? "no answer").ReplaceLineEndings(" ") + ")");
+            check.CommandText = "SELECT count(*) FROM sqlite_schema WHERE type = 'table' AND name = 'kv'";
+            if (check.ExecuteScalar() is not (long and > 0))
+                throw new StoreException("the file " + path + " holds no store");
+            return connection;
+        }
+        catch
+        {
+            connection.Dispose();
+            throw;
+        }
+    }
+
+    private static SqliteStore Wrap(SqliteConnection connection, string path, string? movedTo, bool readOnly)
+    {
+        try
+        {
+            return new SqliteStore(connection, path, movedTo, readOnly);
         }
         catch (SqliteException e)
         {
             connection.Dispose();
             throw new StoreException("the store at " + path + " could not be opened: " + e.Message, e);
         }
+    }
+
+    /// <summary>Every key with its value (ints, floats and strings as <see cref="GetRaw"/> gives them), for a copy
+    /// of the store to play on when the file itself cannot be kept open.</summary>
+    public List<KeyValuePair<string, object>> ReadAll()
+    {
+        ThrowIfDisposed("read", null);
+        var all = new List<KeyValuePair<string, object>>();
+        try
+        {
+            using var command = _connection.CreateCommand();
+            command.CommandText = "SELECT k, typeof(v), v FROM kv";
+            using var reader = command.ExecuteReader();
+            while (reader.Read())
+            {
+                object? value = reader.GetString(1) switch
+                {
+                    "integer" when reader.GetInt64(2) is >= int.MinValue and <= int.MaxValue => (int)reader.GetInt64(2),
+                    "real" => (float)reader.GetDouble(2),
+                    "text" => reader.GetString(2),
+                    _ => null,
+                };
+                if (value is not null) all.Add(new KeyValuePair<string, object>(reader.GetString(0), value));
+            }
+        }
+        catch (SqliteException e)
+        {
+            throw new StoreException("the store could not be read whole: " + e.Message, e);
+        }
+        return all;
     }
 
     /// <summary>
@@ -349,7 +510,7 @@ public sealed class SqliteStore : IPersistentStore, IDisposable
         }
         catch (SqliteException e)
         {
-            throw new StoreException("the store refused to write '" + key + "': " + e.Message, e);
+            throw _refused.Refuse(key, "the store refused to write '" + key + "': " + e.Message, e);
         }
     }
 
@@ -403,7 +564,7 @@ public sealed class SqliteStore : IPersistentStore, IDisposable
         }
         catch (SqliteException e)
         {
-            throw new StoreException("the store refused to delete every key: " + e.Message, e);
+            throw _refused.Refuse(null, "the store refused to delete every key: " + e.Message, e);
         }
     }
 

@@ -2,6 +2,7 @@ using Shiftbot.Engine.Audio;
 using Shiftbot.Engine.Core;
 using Shiftbot.Engine.Diagnostics;
 using Shiftbot.Engine.Input;
+using Shiftbot.Game.State;
 
 namespace Shiftbot.Game.Menus;
 
@@ -26,7 +27,8 @@ public sealed class HorseSelection : Component
 
     protected override void OnStart()
     {
-        Runtime.Store.SetInt(SelectedKey, 0);
+        // A store that refuses the choice must not leave every form on show: the carousel works without it.
+        StoreWrites.TrySetInt(Runtime.Store, SelectedKey, 0, "garage");
         Clock.TimeScale = 1f;
         foreach (var model in GOList) model?.SetActive(false);
         ShowID(0);
@@ -54,7 +56,7 @@ public sealed class HorseSelection : Component
         if ((uint)_currentID < (uint)GOList.Length) GOList[_currentID]?.SetActive(false);
         _currentID = ID;
         GOList[_currentID]?.SetActive(true);
-        Runtime.Store.SetInt(SelectedKey, _currentID);
+        StoreWrites.TrySetInt(Runtime.Store, SelectedKey, _currentID, "garage");
     }
 
     public void ShowNext()

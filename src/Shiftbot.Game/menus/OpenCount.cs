@@ -1,5 +1,6 @@
 using Shiftbot.Engine.Core;
 using Shiftbot.Engine.Ui;
+using Shiftbot.Game.State;
 
 namespace Shiftbot.Game.Menus;
 
@@ -11,14 +12,15 @@ namespace Shiftbot.Game.Menus;
 public static class OpenCount
 {
     /// <summary>The stored count of <paramref name="key"/> raised to <paramref name="minimum"/> and lowered to
-    /// <paramref name="maximum"/>, written back when it moved.</summary>
+    /// <paramref name="maximum"/>, written back when it moved. A store that refuses the write still gets the
+    /// screen its count: the buttons open on what was read.</summary>
     public static int Normalise(Runtime runtime, string key, int minimum, int maximum)
     {
         ArgumentNullException.ThrowIfNull(runtime);
         var store = runtime.Store;
         int stored = store.GetInt(key, 0);
         int value = Math.Clamp(stored, minimum, maximum);
-        if (value != stored) store.SetInt(key, value);
+        if (value != stored) StoreWrites.TrySetInt(store, key, value, "open count");
         return value;
     }
 

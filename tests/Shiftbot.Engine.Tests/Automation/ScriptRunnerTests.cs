@@ -1,8 +1,10 @@
 using System.Collections;
 using System.Numerics;
+using Microsoft.Data.Sqlite;
 using Shiftbot.Engine.Automation;
 using Shiftbot.Engine.Core;
 using Shiftbot.Engine.Scenes;
+using Shiftbot.Engine.Storage;
 using Shiftbot.Engine.Timing;
 
 namespace Shiftbot.Engine.Tests.Automation;
@@ -190,6 +192,30 @@ public sealed class ScriptRunnerTests : IDisposable
             "store Missing = (absent)",
             "store Coins = (absent)",
         }, Printed());
+    }
+
+    [Fact]
+    public void Print_store_of_a_store_whose_table_was_dropped_exits_2_with_the_line_number_and_reason()
+    {
+        using var folder = new TempFolder();
+        using var runtime = new Runtime(new RuntimeOptions { BuildList = new BuildList().Add("Empty", _ => { }), Store = SqliteStore.Open(folder.Path) });
+        runtime.Store.SetInt("Coins", 250);
+        using (var other = new SqliteConnection("Data Source=" + folder.File(SqliteStore.FileName) + ";Pooling=False"))
+        {
+            other.Open();
+            using var drop = other.CreateCommand();
+            drop.CommandText = "DROP TABLE kv";
+            drop.ExecuteNonQuery();
+        }
+        var runner = new ScriptRunner(runtime, new HeadlessPump(new FixedRateDriver(runtime, 60)), new NoControls(), _out);
+
+        int exit = runner.Run(["# the file changed under the game", "print store Coins", "print timescale"], "read.txt", _err);
+
+        Assert.Equal(ScriptRunner.ExitLineFailed, exit);
+        string line = Assert.Single(_err.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries));
+        Assert.StartsWith("read.txt:2: the store could not be read: ", line);
+        Assert.Contains("no such table", line);
+        Assert.Empty(Printed());
     }
 
     [Fact]

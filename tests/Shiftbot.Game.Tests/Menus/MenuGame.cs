@@ -19,6 +19,11 @@ internal sealed class MenuGame : TestGame
     {
     }
 
+    public MenuGame(MemoryStore store)
+        : this(store, new AudioRecorder())
+    {
+    }
+
     private MenuGame(MemoryStore store, AudioRecorder audio)
         : base(new HeadlessOptions { BuildList = GameBuildList.Create(), Store = store, AudioBackend = audio })
     {

@@ -81,6 +81,7 @@ public static class GarageScene
         cameraObject.Transform.LookAt(centre + new Vector3(0f, 2.2f, 0f), Vector3.UnitY);
 
         var canvas = UiKit.Canvas("Garage Canvas", 10);
+        MenuParts.SaveNotice();
         var carousel = canvas.AddComponent<HorseSelection>();
         carousel.previousAction = ControlActions.Get(ControlActions.GaragePrevious);
         carousel.nextAction = ControlActions.Get(ControlActions.GarageNext);

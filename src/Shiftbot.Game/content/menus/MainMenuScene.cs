@@ -38,6 +38,8 @@ public static class MainMenuScene
         wash.Size = new Vector2(560f, 0f);
         UiKit.Fill(wash.SceneObject, HudPalette.MenuWash, catchesPointer: false);
 
+        MenuParts.SaveNotice();
+
         MenuParts.Title(canvas, MenuParts.GameTitle, "Police robot. Five forms. One clock.", new Vector2(270f, 92f), 68, UiRect.TopLeft);
 
         var menu = canvas.AddComponent<MainMenu_Ma>();

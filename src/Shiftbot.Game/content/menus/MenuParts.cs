@@ -38,7 +38,23 @@ public static class MenuParts
         var canvas = UiKit.Canvas(canvasName, 10);
         ClickSource(canvas);
         var wash = UiKit.Fill(UiKit.Stretch(canvas, "bg"), HudPalette.SelectionWash, catchesPointer: false);
+        SaveNotice();
         return (canvas, wash);
+    }
+
+    /// <summary>The strip across the top that says progress is not being saved, on a canvas of its own over the
+    /// screen's; hidden while the store keeps what is written.</summary>
+    public static SaveNotice SaveNotice()
+    {
+        var canvas = UiKit.Canvas("Save Notice Canvas", 30);
+        var size = new Vector2(640f, 40f);
+        var strip = UiKit.Panel(canvas, "save notice", new Vector2(0.5f, 0f), Centre, new Vector2(0f, 28f), size, HudPalette.Siren,
+            MenuArt.Plate((int)size.X, (int)size.Y, 14, shaded: false), catchesPointer: false).SceneObject;
+        UiKit.Label(strip, "save notice text", Centre, Centre, Vector2.Zero, size, Game.Menus.SaveNotice.Message, 20, Color.White, bold: true);
+        strip.SetActive(false);
+        var notice = canvas.AddComponent<SaveNotice>();
+        notice.banner = strip;
+        return notice;
     }
 
     /// <summary>The big title with its strapline, centred at <paramref name="position"/> from the top centre (or another anchor).</summary>
