@@ -26,5 +26,5 @@ public static class Log
     public static void Error(string message) => Current.Write(LogLevel.Error, message);
 
     public static void Exception(string where, Exception e) =>
-        Current.Write(LogLevel.Error, where + ": " + e.GetType().Name + ": " + e.Message + Environment.NewLine + e.StackTrace);
+        Current.WriteWithTrace(LogLevel.Error, where + ": " + e.GetType().Name + ": " + e.Message, e.StackTrace);
 }
