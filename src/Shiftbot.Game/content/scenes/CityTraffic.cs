@@ -51,7 +51,7 @@ public static class CityTraffic
         system.Obstacles = obstacles;
 
         var palette = TrafficPalette.Shared;
-        var hit = HitSound();
+        var hit = Hit.Value;
         for (int i = 0; i < count; i++)
         {
             var shape = Mix[i % Mix.Length];
@@ -73,6 +73,9 @@ public static class CityTraffic
         system.Scatter(spawn, SpawnClearance);
         return system;
     }
+
+    // Made once a run and shared by every car of every load of the city.
+    private static readonly Lazy<AudioClip> Hit = new(HitSound);
 
     /// <summary>A dull metal clank with a rattle after it.</summary>
     private static AudioClip HitSound()
