@@ -12,14 +12,16 @@ namespace Shiftbot.Desktop.Audio;
 /// looping voice is a music stream read from the clip written out as a WAV image in memory, which
 /// Raylib wraps round without a gap; it is topped up every frame. Without a sound device
 /// <see cref="TryOpen"/> gives none, and the game records its sounds instead of playing them.
-/// The voice's position is not used: the game has no listener to hear it from.
+/// The voice's position is not used: the game has no listener to hear it from. When the game lets go of a clip
+/// (<see cref="ReleaseClip"/>) its sound, aliases, streams and WAV image are unloaded and its slot is reused.
 /// </summary>
 public sealed unsafe class RaylibAudio : IAudioBackend
 {
     private static readonly byte[] WavExtension = ".wav\0"u8.ToArray();
     private static bool _open;
 
-    private readonly List<Clip> _clips = new();
+    private readonly List<Clip?> _clips = new();
+    private readonly Stack<int> _freeClips = new();
     private readonly List<Voice> _voices = new();
     private readonly Stack<int> _freeVoices = new();
     private bool _disposed;
@@ -57,6 +59,9 @@ public sealed unsafe class RaylibAudio : IAudioBackend
     /// <summary>Voices sounding or paused now, for tests.</summary>
     internal int LiveVoices => _voices.Count - _freeVoices.Count;
 
+    /// <summary>Clips loaded into the device and not released, for tests.</summary>
+    internal int LoadedClips => _clips.Count - _freeClips.Count;
+
     public void BeginFrame(int frame)
     {
         for (int i = 0; i < _voices.Count; i++)
@@ -84,14 +89,31 @@ public sealed unsafe class RaylibAudio : IAudioBackend
             sound = Raylib.LoadSoundFromWave(wave);
         }
         if (!Raylib.IsSoundValid(sound)) return -1;
-        _clips.Add(new Clip(clip, sound));
+        var loaded = new Clip(clip, sound);
+        if (_freeClips.Count > 0)
+        {
+            int reused = _freeClips.Pop();
+            _clips[reused] = loaded;
+            return reused;
+        }
+        _clips.Add(loaded);
         return _clips.Count - 1;
+    }
+
+    public void ReleaseClip(int clip)
+    {
+        if (_disposed || (uint)clip >= (uint)_clips.Count || _clips[clip] is not { } c) return;
+        // A voice still on this clip (the game stops them first) is ended here, before its samples go.
+        for (int i = 0; i < _voices.Count; i++)
+            if (_voices[i].Live && _voices[i].Clip == clip) StopVoice(i);
+        Unload(c);
+        _clips[clip] = null;
+        _freeClips.Push(clip);
     }
 
     public int StartVoice(int clip, in VoiceSettings settings)
     {
-        if (_disposed || (uint)clip >= (uint)_clips.Count) return -1;
-        var c = _clips[clip];
+        if (_disposed || (uint)clip >= (uint)_clips.Count || _clips[clip] is not { } c) return -1;
         var voice = new Voice { Clip = clip, Live = true, Looping = settings.Loop };
         if (settings.Loop)
         {
@@ -123,7 +145,7 @@ public sealed unsafe class RaylibAudio : IAudioBackend
     {
         if (!IsLive(voice)) return;
         var v = _voices[voice];
-        var c = _clips[v.Clip];
+        var c = _clips[v.Clip]!;
         if (v.Looping)
         {
             Raylib.StopMusicStream(v.Music); // also winds it back to the start for its next use
@@ -169,21 +191,25 @@ public sealed unsafe class RaylibAudio : IAudioBackend
     {
         if (_disposed) return;
         for (int i = 0; i < _voices.Count; i++) StopVoice(i);
-        // Aliases share their sound's samples: they go before it.
         foreach (var c in _clips)
-        {
-            while (c.FreeAliases.Count > 0) Raylib.UnloadSoundAlias(c.FreeAliases.Pop());
-            while (c.FreeMusic.Count > 0) Raylib.UnloadMusicStream(c.FreeMusic.Pop());
-            Raylib.UnloadSound(c.Sound);
-            if (c.Wav is not null) NativeMemory.Free(c.Wav);
-            c.Wav = null;
-        }
+            if (c is not null) Unload(c);
         _clips.Clear();
+        _freeClips.Clear();
         _voices.Clear();
         _freeVoices.Clear();
         _disposed = true;
         Raylib.CloseAudioDevice();
         _open = false;
+    }
+
+    private static void Unload(Clip c)
+    {
+        // Aliases share their sound's samples: they go before it.
+        while (c.FreeAliases.Count > 0) Raylib.UnloadSoundAlias(c.FreeAliases.Pop());
+        while (c.FreeMusic.Count > 0) Raylib.UnloadMusicStream(c.FreeMusic.Pop());
+        Raylib.UnloadSound(c.Sound);
+        if (c.Wav is not null) NativeMemory.Free(c.Wav);
+        c.Wav = null;
     }
 
     private bool IsLive(int voice) => (uint)voice < (uint)_voices.Count && _voices[voice].Live;
@@ -218,20 +244,22 @@ public sealed unsafe class RaylibAudio : IAudioBackend
         if (c.Wav is null)
         {
             // Raylib reads the stream straight from this memory for as long as it plays, so it lives with the clip.
-            long size = WavImage.SizeOf(c.Source);
+            // A voice is being started on the clip, so the game still holds it.
+            if (!c.Source.TryGetTarget(out var source)) return false;
+            long size = WavImage.SizeOf(source);
             c.Wav = (byte*)NativeMemory.Alloc((nuint)size);
             c.WavSize = (int)size;
-            WavImage.Write(c.Source, new Span<byte>(c.Wav, c.WavSize));
+            WavImage.Write(source, new Span<byte>(c.Wav, c.WavSize));
         }
         // A fifth of a second a half-buffer: enough to ride out a slow frame (a scene loading) without a dropout.
-        Raylib.SetAudioStreamBufferSizeDefault(Math.Max(1024, c.Source.SampleRate / 5));
+        Raylib.SetAudioStreamBufferSizeDefault(Math.Max(1024, c.SampleRate / 5));
         fixed (byte* type = WavExtension)
             music = Raylib.LoadMusicStreamFromMemory((sbyte*)type, c.Wav, c.WavSize);
         Raylib.SetAudioStreamBufferSizeDefault(0);
         if (!Raylib.IsMusicValid(music))
         {
             c.CannotStream = true;
-            Log.Error("The looping sound '" + c.Source.Name + "' could not be streamed");
+            Log.Error("The looping sound '" + c.Name + "' could not be streamed");
             return false;
         }
         music.Looping = true;
@@ -242,11 +270,18 @@ public sealed unsafe class RaylibAudio : IAudioBackend
     {
         public Clip(AudioClip source, Sound sound)
         {
-            Source = source;
+            Source = new WeakReference<AudioClip>(source);
+            Name = source.Name;
+            SampleRate = source.SampleRate;
             Sound = sound;
         }
 
-        public AudioClip Source { get; }
+        // Weakly: the engine releases the clip once the game has let it go, which a strong hold here would prevent.
+        public WeakReference<AudioClip> Source { get; }
+
+        public string Name { get; }
+
+        public int SampleRate { get; }
 
         public Sound Sound { get; }
 

@@ -7,7 +7,8 @@ namespace Shiftbot.Desktop.Ui;
 /// glyph draws each character, how far each glyph advances the pen, and the kerning pairs of its
 /// classic <c>kern</c> table. Raylib rasterises the glyphs; we place them ourselves, from these exact
 /// figures rather than from the whole-pixel advances Raylib keeps, so text measures the same at every
-/// size.
+/// size. Without a usable font file the same questions are answered from a plain table of characters and advances
+/// (<see cref="FromTable"/>): the figures of the bitmap font Raylib carries, which the UI falls back to.
 /// </summary>
 internal sealed class TrueTypeMetrics
 {
@@ -19,6 +20,37 @@ internal sealed class TrueTypeMetrics
     private readonly int _glyphCount;
     private readonly int _kernPairs;
     private readonly int _kernPairCount;
+    // The table form: the characters in glyph order (glyph i + 1 draws _tableCodepoints[i]) and their advances.
+    private readonly Dictionary<int, int>? _tableGlyphs;
+    private readonly int[]? _tableAdvances;
+
+    private TrueTypeMetrics(int unitsPerEm, int ascender, int descender, int lineGap, ReadOnlySpan<int> codepoints, ReadOnlySpan<int> advances)
+    {
+        _data = Array.Empty<byte>();
+        UnitsPerEm = unitsPerEm;
+        Ascender = ascender;
+        Descender = descender;
+        LineGap = lineGap;
+        _tableGlyphs = new Dictionary<int, int>(codepoints.Length);
+        // Glyph 0 is the "missing" glyph, as in a font file: it advances like the first character of the table.
+        _tableAdvances = new int[codepoints.Length + 1];
+        _tableAdvances[0] = advances.Length > 0 ? advances[0] : 0;
+        for (int i = 0; i < codepoints.Length; i++)
+        {
+            _tableGlyphs.TryAdd(codepoints[i], i + 1);
+            _tableAdvances[i + 1] = advances[i];
+        }
+        _glyphCount = _tableAdvances.Length;
+        _cmap = -1;
+    }
+
+    /// <summary>Metrics of a font known only as characters and their advances (all in font units), without kerning.</summary>
+    public static TrueTypeMetrics FromTable(int unitsPerEm, int ascender, int descender, int lineGap, ReadOnlySpan<int> codepoints, ReadOnlySpan<int> advances)
+    {
+        if (unitsPerEm <= 0) throw new ArgumentOutOfRangeException(nameof(unitsPerEm), "units per em must be positive");
+        if (codepoints.Length != advances.Length) throw new ArgumentException("one advance per character is needed", nameof(advances));
+        return new TrueTypeMetrics(unitsPerEm, ascender, descender, lineGap, codepoints, advances);
+    }
 
     public TrueTypeMetrics(byte[] data)
     {
@@ -66,6 +98,7 @@ internal sealed class TrueTypeMetrics
     public int GlyphIndex(int codepoint)
     {
         if (codepoint < 0) return 0;
+        if (_tableGlyphs is not null) return _tableGlyphs.GetValueOrDefault(codepoint, 0);
         int glyph = _cmapFormat == 12 ? Format12(codepoint) : Format4(codepoint);
         return glyph < _glyphCount ? glyph : 0;
     }
@@ -74,6 +107,7 @@ internal sealed class TrueTypeMetrics
     public int AdvanceWidth(int glyph)
     {
         if ((uint)glyph >= (uint)_glyphCount) glyph = 0;
+        if (_tableAdvances is not null) return _tableAdvances[glyph];
         int metric = Math.Min(glyph, _hMetricCount - 1);
         return U16(_hmtx + metric * 4);
     }

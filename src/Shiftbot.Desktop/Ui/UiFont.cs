@@ -11,6 +11,8 @@ namespace Shiftbot.Desktop.Ui;
 /// bilinear filtered, so the slight shrink to the exact size stays smooth. Sheets not used for a while are
 /// forgotten, and one made before the face gained characters is made again. Glyphs are drawn straight
 /// from the sheet at the positions <see cref="TextLayout"/> worked out: no strings cross into Raylib.
+/// Without a usable font file the face is Raylib's own small bitmap font (<see cref="BuiltIn"/>), drawn from its
+/// texture scaled to the size asked: plainer, but every menu and HUD text stays readable.
 /// </summary>
 internal sealed unsafe class UiFont : IDisposable
 {
@@ -26,7 +28,14 @@ internal sealed unsafe class UiFont : IDisposable
     // Raylib sizes a font by the height from its descent line to its ascent line; our sizes are ems.
     private readonly float _heightPerEm;
     private readonly float _ascentPerHeight;
+    // Set for Raylib's built-in font, which is drawn straight from its own texture.
+    private readonly Font? _builtIn;
 
+    // The built-in font's figures in its own pixels: glyphs are BaseSize (10) high, about 8 of them above the baseline.
+    private const int BuiltInAscent = 8;
+
+    /// <summary>Loads the TrueType font at <paramref name="path"/>; throws <see cref="IOException"/> (a missing file
+    /// included) or <see cref="InvalidDataException"/> when it is missing, unreadable or not a usable font.</summary>
     public UiFont(string path, UiAtlas sheets)
     {
         _sheets = sheets;
@@ -37,13 +46,57 @@ internal sealed unsafe class UiFont : IDisposable
         var font = Face.Font;
         _heightPerEm = (font.Ascender - font.Descender) / (float)font.UnitsPerEm;
         _ascentPerHeight = font.Ascender / (float)(font.Ascender - font.Descender);
+        // A file whose tables read but whose glyphs Raylib cannot draw is as good as none: found now, not mid-game.
+        CheckRasterises();
     }
+
+    private void CheckRasterises()
+    {
+        int[] probe = ['A'];
+        GlyphInfo* glyphs;
+        fixed (byte* data = _file)
+        fixed (int* cps = probe)
+            glyphs = Raylib.LoadFontData(data, _file.Length, 16, cps, 1, FontType.Default);
+        if (glyphs is null) throw new InvalidDataException("The font file has glyphs Raylib cannot draw");
+        Raylib.UnloadFontData(glyphs, 1);
+    }
+
+    private UiFont(UiAtlas sheets, Font builtIn)
+    {
+        _sheets = sheets;
+        _file = Array.Empty<byte>();
+        _name = "Raylib's built-in font";
+        _builtIn = builtIn;
+        int count = builtIn.GlyphCount;
+        var codepoints = new int[count];
+        var advances = new int[count];
+        for (int i = 0; i < count; i++)
+        {
+            codepoints[i] = builtIn.Glyphs[i].Value;
+            // Raylib spaces this font by each glyph's width and one pixel between, as its own text drawing does.
+            advances[i] = builtIn.Glyphs[i].AdvanceX != 0 ? builtIn.Glyphs[i].AdvanceX : (int)builtIn.Recs[i].Width + 1;
+        }
+        int size = Math.Max(1, builtIn.BaseSize);
+        Face = new FontFace(TrueTypeMetrics.FromTable(size, BuiltInAscent, BuiltInAscent - size, 1, codepoints, advances));
+        _heightPerEm = 1f;
+        _ascentPerHeight = BuiltInAscent / (float)size;
+    }
+
+    /// <summary>Raylib's own font, always there once the window is open: what the UI draws with when the shipped font fails.</summary>
+    public static UiFont BuiltIn(UiAtlas sheets) => new(sheets, Raylib.GetFontDefault());
+
+    public bool IsBuiltIn => _builtIn is not null;
 
     public FontFace Face { get; }
 
     /// <summary>Draws laid-out glyphs with their pen positions offset by (<paramref name="x"/>, <paramref name="y"/>) window pixels.</summary>
     public void Draw(ReadOnlySpan<PlacedGlyph> glyphs, float x, float y, Color color, int frame)
     {
+        if (_builtIn is { } builtIn)
+        {
+            DrawBuiltIn(builtIn, glyphs, x, y, color);
+            return;
+        }
         Atlas? atlas = null;
         float size = -1f, shrink = 1f, ascent = 0f;
         for (int i = 0; i < glyphs.Length; i++)
@@ -68,6 +121,25 @@ internal sealed unsafe class UiFont : IDisposable
                 source.Width * shrink,
                 source.Height * shrink);
             Raylib.DrawTexturePro(atlas.Cell.Texture, source, dest, Vector2.Zero, 0f, color);
+        }
+    }
+
+    private void DrawBuiltIn(Font font, ReadOnlySpan<PlacedGlyph> glyphs, float x, float y, Color color)
+    {
+        var codepoints = Face.Codepoints;
+        float perPixel = 1f / Math.Max(1, font.BaseSize);
+        for (int i = 0; i < glyphs.Length; i++)
+        {
+            ref readonly var g = ref glyphs[i];
+            if ((uint)g.Slot >= (uint)codepoints.Length) continue;
+            int index = Raylib.GetGlyphIndex(font, codepoints[g.Slot]);
+            if ((uint)index >= (uint)font.GlyphCount) continue;
+            float scale = g.Size * perPixel;
+            var rec = font.Recs[index];
+            var info = font.Glyphs[index];
+            var dest = new Rectangle(x + g.X + info.OffsetX * scale, y + g.Baseline + (info.OffsetY - BuiltInAscent) * scale,
+                rec.Width * scale, rec.Height * scale);
+            Raylib.DrawTexturePro(font.Texture, rec, dest, Vector2.Zero, 0f, color);
         }
     }
 

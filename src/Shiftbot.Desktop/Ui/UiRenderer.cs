@@ -1,6 +1,7 @@
 using System.Numerics;
 using Raylib_cs;
 using Shiftbot.Engine.Core;
+using Shiftbot.Engine.Diagnostics;
 using Shiftbot.Engine.Ui;
 using EngineColor = Shiftbot.Engine.Ui.Color;
 using RayColor = Raylib_cs.Color;
@@ -53,8 +54,26 @@ public sealed class UiRenderer : IDisposable
         ArgumentNullException.ThrowIfNull(contentFolder);
         string fonts = Path.Combine(contentFolder, "fonts");
         _textures = new UiTextureCache(_atlas);
-        _regular = new UiFont(Path.Combine(fonts, RegularFontFile), _atlas);
-        _bold = new UiFont(Path.Combine(fonts, BoldFontFile), _atlas);
+        string? problem = null;
+        _regular = LoadFont(Path.Combine(fonts, RegularFontFile), ref problem);
+        _bold = LoadFont(Path.Combine(fonts, BoldFontFile), ref problem);
+        if (problem is not null) Log.Error(problem + "; the UI's text is drawn in Raylib's built-in font");
+    }
+
+    /// <summary>The font of that file, or Raylib's built-in one when the file is missing, empty or damaged; what was wrong
+    /// is added to <paramref name="problem"/>, so the two faces make one line between them.</summary>
+    private UiFont LoadFont(string path, ref string? problem)
+    {
+        try
+        {
+            return new UiFont(path, _atlas);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException)
+        {
+            string what = "the font " + path + " is not usable (" + e.Message + ")";
+            problem = problem is null ? char.ToUpperInvariant(what[0]) + what[1..] : problem + ", and " + what;
+            return UiFont.BuiltIn(_atlas);
+        }
     }
 
     /// <summary>Draws every canvas of <paramref name="runtime"/>, scaled to its screen's current size.</summary>

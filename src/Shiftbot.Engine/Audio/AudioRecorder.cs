@@ -8,7 +8,9 @@ namespace Shiftbot.Engine.Audio;
 /// </summary>
 public sealed class AudioRecorder : IAudioBackend
 {
-    private readonly List<AudioClip> _clips = new();
+    // The names only: holding the clips would keep alive the ones the game has let go.
+    private readonly List<string?> _clips = new();
+    private readonly Stack<int> _freeClips = new();
     private readonly List<VoiceState> _voices = new(AudioSystem.ReadyVoices);
     private readonly Stack<int> _freeVoices = new(AudioSystem.ReadyVoices);
     private readonly EventRing _events = new();
@@ -31,6 +33,9 @@ public sealed class AudioRecorder : IAudioBackend
         }
     }
 
+    /// <summary>Clips loaded and not yet released.</summary>
+    public int ClipCount => _clips.Count - _freeClips.Count;
+
     public void Clear() => _events.Clear();
 
     /// <summary>How many events of that kind there have been for the clip of that name.</summary>
@@ -49,14 +54,27 @@ public sealed class AudioRecorder : IAudioBackend
 
     public int LoadClip(AudioClip clip)
     {
-        _clips.Add(clip);
+        if (_freeClips.Count > 0)
+        {
+            int reused = _freeClips.Pop();
+            _clips[reused] = clip.Name;
+            return reused;
+        }
+        _clips.Add(clip.Name);
         return _clips.Count - 1;
+    }
+
+    public void ReleaseClip(int clip)
+    {
+        if ((uint)clip >= (uint)_clips.Count || _clips[clip] is null) return;
+        _clips[clip] = null;
+        _freeClips.Push(clip);
     }
 
     public int StartVoice(int clip, in VoiceSettings settings)
     {
-        if ((uint)clip >= (uint)_clips.Count) return -1;
-        var state = new VoiceState { Clip = _clips[clip].Name, Settings = settings, Playing = true, Live = true };
+        if ((uint)clip >= (uint)_clips.Count || _clips[clip] is not { } name) return -1;
+        var state = new VoiceState { Clip = name, Settings = settings, Playing = true, Live = true };
         int voice;
         if (_freeVoices.Count > 0)
         {

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Shiftbot.Engine.Core;
 using Shiftbot.Engine.Diagnostics;
 using Shiftbot.Engine.Timing;
@@ -8,12 +9,18 @@ namespace Shiftbot.Engine.Audio;
 /// The game's sound: the voices its sources play, each moved on by real frame time (a paused game
 /// still hears its sounds out unless it stops them), and the backend that makes them heard. A voice
 /// that reaches the end of a clip that does not loop is stopped here, so the game sees the same ends
-/// with a sound device or without one.
+/// with a sound device or without one. Clips are held weakly: one the game has let go (a scene's own clip, after the
+/// scene is gone) is released from the backend once it has been collected, so the device's copies of its samples go
+/// with it and a long run of scene loads holds no more sounds than its scenes use.
 /// </summary>
 public sealed class AudioSystem : IFrameSystem, IDisposable
 {
     private readonly Runtime _runtime;
-    private readonly Dictionary<AudioClip, int> _clipHandles = new();
+    /// <summary>How often, in frames, the clips the game has let go are looked for besides every new clip's load.</summary>
+    public const int ReleaseCheckFrames = 600;
+
+    private readonly ConditionalWeakTable<AudioClip, ClipHandle> _clipHandles = new();
+    private readonly List<ClipHandle> _loaded = new();
     /// <summary>Voices made up front: more than a busy scene has sounding at once, so that a burst of shots, blasts and
     /// steps never makes a new one in play.</summary>
     public const int ReadyVoices = 64;
@@ -100,8 +107,39 @@ public sealed class AudioSystem : IFrameSystem, IDisposable
             if (_voices[i].Active) _voices[i].Owner.Stop();
     }
 
+    /// <summary>Clips handed to the backend and not yet released.</summary>
+    public int LoadedClipCount => _loaded.Count;
+
+    /// <summary>Releases from the backend every clip that has been collected since it was loaded.</summary>
+    public void ReleaseUnusedClips()
+    {
+        int write = 0;
+        for (int read = 0; read < _loaded.Count; read++)
+        {
+            var entry = _loaded[read];
+            if (entry.Clip.TryGetTarget(out _))
+            {
+                _loaded[write++] = entry;
+                continue;
+            }
+            if (entry.Handle >= 0 && !_disposed)
+            {
+                try
+                {
+                    Backend.ReleaseClip(entry.Handle);
+                }
+                catch (Exception e)
+                {
+                    Log.Exception("Releasing the sound '" + entry.Name + "'", e);
+                }
+            }
+        }
+        _loaded.RemoveRange(write, _loaded.Count - write);
+    }
+
     public void OnPhase(FramePhase phase)
     {
+        if (phase == FramePhase.EndOfFrame && _runtime.Clock.FrameCount % ReleaseCheckFrames == 0) ReleaseUnusedClips();
         if (phase != FramePhase.Input || _disposed) return;
         Backend.BeginFrame(_runtime.Clock.FrameCount);
         Advance(_runtime.Clock.UnscaledDeltaTime);
@@ -223,7 +261,9 @@ public sealed class AudioSystem : IFrameSystem, IDisposable
 
     private int HandleFor(AudioClip clip)
     {
-        if (_clipHandles.TryGetValue(clip, out int handle)) return handle;
+        if (_clipHandles.TryGetValue(clip, out var known)) return known.Handle;
+        ReleaseUnusedClips();
+        int handle;
         try
         {
             handle = Backend.LoadClip(clip);
@@ -234,9 +274,13 @@ public sealed class AudioSystem : IFrameSystem, IDisposable
             handle = -1;
         }
         if (handle < 0) Log.Debug("The sound '" + clip.Name + "' can't be played on this device; it is kept silent");
-        _clipHandles[clip] = handle;
+        var entry = new ClipHandle(new WeakReference<AudioClip>(clip), clip.Name, handle);
+        _clipHandles.Add(clip, entry);
+        _loaded.Add(entry);
         return handle;
     }
+
+    private sealed record ClipHandle(WeakReference<AudioClip> Clip, string Name, int Handle);
 
     internal static float ClampUnit(float value) => float.IsNaN(value) ? 0f : Math.Clamp(value, 0f, 1f);
 

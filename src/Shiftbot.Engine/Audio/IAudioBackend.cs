@@ -16,6 +16,10 @@ public interface IAudioBackend : IDisposable
     /// handle for <see cref="StartVoice"/>, or -1 when the clip cannot be played.</summary>
     int LoadClip(AudioClip clip);
 
+    /// <summary>Lets go of a loaded clip the game no longer has (no voice of it is live); the handle may be given to a
+    /// later clip.</summary>
+    void ReleaseClip(int clip);
+
     /// <summary>Starts a new voice of a loaded clip from its beginning; several voices of one clip may
     /// sound at once. Returns a handle for the calls below, or -1 when no voice could be started.
     /// A looping voice goes on until it is stopped.</summary>

@@ -29,5 +29,5 @@ public static class Log
     public static void Diagnostic(string message) => Current.Write(LogLevel.Diagnostic, message);
 
     public static void Exception(string where, Exception e) =>
-        Current.Write(LogLevel.Error, where + ": " + e.GetType().Name + ": " + e.Message + Environment.NewLine + e.StackTrace);
+        Current.WriteWithTrace(LogLevel.Error, where + ": " + e.GetType().Name + ": " + e.Message, e.StackTrace);
 }

@@ -58,7 +58,16 @@ public sealed class Logger : IDisposable
         }
     }
 
-    public void Write(LogLevel level, string message)
+    /// <summary>Writes one line. Control characters in <paramref name="message"/> are escaped (see <see cref="LogText"/>),
+    /// so whatever text from outside it carries, it stays one line of the log.</summary>
+    public void Write(LogLevel level, string message) => WriteLine(level, LogText.Escape(message));
+
+    /// <summary>An error line followed by the lines of a stack trace, which come from the game's own code and
+    /// keep their line breaks; the head is escaped like any message.</summary>
+    internal void WriteWithTrace(LogLevel level, string head, string? stackTrace) =>
+        WriteLine(level, string.IsNullOrEmpty(stackTrace) ? LogText.Escape(head) : LogText.Escape(head) + Environment.NewLine + stackTrace);
+
+    private void WriteLine(LogLevel level, string message)
     {
         lock (_gate)
         {
@@ -85,7 +94,7 @@ public sealed class Logger : IDisposable
     /// runs appended to one file are told apart; the console and the lines read back never see it.</summary>
     public void WriteRunHeader(string text)
     {
-        lock (_gate) WriteFileLine("RUN", text);
+        lock (_gate) WriteFileLine("RUN", LogText.Escape(text));
     }
 
     private static string LevelWord(LogLevel level) => level switch

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Shiftbot.Engine.Core;
 
 namespace Shiftbot.Engine.Input;
 
@@ -30,7 +31,10 @@ public static class KeyNames
             case "alt": key = Key.LeftAlt; return true;
         }
 
-        return Enum.TryParse(text, ignoreCase: true, out key) && key != Key.None && Enum.IsDefined(key);
+        // One key's name only: "A, B" would otherwise be read as the two keys' values or-ed into a third.
+        if (EnumNames.TryParseOne(text, out key) && key != Key.None) return true;
+        key = Key.None;
+        return false;
     }
 
     /// <summary>The digit key for 0–9 (for mapping the number row to the game's forms).</summary>

@@ -1,3 +1,6 @@
+using System.Globalization;
+using Shiftbot.Engine.Diagnostics;
+
 namespace Shiftbot.Engine.Timing;
 
 /// <summary>
@@ -12,14 +15,32 @@ public sealed class GameClock
     /// <summary>Waits end this much early, so that sums of frame times that fall a hair short still count.</summary>
     internal const double Tolerance = 1e-5;
 
+    /// <summary>The fastest the game's time runs: a hundred times real time is already far past anything playable.</summary>
+    public const float MaximumTimeScale = 100f;
+
+    /// <summary>The most physics steps one frame runs. At a high time scale a frame brings more game time than the
+    /// physics can catch up; the steps past this are dropped rather than making the frame last ever longer. A second
+    /// of physics, so a frame as long as <see cref="MaximumDeltaTime"/> at double speed is still stepped whole.</summary>
+    public const int MaximumFixedStepsPerFrame = 50;
+
     private float _timeScale = 1f;
     private double _fixedAccumulator;
+    private int _fixedStepsThisFrame;
 
-    /// <summary>Multiplies game time; 0 stops it. Negative values are taken as 0.</summary>
+    /// <summary>Multiplies game time; 0 stops it. A value outside 0..<see cref="MaximumTimeScale"/> (or not a number) is
+    /// clamped into it, with a warning line.</summary>
     public float TimeScale
     {
         get => _timeScale;
-        set => _timeScale = float.IsFinite(value) && value > 0f ? value : 0f;
+        set
+        {
+            float scale = float.IsNaN(value) ? 0f : Math.Clamp(value, 0f, MaximumTimeScale);
+            if (!scale.Equals(value))
+                Log.Warning("Time scale " + value.ToString(CultureInfo.InvariantCulture) + " is outside 0 to "
+                    + MaximumTimeScale.ToString(CultureInfo.InvariantCulture) + "; it is set to "
+                    + scale.ToString(CultureInfo.InvariantCulture));
+            _timeScale = scale;
+        }
     }
 
     /// <summary>The longest frame the game time takes, in seconds, however long the real frame was.</summary>
@@ -62,12 +83,20 @@ public sealed class GameClock
         ScaledFrameDelta = Math.Min(unscaledDelta, MaximumDeltaTime) * _timeScale;
         TimeExact += ScaledFrameDelta;
         _fixedAccumulator += ScaledFrameDelta;
+        _fixedStepsThisFrame = 0;
     }
 
     /// <summary>Takes one fixed step out of the time the frame brought, if there is one.</summary>
     internal bool TakeFixedStep()
     {
         if (FixedDeltaTime <= 0f || _fixedAccumulator + Tolerance < FixedDeltaTime) return false;
+        if (_fixedStepsThisFrame >= MaximumFixedStepsPerFrame)
+        {
+            // The rest of this frame's time is let go: carried over, it would only pile up.
+            _fixedAccumulator = 0.0;
+            return false;
+        }
+        _fixedStepsThisFrame++;
         _fixedAccumulator = Math.Max(0.0, _fixedAccumulator - FixedDeltaTime);
         return true;
     }

@@ -55,6 +55,8 @@ public static partial class Links
 
     public static bool IsMailAddress(string? address) => address is not null && address.Length <= 254 && MailAddress().IsMatch(address);
 
-    [GeneratedRegex(@"^[A-Za-z0-9._%+\-]+@[A-Za-z0-9\-]+(\.[A-Za-z0-9\-]+)+$", RegexOptions.CultureInvariant)]
+    // Anchored at the very end (\z, not $, which lets a final line break through), and without '%': a
+    // percent-escape would be decoded by the mail program into a ',' '@' or line break of the address.
+    [GeneratedRegex(@"\A[A-Za-z0-9._+\-]+@[A-Za-z0-9\-]+(\.[A-Za-z0-9\-]+)+\z", RegexOptions.CultureInvariant)]
     private static partial Regex MailAddress();
 }

@@ -1,5 +1,7 @@
 using System.Globalization;
+using System.Text;
 using System.Text.Json;
+using Shiftbot.Engine.Core;
 using Shiftbot.Engine.Diagnostics;
 using Shiftbot.Engine.Ui;
 
@@ -19,12 +21,22 @@ namespace Shiftbot.Kits.HouseAds;
 /// </code>
 /// A placement's missing values are the default's; the default's missing values the built-in default's.
 /// Only the placements the file lists have settings of their own.
-/// Comments and trailing commas are allowed; an unknown key is an error (it is most likely a typo).
+/// Comments and trailing commas are allowed; an unknown key is an error (it is most likely a typo), and so is a
+/// key given twice, a banner or corner that is not exactly one of its names, and a number out of its range
+/// (the fill rate 0 to 1, the interstitial's close delay 0 to <see cref="MaximumInterstitialSeconds"/>, the rewarded
+/// video above 0 to <see cref="MaximumRewardedSeconds"/>). A file over <see cref="MaximumBytes"/> is not read.
 /// </summary>
 public static class HouseAdsSettingsFile
 {
     public const string FolderName = "ads";
     public const string FileName = "placements.json";
+
+    /// <summary>The largest settings file read: the shipped one is about 2 KB.</summary>
+    public const int MaximumBytes = 64 * 1024;
+
+    public const float MaximumInterstitialSeconds = 30f;
+
+    public const float MaximumRewardedSeconds = 60f;
 
     private static readonly JsonDocumentOptions Options = new()
     {
@@ -36,15 +48,24 @@ public static class HouseAdsSettingsFile
     {
         if (contentFolder is null) return HouseAdsSettings.BuiltIn;
         string path = Path.Combine(contentFolder, FolderName, FileName);
-        string text;
+        ArraySegment<byte> bytes;
         try
         {
+            if (Directory.Exists(path))
+            {
+                Log.Error("The ads settings " + path + " are a folder, not a file; the house ads serve their built-in placements");
+                return HouseAdsSettings.BuiltIn;
+            }
             if (!File.Exists(path))
             {
                 Log.Debug("No " + FolderName + "/" + FileName + " in the content folder: the house ads serve their built-in placements");
                 return HouseAdsSettings.BuiltIn;
             }
-            text = File.ReadAllText(path);
+            if (!TryReadBounded(path, out bytes))
+            {
+                Log.Error("The ads settings " + path + " are larger than " + MaximumBytes / 1024 + " KB; the house ads serve their built-in placements");
+                return HouseAdsSettings.BuiltIn;
+            }
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -53,14 +74,31 @@ public static class HouseAdsSettingsFile
         }
         try
         {
-            return Parse(text);
+            string text = StrictUtf8.GetString(bytes);
+            return Parse(text.Length > 0 && text[0] == '\uFEFF' ? text[1..] : text);
         }
-        catch (Exception e) when (e is JsonException or FormatException)
+        catch (Exception e) when (e is JsonException or FormatException or DecoderFallbackException)
         {
             Log.Error("The ads settings " + path + " are not usable (" + e.Message + "); the house ads serve their built-in placements");
             return HouseAdsSettings.BuiltIn;
         }
     }
+
+    // The length is checked before anything is read, and the read stops past the cap in case the file grows meanwhile.
+    private static bool TryReadBounded(string path, out ArraySegment<byte> bytes)
+    {
+        bytes = default;
+        using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read);
+        if (stream.Length > MaximumBytes) return false;
+        var buffer = new byte[MaximumBytes + 1];
+        int total = 0, read;
+        while (total < buffer.Length && (read = stream.Read(buffer, total, buffer.Length - total)) > 0) total += read;
+        if (total > MaximumBytes) return false;
+        bytes = new ArraySegment<byte>(buffer, 0, total);
+        return true;
+    }
+
+    private static readonly UTF8Encoding StrictUtf8 = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true);
 
     /// <summary>The settings the text describes; throws <see cref="JsonException"/> or <see cref="FormatException"/> saying what is wrong.</summary>
     public static HouseAdsSettings Parse(string json)
@@ -73,7 +111,7 @@ public static class HouseAdsSettingsFile
         string rateUs = builtIn.RateUsLink, moreApps = builtIn.MoreAppsLink, feedback = builtIn.FeedbackLink;
         var defaults = builtIn.Default;
         JsonElement? placements = null;
-        foreach (var property in root.EnumerateObject())
+        foreach (var property in Unique(root, "the settings"))
         {
             switch (property.Name)
             {
@@ -90,7 +128,7 @@ public static class HouseAdsSettingsFile
         if (placements is { } list)
         {
             if (list.ValueKind != JsonValueKind.Object) throw new FormatException("'placements' is not an object of placement numbers");
-            foreach (var entry in list.EnumerateObject())
+            foreach (var entry in Unique(list, "'placements'"))
             {
                 if (!int.TryParse(entry.Name, NumberStyles.None, CultureInfo.InvariantCulture, out int index))
                     throw new FormatException("placement '" + entry.Name + "' is not a whole number from 0 up");
@@ -105,7 +143,7 @@ public static class HouseAdsSettingsFile
     {
         if (element.ValueKind != JsonValueKind.Object) throw new FormatException(what + " is not an object");
         var p = inherit;
-        foreach (var property in element.EnumerateObject())
+        foreach (var property in Unique(element, what))
         {
             string where = what + ": '" + property.Name + "'";
             switch (property.Name)
@@ -119,12 +157,14 @@ public static class HouseAdsSettingsFile
                     break;
                 case "interstitialSeconds":
                     float close = Number(property, where);
-                    if (close < 0f) throw new FormatException(where + " cannot be negative");
+                    if (close < 0f || close > MaximumInterstitialSeconds)
+                        throw new FormatException(where + " must be from 0 to " + MaximumInterstitialSeconds.ToString(CultureInfo.InvariantCulture));
                     p = p with { InterstitialSeconds = close };
                     break;
                 case "rewardedSeconds":
                     float length = Number(property, where);
-                    if (length <= 0f) throw new FormatException(where + " must be above 0");
+                    if (length <= 0f || length > MaximumRewardedSeconds)
+                        throw new FormatException(where + " must be above 0 and at most " + MaximumRewardedSeconds.ToString(CultureInfo.InvariantCulture));
                     p = p with { RewardedSeconds = length };
                     break;
                 case "videoInterstitial":
@@ -136,6 +176,19 @@ public static class HouseAdsSettingsFile
             }
         }
         return p;
+    }
+
+    // JSON itself lets a key come twice and keeps the last; in a settings file that is a mistake to report.
+    private static List<JsonProperty> Unique(JsonElement element, string what)
+    {
+        var properties = new List<JsonProperty>();
+        var seen = new HashSet<string>(StringComparer.Ordinal);
+        foreach (var property in element.EnumerateObject())
+        {
+            if (!seen.Add(property.Name)) throw new FormatException(what + ": '" + property.Name + "' is given twice");
+            properties.Add(property);
+        }
+        return properties;
     }
 
     private static string Text(JsonProperty property) =>
@@ -152,8 +205,7 @@ public static class HouseAdsSettingsFile
     private static T Name<T>(JsonProperty property, string where) where T : struct, Enum
     {
         string? text = property.Value.ValueKind == JsonValueKind.String ? property.Value.GetString() : null;
-        if (text is null || text.Length == 0 || !char.IsAsciiLetter(text[0]) || !Enum.TryParse<T>(text, ignoreCase: true, out var value))
-            throw new FormatException(where + " must be one of " + string.Join(", ", Enum.GetNames<T>()));
-        return value;
+        if (text is not null && EnumNames.TryParseOne(text, out T value)) return value;
+        throw new FormatException(where + " must be one of " + string.Join(", ", Enum.GetNames<T>()));
     }
 }

@@ -142,6 +142,36 @@ public unsafe class RaylibAudioTests
         Assert.False(Raylib.IsAudioDeviceReady()); // the game closed it with itself
     }
 
+    [Fact]
+    public void A_released_clip_unloads_its_sound_and_its_slot_goes_to_the_next_clip()
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        using var sound = SoundSetup.NullDevice();
+        var backend = (RaylibAudio)(RaylibAudio.TryOpen() ?? throw new InvalidOperationException("the null device did not open"));
+        try
+        {
+            int tone = backend.LoadClip(Tone), hum = backend.LoadClip(Hum);
+            int loop = backend.StartVoice(hum, new VoiceSettings(0.8f, 1f, true, Vector3.Zero));
+            backend.StopVoice(loop); // the stream is kept for reuse, and goes with its clip
+            backend.StartVoice(tone, new VoiceSettings(1f, 1f, false, Vector3.Zero));
+
+            backend.ReleaseClip(tone);
+            backend.ReleaseClip(hum);
+            backend.ReleaseClip(hum); // twice is harmless
+
+            Assert.Equal(0, backend.LoadedClips);
+            Assert.Equal(0, backend.LiveVoices);
+            Assert.Equal(-1, backend.StartVoice(tone, new VoiceSettings(1f, 1f, false, Vector3.Zero)));
+            int again = backend.LoadClip(Hum);
+            Assert.Contains(again, new[] { tone, hum });
+            Assert.True(backend.StartVoice(again, new VoiceSettings(1f, 1f, true, Vector3.Zero)) >= 0);
+        }
+        finally
+        {
+            backend.Dispose();
+        }
+    }
+
     private static int _raylibMessages;
 
     [UnmanagedCallersOnly(CallConvs = new[] { typeof(CallConvCdecl) })]

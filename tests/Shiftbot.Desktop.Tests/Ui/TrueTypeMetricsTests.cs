@@ -1,5 +1,7 @@
 using Shiftbot.Desktop.Ui;
 
+using Shiftbot.Engine.Ui;
+
 namespace Shiftbot.Desktop.Tests.Ui;
 
 public class TrueTypeMetricsTests
@@ -75,5 +77,26 @@ public class TrueTypeMetricsTests
         var e = Assert.Throws<InvalidDataException>(() => new TrueTypeMetrics(data));
         Assert.StartsWith("The font file", e.Message);
         Assert.NotNull(what);
+    }
+
+    [Fact]
+    public void The_table_metrics_of_the_built_in_font_lay_out_text_with_a_stand_in_for_what_it_lacks()
+    {
+        // Raylib's bitmap font as the UI sees it when the shipped fonts fail: printable ASCII, 10 px high.
+        int[] codepoints = Enumerable.Range(32, 95).ToArray();
+        int[] advances = codepoints.Select(c => c == ' ' ? 4 : 6).ToArray();
+        var metrics = TrueTypeMetrics.FromTable(10, 8, -2, 1, codepoints, advances);
+        var face = new FontFace(metrics);
+
+        Assert.Equal(('A' - 32 + 1, 6), (metrics.GlyphIndex('A'), metrics.AdvanceWidth(metrics.GlyphIndex('A'))));
+        Assert.Equal(0, metrics.GlyphIndex(0x00E9));
+        Assert.Equal(0, metrics.Kerning(1, 2));
+
+        var layout = new TextLayout();
+        layout.Build(RichText.Parse("Play <size=30>é</size>\nGarage"), 20, 1f, 400, 200, TextAlignment.UpperLeft, face);
+        Assert.Equal(2, layout.LineCount);
+        int standIn = face.Glyph('?', out _); // é stands in as '?'
+        Assert.Contains(standIn, layout.Glyphs.ToArray().Select(g => g.Slot));
+        Assert.True(layout.Width > 0 && layout.Height > 0);
     }
 }

@@ -228,6 +228,15 @@ public sealed class ScriptRunnerTests : IDisposable
     }
 
     [Fact]
+    public void A_huge_time_scale_is_clamped_and_the_frames_after_it_still_end()
+    {
+        int exit = Run("set timescale 1e30", "frames 30", "print timescale");
+        Assert.Equal(0, exit);
+        Assert.Equal(new[] { "timescale = 100" }, Printed());
+        Assert.Equal(30, _runtime.Clock.FrameCount);
+    }
+
+    [Fact]
     public void Print_log_shows_only_the_lines_since_the_last_one()
     {
         int exit = Run(

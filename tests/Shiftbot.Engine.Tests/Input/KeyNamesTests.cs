@@ -26,5 +26,9 @@ public class KeyNamesTests
     [InlineData("42")] // a number is not a key, though the enum would take it as one
     [InlineData("-1")]
     [InlineData("Jump")]
+    [InlineData("A, B")] // two names, or-ed by the enum's parser into a third key
+    [InlineData("A,B")]
+    [InlineData("Left, Right")]
+    [InlineData("Space,")]
     public void Other_text_is_not_a_key(string text) => Assert.False(KeyNames.TryParse(text, out _));
 }

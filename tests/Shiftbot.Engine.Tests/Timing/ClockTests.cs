@@ -115,6 +115,43 @@ public class ClockTests
     }
 
     [Theory]
+    [InlineData(1e30f, GameClock.MaximumTimeScale)]
+    [InlineData(1e5f, GameClock.MaximumTimeScale)]
+    [InlineData(float.PositiveInfinity, GameClock.MaximumTimeScale)]
+    [InlineData(-3f, 0f)]
+    public void ATimeScaleOutsideItsRangeIsClampedWithAWarningAndAFrameRunsAtMostTheStepCap(float asked, float kept)
+    {
+        using var game = new TestGame();
+        var counter = Counter(game);
+        game.Clock.TimeScale = asked;
+
+        Assert.Equal(kept, game.Clock.TimeScale);
+        Assert.Single(game.Runtime.Logger.Lines, l => l.Level == Diagnostics.LogLevel.Warning && l.Message.StartsWith("Time scale ", StringComparison.Ordinal));
+        for (int frame = 1; frame <= 30; frame++)
+        {
+            int before = counter.Steps;
+            game.Step();
+            Assert.InRange(counter.Steps - before, 0, GameClock.MaximumFixedStepsPerFrame);
+        }
+        Assert.Equal(30, counter.Frames);
+    }
+
+    [Fact]
+    public void ALongFastFrameRunsNoMoreThanTheStepCapAndCarriesNoBacklog()
+    {
+        using var game = new TestGame();
+        var counter = Counter(game);
+        game.Clock.TimeScale = GameClock.MaximumTimeScale;
+        game.Runtime.Step(1f); // a third of a second counted, a hundredfold: 1,666 steps' worth
+        Assert.Equal(GameClock.MaximumFixedStepsPerFrame, counter.Steps);
+
+        // What was dropped is gone: back at normal speed the next frame takes the usual step or none.
+        game.Clock.TimeScale = 1f;
+        game.Step();
+        Assert.Equal(GameClock.MaximumFixedStepsPerFrame, counter.Steps);
+    }
+
+    [Theory]
     [InlineData(-1f)]
     [InlineData(float.NaN)]
     [InlineData(float.PositiveInfinity)]

@@ -66,6 +66,17 @@ public sealed class HouseAdsSettingsFileTests
     [InlineData("{ \"placements\": { \"two\": {} } }")]
     [InlineData("{ \"placements\": { \"-1\": {} } }")]
     [InlineData("{ \"rateUsLink\": 5 }")]
+    [InlineData("{ \"default\": { \"corner\": \"BottomCenter,TopRight\" } }")] // two names, or-ed into no corner at all
+    [InlineData("{ \"default\": { \"corner\": \"TopLeft, TopLeft\" } }")]
+    [InlineData("{ \"default\": { \"banner\": \"Banner,Leaderboard\" } }")]
+    [InlineData("{ \"default\": { \"interstitialSeconds\": 3e9 } }")]
+    [InlineData("{ \"default\": { \"interstitialSeconds\": 30.5 } }")]
+    [InlineData("{ \"default\": { \"interstitialSeconds\": -1 } }")]
+    [InlineData("{ \"default\": { \"rewardedSeconds\": 61 } }")]
+    [InlineData("{ \"default\": { \"fillRate\": -0.1 } }")]
+    [InlineData("{ \"rateUsLink\": \"https://a.example\", \"rateUsLink\": \"https://b.example\" }")]
+    [InlineData("{ \"default\": { \"banner\": \"Banner\", \"banner\": \"Leaderboard\" } }")]
+    [InlineData("{ \"placements\": { \"3\": {}, \"3\": {} } }")]
     public void A_file_that_makes_no_sense_gives_one_error_line_and_the_built_in_settings(string text)
     {
         using var game = AdsGame.Playing(_ => { }, new RecordingAdsSdk());
@@ -102,5 +113,43 @@ public sealed class HouseAdsSettingsFileTests
         Assert.Equal(new Engine.Ui.Rect(1280 - 8 - 320, 720 - 8 - 50, 320, 50), Engine.Ui.UiRect.RectOf(game.HouseAds.Banner!));
         Assert.Equal("https://example.com/more", Assert.Single(game.Opener.Opened).AbsoluteUri);
         Assert.DoesNotContain(game.Runtime.Logger.Lines, l => l.Level == LogLevel.Error);
+    }
+
+    [Theory]
+    [InlineData("{ \"default\": { \"interstitialSeconds\": 30, \"rewardedSeconds\": 60, \"fillRate\": 0 } } // the limits themselves", 30f, 60f)]
+    [InlineData("{ \"default\": { \"interstitialSeconds\": 0, \"rewardedSeconds\": 0.5, \"corner\": \"bottomright\" } }", 0f, 0.5f)]
+    public void Values_at_their_limits_and_names_in_any_case_are_taken(string text, float close, float rewarded)
+    {
+        var settings = HouseAdsSettingsFile.Parse(text);
+        Assert.Equal((close, rewarded), (settings.Default.InterstitialSeconds, settings.Default.RewardedSeconds));
+    }
+
+    [Theory]
+    [InlineData("folder", "are a folder, not a file")]
+    [InlineData("too large", "are larger than 64 KB")]
+    [InlineData("not text", "are not usable")]
+    public void A_folder_an_oversized_or_undecodable_file_gives_one_error_line_and_the_built_in_settings(string kind, string says)
+    {
+        using var game = AdsGame.Playing(_ => { }, new RecordingAdsSdk());
+        using var content = new TempFolder();
+        string path = Path.Combine(content.Path, "ads", "placements.json");
+        switch (kind)
+        {
+            case "folder":
+                Directory.CreateDirectory(path);
+                break;
+            case "too large":
+                // Valid settings padded with a comment past the cap: refused on its length, not parsed.
+                content.File("ads/placements.json", "{}\n//" + new string('x', HouseAdsSettingsFile.MaximumBytes));
+                break;
+            default:
+                Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+                File.WriteAllBytes(path, [0x7B, 0xFF, 0xFE, 0x7D]);
+                break;
+        }
+
+        Assert.Same(HouseAdsSettings.BuiltIn, HouseAdsSettingsFile.Load(content.Path));
+        var error = Assert.Single(game.Errors);
+        Assert.Contains(says, error);
     }
 }
