@@ -6,7 +6,7 @@ namespace Shiftbot.Engine.Storage;
 /// default), keys are case-sensitive, NaN is refused, and with <see cref="RefuseWrites"/> on every write
 /// throws <see cref="StoreException"/> the way a read-only or full disk would.
 /// </summary>
-public sealed class MemoryStore : IPersistentStore
+public sealed class MemoryStore : IPersistentStore, IListedStore
 {
     private readonly Dictionary<string, object> _values = new(StringComparer.Ordinal);
 
@@ -67,6 +67,13 @@ public sealed class MemoryStore : IPersistentStore
         if (RefuseWrites)
             throw new StoreException("the store refused to write '" + key + "'", new IOException("writes are switched off"));
         _values[key] = value;
+    }
+
+    public IReadOnlyList<string> Keys()
+    {
+        var keys = new List<string>(_values.Keys);
+        keys.Sort(StringComparer.Ordinal);
+        return keys;
     }
 
     public void DeleteAll()
