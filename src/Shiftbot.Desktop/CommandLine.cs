@@ -5,13 +5,13 @@ namespace Shiftbot.Desktop;
 /// <summary>
 /// The options the game takes:
 /// <c>shiftbot [--headless] [--script FILE] [--data-dir DIR] [--content-dir DIR] [--scene NAME|INDEX] [--fps N] [--frames N] [--seed N]
-/// [--no-vsync] [--render-check] [--startup-probe] [--verbose]</c>.
+/// [--record FILE | --replay FILE] [--no-vsync] [--render-check] [--startup-probe] [--verbose]</c>.
 /// </summary>
 public sealed class CommandLine
 {
     public const string Usage =
         "usage: shiftbot [--headless] [--script FILE] [--data-dir DIR] [--content-dir DIR] [--scene NAME|INDEX] [--fps N] [--frames N]" +
-        " [--seed N] [--no-vsync] [--render-check] [--startup-probe] [--verbose]";
+        " [--seed N] [--record FILE | --replay FILE] [--no-vsync] [--render-check] [--startup-probe] [--verbose]";
 
     public bool Headless { get; private set; }
     public string? Script { get; private set; }
@@ -42,6 +42,12 @@ public sealed class CommandLine
     /// a script's or a headless run's at 1, so a run does the same thing every time.</summary>
     public int? Seed { get; private set; }
 
+    /// <summary>Write the run's start, every frame's time and input, and its end to this replay file.</summary>
+    public string? Record { get; private set; }
+
+    /// <summary>Play this replay file back: its seed, store, scene, frame times and input in place of the player's.</summary>
+    public string? Replay { get; private set; }
+
     public bool Help { get; private set; }
 
     /// <summary>Reads the arguments; throws <see cref="ArgumentException"/> with a message for the player on a bad one.</summary>
@@ -61,6 +67,8 @@ public sealed class CommandLine
                 case "--fps": o.Fps = Positive(Value(args, ref i, a), a); o.FpsGiven = true; break;
                 case "--frames": o.Frames = Positive(Value(args, ref i, a), a); break;
                 case "--seed": o.Seed = Whole(Value(args, ref i, a), a); break;
+                case "--record": o.Record = Value(args, ref i, a); break;
+                case "--replay": o.Replay = Value(args, ref i, a); break;
                 case "--no-vsync": o.NoVsync = true; break;
                 case "--render-check": o.RenderCheck = true; break;
                 case "--startup-probe": o.StartupProbe = true; break;
@@ -69,7 +77,23 @@ public sealed class CommandLine
                 default: throw new ArgumentException("unknown option '" + a + "'");
             }
         }
+        o.CheckReplayOptions();
         return o;
+    }
+
+    /// <summary>A replay brings its own start, and a recording holds the player's input only: the options that would
+    /// make either untrue are refused rather than quietly ignored.</summary>
+    private void CheckReplayOptions()
+    {
+        if (Record is not null && Replay is not null) throw new ArgumentException("--record and --replay cannot go together");
+        if (Script is not null && (Record ?? Replay) is not null)
+            throw new ArgumentException((Record is not null ? "--record" : "--replay") + " cannot go with --script: a script's own lines are its replay");
+        if (StartupProbe && (Record ?? Replay) is not null)
+            throw new ArgumentException((Record is not null ? "--record" : "--replay") + " cannot go with --startup-probe");
+        if (Replay is null) return;
+        if (Seed is not null) throw new ArgumentException("--seed cannot go with --replay: the replay brings its seed");
+        if (Scene is not null) throw new ArgumentException("--scene cannot go with --replay: the replay brings its first scene");
+        if (RenderCheck) throw new ArgumentException("--render-check cannot go with --replay: the replay says whether its check scene was there");
     }
 
     /// <summary>The options as read, written back the way they are typed (for the log's header line). It
@@ -86,6 +110,8 @@ public sealed class CommandLine
         if (FpsGiven) Add(words, "--fps", Fps.ToString(CultureInfo.InvariantCulture));
         if (Frames is { } frames) Add(words, "--frames", frames.ToString(CultureInfo.InvariantCulture));
         if (Seed is { } seed) Add(words, "--seed", seed.ToString(CultureInfo.InvariantCulture));
+        Add(words, "--record", Record);
+        Add(words, "--replay", Replay);
         if (NoVsync) words.Add("--no-vsync");
         if (RenderCheck) words.Add("--render-check");
         if (StartupProbe) words.Add("--startup-probe");

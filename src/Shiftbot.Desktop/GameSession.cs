@@ -1,7 +1,9 @@
 using System.Reflection;
+using Shiftbot.Desktop.Replays;
 using Shiftbot.Engine.Audio;
 using Shiftbot.Engine.Core;
 using Shiftbot.Engine.Diagnostics;
+using Shiftbot.Engine.Replay;
 using Shiftbot.Engine.Scenes;
 using Shiftbot.Engine.Storage;
 using Shiftbot.Game.Content;
@@ -13,12 +15,20 @@ public sealed class GameSession : IDisposable
 {
     public const string LogFileName = "shiftbot.log";
 
-    private GameSession(Runtime runtime, string dataFolder, string contentFolder)
+    private GameSession(Runtime runtime, string dataFolder, string contentFolder, int seed, IReadOnlyList<StoreEntry>? startStore)
     {
         Runtime = runtime;
         DataFolder = dataFolder;
         ContentFolder = contentFolder;
+        Seed = seed;
+        StartStore = startStore;
     }
+
+    /// <summary>The seed of the game's random source in this run.</summary>
+    public int Seed { get; }
+
+    /// <summary>Every key of the store as the run found it, before the game read any (kept for --record only).</summary>
+    public IReadOnlyList<StoreEntry>? StartStore { get; }
 
     public Runtime Runtime { get; }
 
@@ -29,9 +39,10 @@ public sealed class GameSession : IDisposable
     /// <summary>Makes the game: the log file and the store in the data folder, the build list, nothing loaded yet.
     /// The game plays its sound on what <paramref name="openAudio"/> opens, once the log is up so that its
     /// line about the device lands in the log file (the game disposes it); without one it records what it would play.
-    /// The log file's lines carry the time of <paramref name="wallClock"/>, the machine's clock unless one is given.</summary>
+    /// The log file's lines carry the time of <paramref name="wallClock"/>, the machine's clock unless one is given.
+    /// A <paramref name="replay"/> brings its seed, its build list and the store it started from.</summary>
     public static GameSession Create(CommandLine options, BuildList? buildList = null, Func<IAudioBackend?>? openAudio = null,
-        Func<DateTimeOffset>? wallClock = null)
+        Func<DateTimeOffset>? wallClock = null, ReplayFile? replay = null)
     {
         string dataFolder = Path.GetFullPath(options.DataDir ?? DataFolders.DefaultDataFolder());
         string contentFolder = Path.GetFullPath(options.ContentDir ?? DataFolders.DefaultContentFolder());
@@ -44,22 +55,38 @@ public sealed class GameSession : IDisposable
         Log.Current = logger;
 
         // A save the game cannot write is still opened and shown; the store then says progress is not kept.
-        IPersistentStore store = DeviceStore.Open(dataFolder);
+        IPersistentStore store = replay is null ? DeviceStore.Open(dataFolder) : ReplayStore.Open(replay.Start, options.DataDir is null ? null : dataFolder, logger);
+        IReadOnlyList<StoreEntry>? startStore = null;
+        if (options.Record is not null)
+        {
+            try
+            {
+                startStore = StoreEntry.All(store);
+            }
+            catch (StoreException e)
+            {
+                logger.Write(LogLevel.Error, "the store could not be read for the recording (" + e.Message + "); it starts from an empty store");
+                startStore = [];
+            }
+        }
 
+        // Every draw of the game (the reward scene's game and payouts, the wheels, traffic) comes from this one source.
+        // A game played by hand draws afresh each run; a script or a headless run keeps one seed, so it repeats; a replay
+        // keeps the seed it was recorded with.
+        int seed = replay?.Start.Seed ??
+                   options.Seed ?? (options.Headless || options.Script is not null || options.StartupProbe ? 1 : Random.Shared.Next());
         var audio = openAudio?.Invoke();
         var runtime = new Runtime(new RuntimeOptions
         {
-            BuildList = buildList ?? BuildListFor(options),
+            BuildList = buildList ?? BuildListFor(options.RenderCheck || replay is { Start.RenderCheck: true }),
             Store = store,
             Logger = logger,
             DataFolder = dataFolder,
             ContentFolder = contentFolder,
             AudioBackend = audio,
-            // Every draw of the game (the reward scene's game and payouts, the wheels, traffic) comes from this one source.
-            // A game played by hand draws afresh each run; a script or a headless run keeps one seed, so it repeats.
-            RandomSeed = options.Seed ?? (options.Headless || options.Script is not null || options.StartupProbe ? 1 : Random.Shared.Next()),
+            RandomSeed = seed,
         });
-        return new GameSession(runtime, dataFolder, contentFolder);
+        return new GameSession(runtime, dataFolder, contentFolder, seed, startStore);
     }
 
     /// <summary>What the log file says at the start of a run: the game, its version and the options it was started with.</summary>
@@ -72,10 +99,12 @@ public sealed class GameSession : IDisposable
     private static DateTimeOffset MachineClock() => DateTimeOffset.UtcNow;
 
     /// <summary>The game's build list, and the renderer's check scene after it when the command line asks for that.</summary>
-    public static BuildList BuildListFor(CommandLine options)
+    public static BuildList BuildListFor(CommandLine options) => BuildListFor(options.RenderCheck);
+
+    public static BuildList BuildListFor(bool renderCheck)
     {
         var list = GameBuildList.Create();
-        if (options.RenderCheck) RenderCheck.RenderCheckScene.AddTo(list);
+        if (renderCheck) RenderCheck.RenderCheckScene.AddTo(list);
         return list;
     }
 

@@ -1,3 +1,4 @@
+using Shiftbot.Desktop.Replays;
 using Shiftbot.Engine.Automation;
 using Shiftbot.Engine.Timing;
 using Shiftbot.Kits.Device;
@@ -44,21 +45,26 @@ public static class Program
             }
         }
 
-        // Links open in the player's browser only when the game is played by hand; headless and
-        // scripted runs write them to the log instead.
-        if (!options.Headless && scriptLines is null) PlatformServices.UrlOpener = new SystemBrowser();
-        if (!options.Headless) return Window.WindowHost.Run(options, scriptLines, output, errors);
+        if (ReplayPlan.Prepare(options, errors, out var plan) is { } failed) return failed;
+        using var replays = plan;
 
-        using var session = GameSession.Create(options);
+        // Links open in the player's browser only when the game is played by hand; headless, scripted and replayed
+        // runs write them to the log instead.
+        if (!options.Headless && scriptLines is null && options.Replay is null) PlatformServices.UrlOpener = new SystemBrowser();
+        if (!options.Headless) return Window.WindowHost.Run(options, scriptLines, output, errors, plan);
+
+        using var session = GameSession.Create(options, replay: plan.Replay);
         var runtime = session.Runtime;
         var driver = new FixedRateDriver(runtime, options.Fps);
         var probe = options.StartupProbe ? new StartupProbe(runtime, output) : null;
         if (probe is not null) runtime.AddSystem(probe);
-        if (!session.LoadFirstScene(GameSession.FirstSceneFor(options), out var problem))
+        plan.Attach(session, options, device: null);
+        if (!session.LoadFirstScene(plan.FirstScene(options), out var problem))
         {
             errors.WriteLine("shiftbot: " + problem);
             return ScriptRunner.ExitLineFailed;
         }
+        if (plan.Replay is not null) return Replay(session, plan, options, output, errors);
         driver.Frame();
 
         if (scriptLines is not null)
@@ -72,6 +78,19 @@ public static class Program
             if (probe is { Done: true }) break;
             driver.Frame();
         }
-        return 0;
+        return plan.Finish(session, output, errors);
+    }
+
+    /// <summary>Plays a replay headless: each frame takes the time it took when recorded, and the display switch the
+    /// window made on F11 or Alt+Enter is made to the settings here too, so that the run ends as it did.</summary>
+    private static int Replay(GameSession session, ReplayPlan plan, CommandLine options, TextWriter output, TextWriter errors)
+    {
+        var runtime = session.Runtime;
+        for (int n = 0; !plan.Done && (options.Frames is not { } limit || n < limit) && !runtime.QuitRequested; n++)
+        {
+            if (Window.GameWindow.FullscreenKeysPressed(runtime.Input)) Window.DisplaySettings.ToggleFullscreen(runtime.Settings);
+            runtime.Step(plan.FrameTime(0f));
+        }
+        return plan.Finish(session, output, errors);
     }
 }

@@ -48,8 +48,12 @@ public sealed class DisplaySettings : IDisposable
 
     /// <summary>F11 or Alt+Enter: between the window and borderless over the whole screen (fullscreen goes back to
     /// the window), kept as the display setting.</summary>
-    public void ToggleFullscreen() =>
-        _settings.DisplayMode = _settings.DisplayMode == DisplayMode.Windowed ? DisplayMode.Borderless : DisplayMode.Windowed;
+    public void ToggleFullscreen() => ToggleFullscreen(_settings);
+
+    /// <summary>The same switch of the display setting without a window (a replay played headless makes the same change
+    /// to the settings the window's run made).</summary>
+    public static void ToggleFullscreen(GameSettings settings) =>
+        settings.DisplayMode = settings.DisplayMode == DisplayMode.Windowed ? DisplayMode.Borderless : DisplayMode.Windowed;
 
     private void OnChanged(GameSettings settings) => Apply();
 

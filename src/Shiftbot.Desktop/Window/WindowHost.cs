@@ -2,6 +2,7 @@ using System.Diagnostics;
 using Shiftbot.Desktop.Audio;
 using Shiftbot.Desktop.Input;
 using Shiftbot.Desktop.Rendering;
+using Shiftbot.Desktop.Replays;
 using Shiftbot.Desktop.Ui;
 using Shiftbot.Engine.Automation;
 using static Raylib_cs.Raylib;
@@ -18,11 +19,12 @@ public static class WindowHost
     /// <summary>Exit status when there is no window to play in.</summary>
     public const int ExitNoWindow = 3;
 
-    public static int Run(CommandLine options, string[]? scriptLines, TextWriter output, TextWriter errors)
+    public static int Run(CommandLine options, string[]? scriptLines, TextWriter output, TextWriter errors, ReplayPlan? plan = null)
     {
+        plan ??= ReplayPlan.None;
         // The game (and its log) first, so that what raylib says while the window and the sound
         // device open lands in the log file.
-        using var session = GameSession.Create(options, openAudio: OpenAudio);
+        using var session = GameSession.Create(options, openAudio: OpenAudio, replay: plan.Replay);
         var runtime = session.Runtime;
         using var window = GameWindow.TryOpen(vsync: !options.NoVsync, out var problem);
         if (window is null)
@@ -36,12 +38,12 @@ public static class WindowHost
         runtime.AddSystem(frame);
         var probe = options.StartupProbe ? new StartupProbe(runtime, output) : null;
         if (probe is not null) runtime.AddSystem(probe);
-        runtime.Input.AddSource(new RaylibInput());
+        plan.Attach(session, options, new RaylibInput());
         // The player's window settings, applied now and whenever they change; a script keeps its own frame rate.
         using var display = new DisplaySettings(runtime.Settings, runtime.Input.Screen, vsyncAllowed: !options.NoVsync,
             fixedFps: scriptLines is not null ? options.Fps : options.FpsGiven ? options.Fps : null);
 
-        if (!session.LoadFirstScene(GameSession.FirstSceneFor(options), out var loadProblem))
+        if (!session.LoadFirstScene(plan.FirstScene(options), out var loadProblem))
         {
             errors.WriteLine("shiftbot: " + loadProblem);
             return ScriptRunner.ExitLineFailed;
@@ -60,15 +62,16 @@ public static class WindowHost
         long last = Stopwatch.GetTimestamp();
         for (int n = 0; options.Frames is not { } limit || n < limit; n++)
         {
-            if (window.CloseRequested || runtime.QuitRequested) break;
+            if (window.CloseRequested || runtime.QuitRequested || plan.Done) break;
             if (probe is { Done: true }) break;
             if (GameWindow.FullscreenKeysPressed(runtime.Input)) display.ToggleFullscreen();
             long now = Stopwatch.GetTimestamp();
             float delta = n == 0 ? firstFrame : (float)Stopwatch.GetElapsedTime(last, now).TotalSeconds;
             last = now;
-            runtime.Step(delta);
+            // A replay gives each frame the time it took when recorded, however fast this window draws.
+            runtime.Step(plan.FrameTime(delta));
         }
-        return 0;
+        return plan.Finish(session, output, errors);
     }
 
     private static Shiftbot.Engine.Audio.IAudioBackend? OpenAudio()

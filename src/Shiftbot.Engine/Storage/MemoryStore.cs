@@ -7,7 +7,7 @@ namespace Shiftbot.Engine.Storage;
 /// throws <see cref="StoreException"/> the way a read-only or full disk would. It is also what the game
 /// plays on when the device's store cannot be opened at all (<see cref="StandIn"/>).
 /// </summary>
-public sealed class MemoryStore : IPersistentStore
+public sealed class MemoryStore : IPersistentStore, IListedStore
 {
     private readonly Dictionary<string, object> _values = new(StringComparer.Ordinal);
     private readonly RefusedWrites _refused;
@@ -96,6 +96,13 @@ public sealed class MemoryStore : IPersistentStore
         if (RefuseWrites)
             throw _refused.Refuse(key, "the store refused to write '" + key + "'", new IOException("writes are switched off"));
         _values[key] = value;
+    }
+
+    public IReadOnlyList<string> Keys()
+    {
+        var keys = new List<string>(_values.Keys);
+        keys.Sort(StringComparer.Ordinal);
+        return keys;
     }
 
     public void DeleteAll()

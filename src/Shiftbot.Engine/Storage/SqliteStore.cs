@@ -19,7 +19,7 @@ namespace Shiftbot.Engine.Storage;
 /// is shown, every write is refused, and <see cref="WritesRefused"/> says so from the start.
 /// </para>
 /// </summary>
-public sealed class SqliteStore : IPersistentStore, IDisposable
+public sealed class SqliteStore : IPersistentStore, IListedStore, IDisposable
 {
     public const string FileName = "store.db";
 
@@ -552,6 +552,26 @@ public sealed class SqliteStore : IPersistentStore, IDisposable
         {
             _upsert.Transaction = null;
             transaction?.Dispose();
+        }
+    }
+
+    public IReadOnlyList<string> Keys()
+    {
+        ThrowIfDisposed("list its keys", null);
+        try
+        {
+            using var command = _connection.CreateCommand();
+            command.CommandText = "SELECT k FROM kv";
+            using var reader = command.ExecuteReader();
+            var keys = new List<string>();
+            while (reader.Read()) keys.Add(reader.GetString(0));
+            // Ordinal, as keys are compared everywhere else, so a run's start is written in the same order from either store.
+            keys.Sort(StringComparer.Ordinal);
+            return keys;
+        }
+        catch (SqliteException e)
+        {
+            throw new StoreException("the store could not list its keys: " + e.Message, e);
         }
     }
 
