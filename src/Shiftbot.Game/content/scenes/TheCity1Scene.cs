@@ -164,10 +164,12 @@ public static class TheCity1Scene
         CityTraffic.Build(city, forms.Players);
     }
 
-    /// <summary>Where the robot stands at the start: on the pavement west of the street the city's spawn is on, out
-    /// of every lane's way (no car drives through it or stands in it when play starts), inside the line of lamps and
-    /// trees, and near enough the kerb that the car a switch parks <see cref="CarDropOffset"/> east of the robot still
-    /// lands on the asphalt.</summary>
+    /// <summary>Where the robot stands at the start: on the square's east pavement, west of the street that runs up the
+    /// square's east side, facing up that street. It is out of every lane's way (no car drives through it or stands in it
+    /// when play starts), inside the line of lamps and trees, and near enough the kerb that the car a switch parks
+    /// <see cref="CarDropOffset"/> east of the robot still lands on the asphalt. The square being open, the camera behind
+    /// the robot has no building at its side: the opening shot looks down the street, the square on its left and the
+    /// buildings across the street well off to its right.</summary>
     public static Vector3 Spawn(CityLayout city) => Spawn(city, CityOptions.TheCity1);
 
     /// <summary>Where the robot stands at the start of a city built with <paramref name="options"/>.</summary>
@@ -175,15 +177,17 @@ public static class TheCity1Scene
     {
         ArgumentNullException.ThrowIfNull(city);
         ArgumentNullException.ThrowIfNull(options);
-        float street = city.StreetsAlongZ[0];
+        // The nearest street east of the square's middle: the square's own east side.
+        float street = float.PositiveInfinity;
         foreach (float x in city.StreetsAlongZ)
-            if (MathF.Abs(x - city.PlayerSpawn.X) < MathF.Abs(street - city.PlayerSpawn.X)) street = x;
+            if (x > city.SquareCentre.X && x < street) street = x;
+        if (!float.IsFinite(street)) street = city.StreetsAlongZ[^1];
         float kerb = street - options.StreetWidth * 0.5f;
-        return new Vector3(kerb - options.SidewalkWidth * SpawnIntoPavement, CityBuilder.PavementTop + 0.05f, city.PlayerSpawn.Z);
+        return new Vector3(kerb - options.SidewalkWidth * SpawnIntoPavement, CityBuilder.PavementTop + 0.05f, city.SquareCentre.Z);
     }
 
     /// <summary>How far into the pavement the robot starts, as a share of its width: past the lamps and trees that stand
-    /// at 0.45 of it, short of the buildings beyond.</summary>
+    /// at 0.45 of it, short of the plaza beyond.</summary>
     private const float SpawnIntoPavement = 0.8f;
 
     /// <summary>Where a robot-to-car switch parks the car, from where the robot stood.</summary>
