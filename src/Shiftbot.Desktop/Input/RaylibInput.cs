@@ -11,7 +11,8 @@ namespace Shiftbot.Desktop.Input;
 /// <summary>
 /// The window's keyboard, mouse and first gamepad, fed to the game first thing each frame. It reports
 /// what is held; a key tapped and let go between two frames still counts as held for one, and the mouse buttons' own
-/// presses and releases go with what is held (see <see cref="ReportMouseButton"/>). The pointer
+/// presses and releases go with what is held (see <see cref="ReportMouseButton"/>), and where the X server counts
+/// them one by one, a click raylib's poll swallowed whole is put back (see <see cref="X11RawButtons"/>). The pointer
 /// is reported in window pixels when it moves, so the UI's routing (buttons, the on-screen stick)
 /// gets the mouse exactly as it gets a touch. Also tells the game the window's size.
 /// </summary>
@@ -28,9 +29,16 @@ public sealed class RaylibInput : IInputSource
     private readonly bool[] _triggerSeen = new bool[2];
     private Vector2 _lastPointer = new(float.NaN);
     private int _width, _height;
+    private readonly X11RawButtons? _raw;
+    private readonly LostClicks _lostClicks = new(3);
+    private readonly Action<int, bool> _onRawButton;
 
-    public RaylibInput()
+    /// <summary>The window's input; <paramref name="raw"/>, where the platform has it, counts the mouse's presses one by
+    /// one so that a click quicker than one poll of the window is not lost.</summary>
+    public RaylibInput(X11RawButtons? raw = null)
     {
+        _raw = raw;
+        _onRawButton = OnRawButton;
         var keys = new List<(Key, KeyboardKey)>();
         int highest = 0;
         foreach (var key in Enum.GetValues<Key>())
@@ -76,9 +84,17 @@ public sealed class RaylibInput : IInputSource
             _lastPointer = pointer;
             state.ReportPointerPosition(pointer);
         }
+        _lostClicks.NextFrame();
         ReportMouseButton(state, MouseButton.Left, PointerButton.Left);
         ReportMouseButton(state, MouseButton.Right, PointerButton.Right);
         ReportMouseButton(state, MouseButton.Middle, PointerButton.Middle);
+        if (_raw is not null)
+        {
+            _raw.Drain(_onRawButton);
+            ReportLostClick(state, MouseButton.Left, PointerButton.Left);
+            ReportLostClick(state, MouseButton.Right, PointerButton.Right);
+            ReportLostClick(state, MouseButton.Middle, PointerButton.Middle);
+        }
         float wheel = GetMouseWheelMove();
         if (wheel != 0f) state.ReportWheel(wheel);
 
@@ -101,13 +117,39 @@ public sealed class RaylibInput : IInputSource
     /// out a click from the edges as well as from what is held, so a click whose press and release both land in one
     /// poll (a quick click, a touchpad tap) is a whole click in the engine's UI rather than nothing. raylib reports an
     /// edge only where the state it keeps moved between its polls, so a press and release inside one poll of the window
-    /// still reach the game only as far as raylib lets them.
+    /// reach the game only through the counted presses (<see cref="ReportLostClick"/>), where the platform has them.
     /// </summary>
-    private static void ReportMouseButton(InputState state, MouseButton raylib, PointerButton button)
+    private void ReportMouseButton(InputState state, MouseButton raylib, PointerButton button)
     {
         if (IsMouseButtonDown(raylib)) state.ReportPointerButtonHeld(button);
-        if (IsMouseButtonPressed(raylib)) state.ReportPointerButtonPressed(button);
+        if (IsMouseButtonPressed(raylib))
+        {
+            state.ReportPointerButtonPressed(button);
+            _lostClicks.WindowPressed((int)button);
+        }
         if (IsMouseButtonReleased(raylib)) state.ReportPointerButtonReleased(button);
+    }
+
+    /// <summary>A click the counted presses saw and raylib did not, over the window with the button up now: reported as
+    /// a press and a release in this one frame, which the UI takes as a whole click where the pointer is.</summary>
+    private void ReportLostClick(InputState state, MouseButton raylib, PointerButton button)
+    {
+        if (!_lostClicks.Lost((int)button) || IsMouseButtonDown(raylib) || !IsCursorOnScreen()) return;
+        state.ReportPointerButtonPressed(button);
+        state.ReportPointerButtonReleased(button);
+    }
+
+    /// <summary>X numbers the buttons 1 left, 2 middle, 3 right; 4 and up are the wheel's notches and side buttons.</summary>
+    private void OnRawButton(int xButton, bool down)
+    {
+        var button = xButton switch
+        {
+            1 => PointerButton.Left,
+            2 => PointerButton.Middle,
+            3 => PointerButton.Right,
+            _ => (PointerButton)(-1),
+        };
+        if ((int)button >= 0) _lostClicks.Counted((int)button, down);
     }
 
     /// <summary>raylib's stick Y grows downwards, the game's upwards; inside the dead zone the stick is centred.</summary>

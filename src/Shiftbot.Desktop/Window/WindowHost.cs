@@ -38,7 +38,13 @@ public static class WindowHost
         runtime.AddSystem(frame);
         var probe = options.StartupProbe ? new StartupProbe(runtime, output) : null;
         if (probe is not null) runtime.AddSystem(probe);
-        plan.Attach(session, options, new RaylibInput());
+        // A click quicker than one poll of the window is counted from the X server's own button events where there are
+        // any; elsewhere the window's own presses and releases stand alone.
+        using var rawButtons = X11RawButtons.TryOpen(out var noRawButtons);
+        runtime.Logger.Write(Shiftbot.Engine.Diagnostics.LogLevel.Debug, rawButtons is not null
+            ? "Mouse buttons: counted from the X server's raw events as well"
+            : "Mouse buttons: the window's own state only (" + noRawButtons + ")");
+        plan.Attach(session, options, new RaylibInput(rawButtons));
         // The player's window settings, applied now and whenever they change; a script keeps its own frame rate.
         using var display = new DisplaySettings(runtime.Settings, runtime.Input.Screen, vsyncAllowed: !options.NoVsync,
             fixedFps: scriptLines is not null ? options.Fps : options.FpsGiven ? options.Fps : null);

@@ -34,6 +34,10 @@ internal static class Pointer
         Xdotool("mouseup", "1");
     }
 
+    /// <summary>Presses and lets go of the left button in one go, microseconds apart: both land between two of the
+    /// window's polls of its events, as a quick tap of a touchpad does.</summary>
+    public static void FastClick() => Xdotool("mousedown", "1", "mouseup", "1");
+
     private static string Xdotool(params string[] args)
     {
         var start = new ProcessStartInfo("xdotool") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };

@@ -8,12 +8,16 @@ namespace Shiftbot.Desktop.Tests.Window;
 [AttributeUsage(AttributeTargets.Method)]
 public sealed class WindowFactAttribute : FactAttribute
 {
-    public WindowFactAttribute(bool needsPointer = false)
+    public WindowFactAttribute(bool needsPointer = false) => Skip = SkipReason(needsPointer);
+
+    /// <summary>Why a window test cannot run here, or null when it can (and always null in CI).</summary>
+    internal static string? SkipReason(bool needsPointer)
     {
-        if (Display.InCi) return;
+        if (Display.InCi) return null;
         if (!Display.Available)
-            Skip = "no display: the window tests open a real window (run them under Xvfb: xvfb-run -a dotnet test, as bash .ci/run does)";
-        else if (needsPointer && !Pointer.Available)
-            Skip = "xdotool is not installed: the click test moves the real X pointer with it (apt-get install xdotool, as bash .ci/run does)";
+            return "no display: the window tests open a real window (run them under Xvfb: xvfb-run -a dotnet test, as bash .ci/run does)";
+        if (needsPointer && !Pointer.Available)
+            return "xdotool is not installed: the click test moves the real X pointer with it (apt-get install xdotool, as bash .ci/run does)";
+        return null;
     }
 }

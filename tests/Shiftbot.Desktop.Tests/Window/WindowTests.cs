@@ -104,8 +104,10 @@ public sealed class WindowTests
         Assert.Equal((GameWindow.DefaultWidth, GameWindow.DefaultHeight), (restored.Width, restored.Height));
     }
 
-    [WindowFact(needsPointer: true)]
-    public void A_click_of_the_real_mouse_on_the_button_presses_it_through_the_pointer_routing()
+    [WindowTheory(needsPointer: true)]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_click_of_the_real_mouse_on_the_button_presses_it_through_the_pointer_routing(bool fast)
     {
         Display.Require();
         using var temp = new TempFolder();
@@ -128,7 +130,8 @@ public sealed class WindowTests
         var b = RenderCheckScene.ButtonRect;
         var window = Pointer.FindWindow(game.Id, GameWindow.Title);
         Pointer.MoveInto(window, (int)(b.X + b.Width / 2), (int)(b.Y + b.Height / 2));
-        Pointer.Click();
+        if (fast) Pointer.FastClick();
+        else Pointer.Click();
 
         var run = game.WaitForExit();
         Assert.True(run.ExitCode == 0, run.Errors);

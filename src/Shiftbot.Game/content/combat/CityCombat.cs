@@ -82,13 +82,13 @@ public static class CityCombat
         var room = group.AddComponent<MakeRoom>();
         room.Avoid = robo?.playercanvas ?? [];
 
-        var fire = RoundButton(group, FireButtonName, "FIRE", "Space", new Vector2(-30f, -30f), 150f, HudPalette.FireButton, disc, held: true);
+        var fire = RoundButton(group, FireButtonName, "FIRE", ControlActions.Fire, new Vector2(-30f, -30f), 150f, HudPalette.FireButton, disc, held: true);
         var press = fire.SceneObject.AddComponent<PressReleaseButton>();
         press.HeldChanged += weapons.onfireweapon;
         // A tap or a click is one shot; holding keeps firing as fast as the weapon allows.
         fire.Bind(weapons, nameof(WeaponController.fireweapon));
 
-        var rocketButton = RoundButton(group, RocketButtonName, "ROCKET", "R", new Vector2(-210f, -30f), 104f, HudPalette.RocketButton, disc);
+        var rocketButton = RoundButton(group, RocketButtonName, "ROCKET", ControlActions.Rocket, new Vector2(-210f, -30f), 104f, HudPalette.RocketButton, disc);
         if (robo is not null) rocketButton.Bind(robo, nameof(RoboTransform.onfire));
 
         var switchButton = WeaponSwitch(group, new Vector2(-210f, -150f), 104f, icons[0]);
@@ -97,7 +97,8 @@ public static class CityCombat
 
         var corner = UiRect.BottomRight;
         var autoButton = UiKit.TextButton(group, AutoAimButtonName, corner, corner, new Vector2(-330f, -30f), new Vector2(104f, 104f),
-            HudPalette.AutoAimButton, "AUTO\nT", 22);
+            HudPalette.AutoAimButton, "", 22);
+        KeyHint.On(autoButton.SceneObject.FindChild("label")!.GetComponent<Text>()!, "AUTO\n{0}", ControlActions.Get(ControlActions.AutoAim));
         autoButton.Bind(autoAim, nameof(AutoAim.Toggle));
         autoButton.SceneObject.AddComponent<ToggleTint>().Target = autoAim;
 
@@ -172,7 +173,7 @@ public static class CityCombat
 
     /// <summary>A round button bottom-right, its title over the key that presses it too; a held one fires for as long
     /// as it is held down.</summary>
-    private static Button RoundButton(SceneObject parent, string name, string title, string key, Vector2 fromBottomRight, float size,
+    private static Button RoundButton(SceneObject parent, string name, string title, string action, Vector2 fromBottomRight, float size,
         Color color, Sprite disc, bool held = false)
     {
         var corner = UiRect.BottomRight;
@@ -189,7 +190,8 @@ public static class CityCombat
         var left = UiRect.TopLeft;
         UiKit.Label(obj, "label", left, left, new Vector2(0f, size * 0.2f), new Vector2(size, size * 0.36f), title, size > 120f ? 30 : 22,
             Color.White, bold: true);
-        UiKit.Label(obj, "key", left, left, new Vector2(0f, size * 0.56f), new Vector2(size, size * 0.24f), key, 18, Color.White);
+        KeyHint.On(UiKit.Label(obj, "key", left, left, new Vector2(0f, size * 0.56f), new Vector2(size, size * 0.24f), "", 18, Color.White),
+            "{0}", ControlActions.Get(action));
         return button;
     }
 
@@ -201,7 +203,8 @@ public static class CityCombat
         var left = UiRect.TopLeft;
         var plate = UiKit.Panel(parent, "weaponswitch", corner, corner, fromBottomRight, new Vector2(size, size), HudPalette.SwitchButton).SceneObject;
         var button = UiKit.Button(plate, SwitchButtonName, left, left, new Vector2(8f, 8f), new Vector2(size - 16f, size - 16f), Color.White, icon);
-        UiKit.Label(plate, "key", left, left, new Vector2(6f, 2f), new Vector2(size - 12f, 24f), "Q", 18, Color.White, TextAlignment.UpperLeft, bold: true);
+        KeyHint.On(UiKit.Label(plate, "key", left, left, new Vector2(6f, 2f), new Vector2(size - 12f, 24f), "", 18, Color.White, TextAlignment.UpperLeft,
+            bold: true), "{0}", ControlActions.Get(ControlActions.SwitchWeapon));
         return button;
     }
 }

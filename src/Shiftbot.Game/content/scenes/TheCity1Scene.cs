@@ -49,19 +49,20 @@ public static class TheCity1Scene
     public const float WalkSpeed = 20f;
     public const float TurnSpeed = 90f;
 
-    /// <summary>The form buttons top to bottom: the argument each sends, its label and its key and pad button.</summary>
     /// <summary>The player's actions that press the form buttons, in the same order; their defaults are the keys and
     /// pad buttons of <see cref="FormButtons"/>.</summary>
     private static readonly string[] FormActions =
         [ControlActions.Robot, ControlActions.RoadVehicle, ControlActions.Bike, ControlActions.Helicopter, ControlActions.Plane];
 
+    /// <summary>The form buttons top to bottom: the argument each sends, its label ({0} the key bound now) and its
+    /// default key and pad button.</summary>
     public static readonly (string Form, string Label, Key Key, GamepadButton Pad)[] FormButtons =
     [
-        ("robot", "1  Robot", Key.D1, GamepadButton.DPadUp),
-        ("car", "2  Car", Key.D2, GamepadButton.DPadLeft),
-        ("bike", "3  Bike", Key.D3, GamepadButton.DPadRight),
-        ("helicopter", "4  Helicopter", Key.D4, GamepadButton.LeftShoulder),
-        ("plane", "5  Plane", Key.D5, GamepadButton.RightShoulder),
+        ("robot", "{0}  Robot", Key.D1, GamepadButton.DPadUp),
+        ("car", "{0}  Car", Key.D2, GamepadButton.DPadLeft),
+        ("bike", "{0}  Bike", Key.D3, GamepadButton.DPadRight),
+        ("helicopter", "{0}  Helicopter", Key.D4, GamepadButton.LeftShoulder),
+        ("plane", "{0}  Plane", Key.D5, GamepadButton.RightShoulder),
     ];
 
     public const int HudFontSize = 26;
@@ -164,10 +165,12 @@ public static class TheCity1Scene
         CityTraffic.Build(city, forms.Players);
     }
 
-    /// <summary>Where the robot stands at the start: on the pavement west of the street the city's spawn is on, out
-    /// of every lane's way (no car drives through it or stands in it when play starts), inside the line of lamps and
-    /// trees, and near enough the kerb that the car a switch parks <see cref="CarDropOffset"/> east of the robot still
-    /// lands on the asphalt.</summary>
+    /// <summary>Where the robot stands at the start: on the square's east pavement, west of the street that runs up the
+    /// square's east side, facing up that street. It is out of every lane's way (no car drives through it or stands in it
+    /// when play starts), inside the line of lamps and trees, and near enough the kerb that the car a switch parks
+    /// <see cref="CarDropOffset"/> east of the robot still lands on the asphalt. The square being open, the camera behind
+    /// the robot has no building at its side: the opening shot looks down the street, the square on its left and the
+    /// buildings across the street well off to its right.</summary>
     public static Vector3 Spawn(CityLayout city) => Spawn(city, CityOptions.TheCity1);
 
     /// <summary>Where the robot stands at the start of a city built with <paramref name="options"/>.</summary>
@@ -175,15 +178,17 @@ public static class TheCity1Scene
     {
         ArgumentNullException.ThrowIfNull(city);
         ArgumentNullException.ThrowIfNull(options);
-        float street = city.StreetsAlongZ[0];
+        // The nearest street east of the square's middle: the square's own east side.
+        float street = float.PositiveInfinity;
         foreach (float x in city.StreetsAlongZ)
-            if (MathF.Abs(x - city.PlayerSpawn.X) < MathF.Abs(street - city.PlayerSpawn.X)) street = x;
+            if (x > city.SquareCentre.X && x < street) street = x;
+        if (!float.IsFinite(street)) street = city.StreetsAlongZ[^1];
         float kerb = street - options.StreetWidth * 0.5f;
-        return new Vector3(kerb - options.SidewalkWidth * SpawnIntoPavement, CityBuilder.PavementTop + 0.05f, city.PlayerSpawn.Z);
+        return new Vector3(kerb - options.SidewalkWidth * SpawnIntoPavement, CityBuilder.PavementTop + 0.05f, city.SquareCentre.Z);
     }
 
     /// <summary>How far into the pavement the robot starts, as a share of its width: past the lamps and trees that stand
-    /// at 0.45 of it, short of the buildings beyond.</summary>
+    /// at 0.45 of it, short of the plaza beyond.</summary>
     private const float SpawnIntoPavement = 0.8f;
 
     /// <summary>Where a robot-to-car switch parks the car, from where the robot stood.</summary>
@@ -296,11 +301,14 @@ public static class TheCity1Scene
         {
             var (form, label, _, _) = FormButtons[i];
             formButtons[i] = UiKit.TextButton(gameControls, "btn_" + form, right, right, new Vector2(-16f, 96f + i * 62f), new Vector2(200f, 52f),
-                HudPalette.FormButton, label, ButtonFontSize);
+                HudPalette.FormButton, "", ButtonFontSize);
+            KeyHint.On(LabelOf(formButtons[i]), label, ControlActions.Get(FormActions[i]));
         }
         var flySize = new Vector2(200f, 60f);
-        var takeOff = UiKit.TextButton(gameControls, TakeOffName, right, right, new Vector2(-16f, 420f), flySize, HudPalette.FlyButton, "F  Take off", ButtonFontSize);
-        var landing = UiKit.TextButton(gameControls, LandingName, right, right, new Vector2(-16f, 420f), flySize, HudPalette.FlyButton, "F  Land", ButtonFontSize);
+        var takeOff = UiKit.TextButton(gameControls, TakeOffName, right, right, new Vector2(-16f, 420f), flySize, HudPalette.FlyButton, "", ButtonFontSize);
+        var landing = UiKit.TextButton(gameControls, LandingName, right, right, new Vector2(-16f, 420f), flySize, HudPalette.FlyButton, "", ButtonFontSize);
+        KeyHint.On(LabelOf(takeOff), "{0}  Take off", ControlActions.Get(ControlActions.TakeOff));
+        KeyHint.On(LabelOf(landing), "{0}  Land", ControlActions.Get(ControlActions.TakeOff));
         landing.SceneObject.SetActive(false);
 
         // The stick stays outside the control panel: a take-off hides the panel but keeps the stick.
@@ -316,11 +324,22 @@ public static class TheCity1Scene
     /// <summary>The pedals and steering pads answer to the player's movement keys (the left stick still works them).</summary>
     private static void BindPedals(DriveControls controls)
     {
-        if (controls.Throttle is { } gas) gas.Action = ControlActions.Get(ControlActions.MoveForward);
-        if (controls.Brake is { } brake) brake.Action = ControlActions.Get(ControlActions.MoveBack);
-        if (controls.SteerLeft is { } left) left.Action = ControlActions.Get(ControlActions.MoveLeft);
-        if (controls.SteerRight is { } right) right.Action = ControlActions.Get(ControlActions.MoveRight);
+        BindPedal(controls.Throttle, "GAS\n{0}", ControlActions.MoveForward);
+        BindPedal(controls.Brake, "BRAKE\n{0}", ControlActions.MoveBack);
+        BindPedal(controls.SteerLeft, "LEFT\n{0}", ControlActions.MoveLeft);
+        BindPedal(controls.SteerRight, "RIGHT\n{0}", ControlActions.MoveRight);
     }
+
+    /// <summary>A pedal or pad held by the action, its label naming the action's key as bound now.</summary>
+    private static void BindPedal(HoldButton? pedal, string label, string action)
+    {
+        if (pedal is null) return;
+        pedal.Action = ControlActions.Get(action);
+        if (pedal.SceneObject.FindChild("label")?.GetComponent<Text>() is { } text) KeyHint.On(text, label, pedal.Action);
+    }
+
+    /// <summary>The caption of a button made by the UI kit.</summary>
+    private static Text LabelOf(Button button) => button.SceneObject.FindChild("label")!.GetComponent<Text>()!;
 
     private static void AddShortcuts(Hud hud)
     {

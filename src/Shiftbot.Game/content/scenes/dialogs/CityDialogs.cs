@@ -131,9 +131,15 @@ public static class CityDialogs
     {
         var (root, card) = Dialog(canvas, "paused", "Paused", HudPalette.PauseAccent, ResultCardSize);
         LevelLine(card, Color.White);
-        CardLine(card, "hint", 178f, LineWidth, 20, "W A S D  move   ·   Space  fire   ·   Q  weapon", HudPalette.SoftText);
-        CardLine(card, "hint", 212f, LineWidth, 20, "1 - 5  forms   ·   F  take off / land", HudPalette.SoftText);
-        CardLine(card, "hint", 246f, LineWidth, 20, "Enter  resume   ·   P  pause", HudPalette.SoftText);
+        // The keys as the player has bound them, rewritten when a binding changes (the settings open from this card).
+        KeyHint.On(CardLine(card, "hint", 178f, LineWidth, 20, "", HudPalette.SoftText), "{0} {1} {2} {3}  move   ·   {4}  fire   ·   {5}  weapon",
+            ControlActions.Get(ControlActions.MoveForward), ControlActions.Get(ControlActions.MoveLeft), ControlActions.Get(ControlActions.MoveBack),
+            ControlActions.Get(ControlActions.MoveRight), ControlActions.Get(ControlActions.Fire), ControlActions.Get(ControlActions.SwitchWeapon));
+        KeyHint.On(CardLine(card, "hint", 212f, LineWidth, 20, "", HudPalette.SoftText), "{0} {1} {2} {3} {4}  forms   ·   {5}  take off / land",
+            ControlActions.Get(ControlActions.Robot), ControlActions.Get(ControlActions.RoadVehicle), ControlActions.Get(ControlActions.Bike),
+            ControlActions.Get(ControlActions.Helicopter), ControlActions.Get(ControlActions.Plane), ControlActions.Get(ControlActions.TakeOff));
+        KeyHint.On(CardLine(card, "hint", 246f, LineWidth, 20, "", HudPalette.SoftText), "{0}  resume   ·   {1}  pause",
+            ControlActions.Get(ControlActions.DialogFirst), ControlActions.Get(ControlActions.Pause));
         settings = SettingsButton(card);
         var row = Row(3, WideButton.X, ButtonGap, ButtonsFromBottom);
         first.Add(CardButton(card, "btn_resume", "▶ Resume", row[0], WideButton, HudPalette.GoButton).Bind(dialogs, nameof(GameDialogs_ZX31.Btn_Resume)));
