@@ -68,7 +68,7 @@ internal sealed class CrashRounds(RoundSettings settings, TextWriter output, Tex
         }
 
         output.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"summary: {tally.Kills} kills, {tally.Figures()}; {tally.FinishedFirst} runs finished before their kill; wall time {clock.Elapsed.TotalSeconds:0.0} s"));
+            $"summary: {tally.Kills} kills, {tally.Figures()}; runs that finished before their kill {tally.FinishedFirst}; wall time {clock.Elapsed.TotalSeconds:0.0} s"));
         if (!tally.Clean)
         {
             errors.WriteLine("shiftbot-durability: the store lost or damaged data; the stores of the failed kills are in " + dataDir);
