@@ -110,6 +110,10 @@ internal sealed class BodyRegistry(PhysicsWorld world, ContactTracker contacts, 
         body.Velocity = JVector.Zero;
         body.AngularVelocity = JVector.Zero;
         body.MotionType = MotionType.Static;
+        // Jitter sweeps every body with continuous collision that it does not count as asleep, and a parked one is not:
+        // a pooled rocket waiting would search the pile of everything else waiting at the spot, every step. Coming back
+        // sets it up again.
+        body.EnableCcd = false;
         body.Position = ParkingSpot;
         link.Parked = true;
         _parked++;

@@ -7,10 +7,14 @@ namespace Shiftbot.Engine.Physics;
 /// <summary>
 /// Keeps Jitter's bodies and the scene's transforms in step: before a step (or a query) it teleports the bodies whose
 /// transforms code moved, and after a step it writes the awake bodies' poses back. Each side remembers the pose both last
-/// agreed on, so a body nobody moved costs a version check and writes nothing.
+/// agreed on, so a body nobody moved costs a version check and writes nothing. A kinematic body that follows its
+/// transform is not teleported but driven there over the step (see <see cref="RigidBody.FollowsTransform"/>).
 /// </summary>
-internal sealed class BodySync(BodyRegistry bodies)
+internal sealed class BodySync(BodyRegistry bodies, KinematicMoves moves)
 {
+    // A following body turned further than this between two steps is placed, not driven: |cos| of half the turn.
+    private static readonly float FollowTurnCos = MathF.Cos(RigidBody.FollowTurnDegrees * MathF.PI / 360f);
+
     private readonly List<BodyLink> _nestedAwake = new();
 
     /// <summary>Set when a transform at or above a standing collider's object changed: the standing bodies are then
@@ -47,7 +51,8 @@ internal sealed class BodySync(BodyRegistry bodies)
         }
     }
 
-    /// <summary>Teleports a body to where code put its transform (and reshapes it if its scale changed).</summary>
+    /// <summary>Teleports a body to where code put its transform (and reshapes it if its scale changed); a following
+    /// body is driven there over the next step instead, unless it jumped.</summary>
     public void Push(BodyLink link, int version)
     {
         link.SyncedVersion = version;
@@ -59,7 +64,20 @@ internal sealed class BodySync(BodyRegistry bodies)
             link.Scale = scale;
             for (int k = 0; k < link.Colliders.Count; k++) bodies.MarkDirty(link.Colliders[k], reshape: true);
         }
-        if (position == link.Position && rotation == link.Rotation) return;
+        bool moved = position != link.Position, turned = rotation != link.Rotation;
+        if (!moved && !turned) return;
+        if (link.Rigid is { } rb && rb.IsKinematic && rb.FollowsTransform)
+        {
+            if (Vector3.DistanceSquared(position, link.Position) <= RigidBody.FollowJump * RigidBody.FollowJump
+                && MathF.Abs(Quaternion.Dot(rotation, link.Rotation)) >= FollowTurnCos)
+            {
+                link.Position = position;
+                link.Rotation = rotation;
+                moves.Follow(rb, position, rotation, moved, turned);
+                return;
+            }
+            KinematicMoves.CancelFollow(rb);
+        }
         link.Position = position;
         link.Rotation = rotation;
         link.Body.Position = ToJ(position);
@@ -88,6 +106,8 @@ internal sealed class BodySync(BodyRegistry bodies)
 
     private static void WriteBack(BodyLink link)
     {
+        // Driven to where its transform already is: the few ulps Jitter's integration leaves are not written over it.
+        if (KinematicMoves.Followed(link)) return;
         var body = link.Body;
         var position = ToNumerics(body.Position);
         var rotation = ToNumerics(body.Orientation);

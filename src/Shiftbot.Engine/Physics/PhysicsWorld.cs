@@ -54,7 +54,7 @@ public sealed class PhysicsWorld : IFixedStepSystem, IDisposable
         _contacts = new ContactTracker(_dispatcher);
         _triggers = new TriggerTracker(_layers, _dispatcher);
         _bodies = new BodyRegistry(this, _contacts, _triggers);
-        _sync = new BodySync(_bodies);
+        _sync = new BodySync(_bodies, _moves);
         _queries = new PhysicsQueries(this);
         SetLayersCollide(PhysicsLayers.Debris, PhysicsLayers.Debris, false);
     }
@@ -197,8 +197,8 @@ public sealed class PhysicsWorld : IFixedStepSystem, IDisposable
         {
             _stepping = false;
         }
+        _sync.WriteBack(_jitter); // before the moves end: it tells the bodies that followed their transforms by them
         _moves.End();
-        _sync.WriteBack(_jitter);
         _stepCount++;
         if (_triggers.Count > 0) _triggers.FindPairs(_jitter, _stepCount);
         _dispatcher.Dispatch(_contacts, _triggers);

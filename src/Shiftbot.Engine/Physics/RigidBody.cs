@@ -154,6 +154,22 @@ public sealed class RigidBody : Component
         }
     }
 
+    /// <summary>
+    /// For a kinematic body whose transform code sets every frame (a traffic car): a move of the transform is not a
+    /// teleport but the pose the body drives to over the next step, by the speed that gets it there — it pushes what it
+    /// meets like any moving kinematic body, and the world's search tree follows it as it does every moving body rather
+    /// than taking it out and putting it back each step. A jump farther than <see cref="FollowJump"/> or a turn of more
+    /// than <see cref="FollowTurnDegrees"/> (placed somewhere else) is still a teleport. The transform stays where code
+    /// put it; physics writes nothing back to it.
+    /// </summary>
+    public bool FollowsTransform { get; set; }
+
+    /// <summary>Metres: a move of a following body's transform longer than this in one step is a teleport.</summary>
+    public const float FollowJump = 4f;
+
+    /// <summary>Degrees: a turn of a following body's transform larger than this in one step is a teleport.</summary>
+    public const float FollowTurnDegrees = 45f;
+
     /// <summary>True while the body rests and the world skips it; any push, contact or teleport wakes it.</summary>
     public bool IsSleeping => Body is { } body && !body.IsActive;
 
@@ -323,6 +339,9 @@ internal sealed class RigidBodyState(RigidBody owner) : IPendingChange
 {
     public const int MovesPosition = 1, MovesRotation = 2;
 
+    /// <summary>The move was asked for by moving the transform of a body that follows it, not by code's own move.</summary>
+    public const int FollowsTransform = 4;
+
     public readonly RigidBody Owner = owner;
     public BodyLink? Link;
 
@@ -330,6 +349,9 @@ internal sealed class RigidBodyState(RigidBody owner) : IPendingChange
     public BodyLink? Parked;
     public bool Dirty { get; set; }
     public int Moving;
+
+    /// <summary>In the world's list of this step's kinematic moves.</summary>
+    public bool Queued;
     public Vector3 MoveTo;
     public Quaternion TurnTo = Quaternion.Identity;
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Shiftbot.Engine.Core;
+using Shiftbot.Engine.Physics;
 using Shiftbot.Engine.Rendering;
 
 namespace Shiftbot.Kits.Traffic;
@@ -8,7 +9,8 @@ namespace Shiftbot.Kits.Traffic;
 /// Drives the city's traffic cars along its lanes. Each car cruises at its own speed, keeps its distance to the car
 /// ahead, brakes for the stop line until its crossing lets it in, turns at crossings (straight on, right or left, by
 /// chance), and stops for the player's form standing in its way. Cars are kinematic: the system places them every
-/// frame, physics only carries their colliders along. A car whose object is switched off (destroyed by the player) stays
+/// frame, and a car's body follows by speed over each physics step (it drives into what it meets rather than jumping
+/// onto it, and costs the physics no teleport). A car whose object is switched off (destroyed by the player) stays
 /// hidden for <see cref="RespawnDelay"/> seconds of game time and then comes back on a free stretch of lane that the
 /// camera does not see, away from the player; switching it on gives it its hit points back.
 /// Each frame it takes destroyed cars off, files who is where, drives every car on the streets and brings back one car
@@ -133,6 +135,7 @@ public sealed class TrafficSystem : Component
     /// Takes a car into the traffic, hidden until <see cref="Scatter"/> or a comeback places it. Its axles, a wheelbase
     /// apart, follow its way through bends. Its wheels (pivots turning
     /// about their local X) roll with the road it covers; its brake lights show <paramref name="lightsOn"/> while it slows.
+    /// A rigid body on the car is made to follow the pose the traffic gives it (<see cref="RigidBody.FollowsTransform"/>).
     /// </summary>
     public TrafficVehicle AddCar(SceneObject car, float length, float width, float maxSpeed, float wheelbase = 0f, Transform[]? wheels = null,
         float wheelRadius = 0.4f, MeshRenderer[]? brakeLights = null, Material? lightsOn = null)
@@ -149,6 +152,7 @@ public sealed class TrafficSystem : Component
             LightsOff = brakeLights is { Length: > 0 } ? brakeLights[0].Material : null,
             State = TrafficCarState.NotPlaced,
         };
+        if (car.GetComponent<RigidBody>() is { } body) body.FollowsTransform = true;
         _cars.Add(vehicle);
         _occupancy.CarAdded();
         car.SetActive(false);
