@@ -67,7 +67,8 @@ public sealed class GameSession : IDisposable
             AudioBackend = audio,
             // Every draw of the game (the reward scene's game and payouts, the wheels, traffic) comes from this one source.
             // A game played by hand draws afresh each run; a script or a headless run keeps one seed, so it repeats.
-            RandomSeed = options.Seed ?? (options.Headless || options.Script is not null || options.StartupProbe ? 1 : Random.Shared.Next()),
+            // A monkey's seed seeds the game's source as well, so that the seed alone replays its run.
+            RandomSeed = options.Seed ?? options.Monkey ?? (options.Headless || options.Script is not null || options.StartupProbe ? 1 : Random.Shared.Next()),
         });
         return new GameSession(runtime, dataFolder, contentFolder);
     }
