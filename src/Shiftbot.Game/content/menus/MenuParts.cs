@@ -20,8 +20,14 @@ public static class MenuParts
 
     private static readonly Vector2 Centre = UiRect.Center;
 
-    /// <summary>A short bright tick, the click of every menu button.</summary>
-    public static AudioClip ClickSound() =>
+    // Made once a run and shared by every menu: a clip handed to the sound device stays there for the run, so a
+    // fresh copy at every visit of a menu would pile up in it.
+    private static readonly Lazy<AudioClip> Click = new(MakeClickSound);
+
+    /// <summary>A short bright tick, the click of every menu button (the one clip, shared).</summary>
+    public static AudioClip ClickSound() => Click.Value;
+
+    private static AudioClip MakeClickSound() =>
         ClipSynth.Mix("menu click",
             ClipSynth.Sweep("click tick", 1400f, 700f, 0.06f, 0.5f, Waveform.Square, new Envelope(0.002f, 0.02f, 0.2f, 0.03f)),
             ClipSynth.Noise("click snap", 0.03f, 0.2f, new Envelope(0.001f, 0.01f, 0.1f, 0.02f)));

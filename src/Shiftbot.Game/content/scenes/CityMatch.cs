@@ -94,7 +94,7 @@ public static class CityMatch
         obj.AddComponent<AudioSource>();
         var mission = obj.AddComponent<startmission_ZX31>();
         mission.maincam = playAnchor;
-        mission.btnsound = ButtonClick();
+        mission.btnsound = SharedButtonClick.Value;
 
         var centre = UiRect.Center;
         var top = new Vector2(0.5f, 0f);
@@ -124,7 +124,7 @@ public static class CityMatch
         var typing = owner.AddComponent<Missions>();
         typing.missionTextMesh = text;
         typing.audioSource = owner.GetComponent<AudioSource>();
-        typing.clip = TypingClick();
+        typing.clip = SharedTypingClick.Value;
     }
 
     /// <summary>Spawners on three crossings round the square drop drones into the streets, at most
@@ -158,7 +158,7 @@ public static class CityMatch
         handOver.cam2 = Anchor(obj, "introcam2", playAnchor.Position + new Vector3(0f, 2f, 9f));
         handOver.cam3 = Anchor(obj, "introcam3", playAnchor.Position + new Vector3(0f, 1.5f, -6f));
         handOver.audio = obj.AddComponent<AudioSource>();
-        handOver.metalsound = MetalClank();
+        handOver.metalsound = SharedMetalClank.Value;
     }
 
     private static Transform Anchor(SceneObject parent, string name, Vector3 position)
@@ -238,6 +238,11 @@ public static class CityMatch
             ModelBuilder.AddPart(board, "Bar", Mesh.Box(0.4f, 0.8f, 0.08f), k % 2 == 0 ? yellow : black,
                 new Vector3(-1f + 0.2f + k * 0.4f, 1.8f, 0f), isStatic: true);
     }
+
+    // Made once a run and shared by every load of the city: the sound device keeps each clip it is handed for the run.
+    private static readonly Lazy<AudioClip> SharedButtonClick = new(ButtonClick);
+    private static readonly Lazy<AudioClip> SharedTypingClick = new(TypingClick);
+    private static readonly Lazy<AudioClip> SharedMetalClank = new(MetalClank);
 
     private static AudioClip ButtonClick() =>
         ClipSynth.Tone("briefing click", 1200f, 0.05f, 0.5f, Waveform.Square, new Envelope(0.002f, 0.02f, 0.3f, 0.02f));

@@ -55,7 +55,7 @@ public static class CityTraffic
         }
 
         var palette = TrafficPalette.Shared;
-        var hit = HitSound();
+        var hit = SharedHitSound.Value;
         for (int i = 0; i < count; i++)
         {
             var shape = Mix[i % Mix.Length];
@@ -95,6 +95,9 @@ public static class CityTraffic
         float halfLength = MathF.Abs(box.Size.Z * scale.Z) * 0.5f + MathF.Abs(box.Center.Z * scale.Z);
         return (halfWidth + ObstacleMargin, halfLength + ObstacleMargin);
     }
+
+    // Made once a run and shared by every load of the city: the sound device keeps each clip it is handed for the run.
+    private static readonly Lazy<AudioClip> SharedHitSound = new(HitSound);
 
     /// <summary>A dull metal clank with a rattle after it.</summary>
     private static AudioClip HitSound()

@@ -139,7 +139,7 @@ public static class TheCity1Scene
         robo.leveltext = hud.LevelText;
         robo.totalstatementtext = hud.ObjectiveText;
         robo.audio = audio;
-        robo.transformsound = TransformSound();
+        robo.transformsound = SharedTransformSound.Value;
 
         for (int i = 0; i < FormButtons.Length; i++)
             hud.FormButtons[i].Bind(robo, nameof(RoboTransform.start_transformationto_Obj), FormButtons[i].Form);
@@ -238,7 +238,7 @@ public static class TheCity1Scene
         animator.AddAnimation(new RobotWalkAnimation(robot));
         var handler = robot.AddComponent<JoyStickHandler>();
         handler.audio = robot.AddComponent<AudioSource>();
-        handler.footstepsound = FootstepSound();
+        handler.footstepsound = SharedFootstepSound.Value;
     }
 
     private static SceneObject BuildCamera(PlayerForms forms, Transform followTarget)
@@ -329,6 +329,10 @@ public static class TheCity1Scene
             KeyShortcut.Add(owner, ControlActions.Get(FormActions[i]), hud.FormButtons[i]);
         KeyShortcut.Add(owner, ControlActions.Get(ControlActions.TakeOff), hud.TakeOff, hud.Landing);
     }
+
+    // Made once a run and shared by every load of the city: the sound device keeps each clip it is handed for the run.
+    private static readonly Lazy<AudioClip> SharedFootstepSound = new(FootstepSound);
+    private static readonly Lazy<AudioClip> SharedTransformSound = new(TransformSound);
 
     /// <summary>Two metal footfalls a stride, a heavy clank and a lighter one, looped while the robot walks.</summary>
     private static AudioClip FootstepSound()
