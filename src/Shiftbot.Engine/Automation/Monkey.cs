@@ -75,7 +75,8 @@ public sealed class Monkey
                 if (heapMiddle is null && elapsed >= total / 2) heapMiddle = LiveHeap();
                 if (heapBase is null && elapsed >= baseAt && elapsed < total - GameClock.Tolerance) heapBase = HeapAt(startScene);
             }
-            if (_fault is null && _stopped is null) heapEnd = HeapAt(startScene);
+            // Against minute 2 the end is taken in the same place; a run too short to have one takes it where it stands.
+            if (_fault is null && _stopped is null && heapBase is not null) heapEnd = HeapAt(startScene);
         }
         finally
         {
