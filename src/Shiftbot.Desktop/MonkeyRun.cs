@@ -44,7 +44,6 @@ public static class MonkeyRun
         ControlActions.Register(runtime.Input.Bindings);
         var report = new Monkey(runtime, options).Run(pump);
         report.WriteTo(output);
-        if (Environment.GetEnvironmentVariable("MONKEY_PAUSE_DBG") is not null) { output.Flush(); File.WriteAllText("/tmp/monkey.pid", Environment.ProcessId.ToString()); Console.In.ReadLine(); }
         return report.ExitCode;
     }
 }

@@ -73,6 +73,9 @@ public sealed class HeadlessRunTests
     [InlineData("--fps", "0")]
     [InlineData("--warp")]
     [InlineData("--scene", "Nowhere")]
+    [InlineData("--monkey", "seven")]
+    [InlineData("--monkey", "7")]
+    [InlineData("--minutes", "2")]
     public void Bad_options_exit_2_with_a_reason(params string[] args)
     {
         using var temp = new TempFolder();
