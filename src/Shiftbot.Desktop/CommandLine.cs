@@ -5,13 +5,16 @@ namespace Shiftbot.Desktop;
 /// <summary>
 /// The options the game takes:
 /// <c>shiftbot [--headless] [--script FILE] [--data-dir DIR] [--content-dir DIR] [--scene NAME|INDEX] [--fps N] [--frames N] [--seed N]
-/// [--record FILE | --replay FILE] [--no-vsync] [--render-check] [--startup-probe] [--verbose]</c>.
+/// [--record FILE | --replay FILE] [--no-vsync] [--render-check] [--startup-probe] [--monkey SEED [--minutes N]] [--verbose]</c>.
 /// </summary>
 public sealed class CommandLine
 {
     public const string Usage =
         "usage: shiftbot [--headless] [--script FILE] [--data-dir DIR] [--content-dir DIR] [--scene NAME|INDEX] [--fps N] [--frames N]" +
-        " [--seed N] [--record FILE | --replay FILE] [--no-vsync] [--render-check] [--startup-probe] [--verbose]";
+        " [--seed N] [--record FILE | --replay FILE] [--no-vsync] [--render-check] [--startup-probe] [--monkey SEED [--minutes N]] [--verbose]";
+
+    /// <summary>How long a monkey plays when --minutes is not given.</summary>
+    public const double DefaultMonkeyMinutes = 8;
 
     public bool Headless { get; private set; }
     public string? Script { get; private set; }
@@ -48,6 +51,14 @@ public sealed class CommandLine
     /// <summary>Play this replay file back: its seed, store, scene, frame times and input in place of the player's.</summary>
     public string? Replay { get; private set; }
 
+    /// <summary>Play at random from this seed, looking for faults (see <c>Shiftbot.Engine.Automation.Monkey</c>); null plays normally.</summary>
+    public int? Monkey { get; private set; }
+
+    /// <summary>Minutes of the game's clock the monkey plays; null for <see cref="DefaultMonkeyMinutes"/>.</summary>
+    public double? Minutes { get; private set; }
+
+    public double MonkeyMinutes => Minutes ?? DefaultMonkeyMinutes;
+
     public bool Help { get; private set; }
 
     /// <summary>Reads the arguments; throws <see cref="ArgumentException"/> with a message for the player on a bad one.</summary>
@@ -72,12 +83,19 @@ public sealed class CommandLine
                 case "--no-vsync": o.NoVsync = true; break;
                 case "--render-check": o.RenderCheck = true; break;
                 case "--startup-probe": o.StartupProbe = true; break;
+                case "--monkey": o.Monkey = Whole(Value(args, ref i, a), a); break;
+                case "--minutes": o.Minutes = PositiveNumber(Value(args, ref i, a), a); break;
                 case "--verbose": o.Verbose = true; break;
                 case "-h" or "--help": o.Help = true; break;
                 default: throw new ArgumentException("unknown option '" + a + "'");
             }
         }
         o.CheckReplayOptions();
+        if (o.Minutes is not null && o.Monkey is null) throw new ArgumentException("--minutes is how long --monkey plays; give --monkey SEED too");
+        if (o.Monkey is not null && (o.Script is not null || o.Frames is not null || o.StartupProbe))
+            throw new ArgumentException("--monkey plays by itself: leave out --script, --frames and --startup-probe");
+        if (o.Monkey is not null && (o.Record is not null || o.Replay is not null))
+            throw new ArgumentException("--monkey replays from its seed alone: leave out --record and --replay");
         return o;
     }
 
@@ -115,6 +133,8 @@ public sealed class CommandLine
         if (NoVsync) words.Add("--no-vsync");
         if (RenderCheck) words.Add("--render-check");
         if (StartupProbe) words.Add("--startup-probe");
+        if (Monkey is { } monkey) Add(words, "--monkey", monkey.ToString(CultureInfo.InvariantCulture));
+        if (Minutes is { } minutes) Add(words, "--minutes", minutes.ToString(CultureInfo.InvariantCulture));
         if (Verbose) words.Add("--verbose");
         return words.Count == 0 ? "(no options)" : string.Join(' ', words);
     }
@@ -155,6 +175,13 @@ public sealed class CommandLine
             throw new ArgumentException(option + " takes a folder, not '" + text + "': " + e.Message, e);
         }
         return text;
+    }
+
+    private static double PositiveNumber(string text, string option)
+    {
+        if (!double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out double n) || !(n > 0) || !double.IsFinite(n))
+            throw new ArgumentException(option + " takes a number above 0, not '" + text + "'");
+        return n;
     }
 
     private static int Positive(string text, string option)

@@ -73,8 +73,9 @@ public sealed class GameSession : IDisposable
         // Every draw of the game (the reward scene's game and payouts, the wheels, traffic) comes from this one source.
         // A game played by hand draws afresh each run; a script or a headless run keeps one seed, so it repeats; a replay
         // keeps the seed it was recorded with.
+        // A monkey's seed seeds the game's source as well, so that the seed alone replays its run.
         int seed = replay?.Start.Seed ??
-                   options.Seed ?? (options.Headless || options.Script is not null || options.StartupProbe ? 1 : Random.Shared.Next());
+                   options.Seed ?? options.Monkey ?? (options.Headless || options.Script is not null || options.StartupProbe ? 1 : Random.Shared.Next());
         var audio = openAudio?.Invoke();
         var runtime = new Runtime(new RuntimeOptions
         {

@@ -50,7 +50,7 @@ public static class Program
 
         // Links open in the player's browser only when the game is played by hand; headless, scripted and replayed
         // runs write them to the log instead.
-        if (!options.Headless && scriptLines is null && options.Replay is null) PlatformServices.UrlOpener = new SystemBrowser();
+        if (!options.Headless && scriptLines is null && options.Replay is null && options.Monkey is null) PlatformServices.UrlOpener = new SystemBrowser();
         if (!options.Headless) return Window.WindowHost.Run(options, scriptLines, output, errors, plan);
 
         using var session = GameSession.Create(options, replay: plan.Replay);
@@ -72,6 +72,8 @@ public static class Program
             var runner = new ScriptRunner(runtime, new HeadlessPump(driver), new ScriptControls(runtime), output);
             return runner.Run(scriptLines, options.Script!, errors);
         }
+        if (options.Monkey is { } seed)
+            return MonkeyRun.Run(runtime, new HeadlessPump(driver), MonkeyRun.OptionsFor(seed, options.MonkeyMinutes), output);
 
         for (int frame = 1; (options.Frames is not { } limit || frame < limit) && !runtime.QuitRequested; frame++)
         {

@@ -98,6 +98,9 @@ public sealed class HeadlessRunTests
     // An empty folder is no folder: refused with the other options, not left to stop the game halfway up.
     [InlineData("--data-dir", "")]
     [InlineData("--content-dir", "")]
+    [InlineData("--monkey", "seven")]
+    [InlineData("--monkey", "7")]
+    [InlineData("--minutes", "2")]
     public void Bad_options_exit_2_with_a_reason(params string[] args)
     {
         using var temp = new TempFolder();

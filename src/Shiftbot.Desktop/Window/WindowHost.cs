@@ -47,7 +47,7 @@ public static class WindowHost
         plan.Attach(session, options, new RaylibInput(rawButtons));
         // The player's window settings, applied now and whenever they change; a script keeps its own frame rate.
         using var display = new DisplaySettings(runtime.Settings, runtime.Input.Screen, vsyncAllowed: !options.NoVsync,
-            fixedFps: scriptLines is not null ? options.Fps : options.FpsGiven ? options.Fps : null);
+            fixedFps: scriptLines is not null || options.Monkey is not null ? options.Fps : options.FpsGiven ? options.Fps : null);
 
         if (!session.LoadFirstScene(plan.FirstScene(options), out var loadProblem))
         {
@@ -61,6 +61,13 @@ public static class WindowHost
             pump.Frame();
             var runner = new ScriptRunner(runtime, pump, new ScriptControls(runtime), output);
             return runner.Run(scriptLines, options.Script!, errors);
+        }
+
+        if (options.Monkey is { } seed)
+        {
+            // The monkey's frames are the script's: drawn and shown, on the fixed clock, so its seed replays its run.
+            var pump = new WindowPump(window, runtime, frame, options.Fps, display);
+            return MonkeyRun.Run(runtime, pump, MonkeyRun.OptionsFor(seed, options.MonkeyMinutes), output);
         }
 
         // Played by hand: vsync (or the settings' cap) paces the frames unless --fps asks for a rate of its own.

@@ -17,6 +17,7 @@ public sealed class Logger : IDisposable
 
     private readonly List<LogLine> _lines = new();
     private readonly object _gate = new();
+    private readonly int[] _counts = new int[Enum.GetValues<LogLevel>().Length];
     private StreamWriter? _file;
     private int _readMark;
 
@@ -73,6 +74,7 @@ public sealed class Logger : IDisposable
         {
             var line = new LogLine(level, message);
             _lines.Add(line);
+            if ((uint)level < (uint)_counts.Length) _counts[(int)level]++;
             if (_lines.Count > MemoryLimit)
             {
                 int drop = _lines.Count - MemoryLimit;
@@ -141,6 +143,13 @@ public sealed class Logger : IDisposable
             _readMark = _lines.Count;
             return result;
         }
+    }
+
+    /// <summary>How many lines of that level were written since the logger was made (dropped ones included), so a
+    /// watcher can tell each frame, without copying the lines, whether a new error came.</summary>
+    public int CountOf(LogLevel level)
+    {
+        lock (_gate) return (uint)level < (uint)_counts.Length ? _counts[(int)level] : 0;
     }
 
     public bool Contains(string message)

@@ -114,6 +114,17 @@ public sealed class InputBindings
         }
     }
 
+    /// <summary>Puts an action's inputs back as they were (a snapshot of the settings written back), with no clash
+    /// check: the inputs were a valid set when taken, though one action at a time they may clash on the way.</summary>
+    internal void Put(InputAction action, Key key, Key altKey, GamepadButton? pad)
+    {
+        if (action.Key == key && action.AltKey == altKey && action.Pad == pad) return;
+        action.Key = key;
+        action.AltKey = altKey;
+        action.Pad = pad;
+        Save(action);
+    }
+
     private InputAction? ClashWith(InputAction action, Func<InputAction, bool> uses)
     {
         foreach (var other in _actions)

@@ -27,6 +27,10 @@ public static class RewardsScene
     private static readonly Vector2 FreeTurnsAt = new(-190f, -150f);
     private static readonly Vector2 FreeTurnsSize = new(300f, 36f);
 
+    // Made once a run and shared by every visit: the sound device keeps each clip it is handed for the run.
+    private static readonly Lazy<Shiftbot.Engine.Audio.AudioClip> Chime =
+        new(() => Shiftbot.Engine.Audio.ClipSynth.Sweep("treasure chime", 880f, 1320f, 0.3f, 0.4f));
+
     public static void AddTo(BuildList list)
     {
         ArgumentNullException.ThrowIfNull(list);
@@ -140,7 +144,7 @@ public static class RewardsScene
         var chimeObject = new SceneObject("Treasure Chime");
         chimeObject.AddComponent<Shiftbot.Engine.Audio.AudioSource>();
         var chime = chimeObject.AddComponent<TreasureChime>();
-        chime.Clip = Shiftbot.Engine.Audio.ClipSynth.Sweep("treasure chime", 880f, 1320f, 0.3f, 0.4f);
+        chime.Clip = Chime.Value;
 
         var games = new SceneObject?[8];
         games[0] = RewardWheels.Build(0, new RewardWheels.Options("LUCKY COINS", [Coins, Empty, Coins, Empty, Coins, Empty, Coins, Empty], 2.2f) { RandomFlag = true }).Root;
