@@ -17,7 +17,7 @@ public sealed class Mesh
     /// <summary>The most vertices one mesh holds (the host indexes them with 16 bits).</summary>
     public const int MaxVertices = 65535;
 
-    private enum Shape { Box, Cylinder, Sphere, Plane, Cone }
+    private enum Shape { Box, Cylinder, Sphere, Plane, Cone, BevelBox }
 
     private static readonly ConcurrentDictionary<(Shape, float, float, float, int, int), Mesh> Shared = new();
 
@@ -130,6 +130,23 @@ public sealed class Mesh
         return Shared.GetOrAdd((Shape.Box, width, height, depth, 0, 0), static key => BuildBox(key.Item2, key.Item3, key.Item4));
     }
 
+    /// <summary>
+    /// A box of that size with its twelve edges chamfered by <paramref name="bevel"/> (cut back that far along both
+    /// faces, at 45°) and its corners cut by a triangle: 44 flat-shaded triangles that catch the light along every
+    /// edge, where a plain box shows only its faces. A bevel of 0 or less is the plain box; one past 45% of the
+    /// smallest side is held there, so the faces never close up.
+    /// </summary>
+    public static Mesh BevelBox(Vector3 size, float bevel)
+    {
+        Positive(size.X, "width");
+        Positive(size.Y, "height");
+        Positive(size.Z, "depth");
+        if (!(bevel > 0f) || !float.IsFinite(bevel)) return Box(size);
+        bevel = Math.Min(bevel, 0.45f * Math.Min(size.X, Math.Min(size.Y, size.Z)));
+        return Shared.GetOrAdd((Shape.BevelBox, size.X, size.Y, size.Z, 0, BitConverter.SingleToInt32Bits(bevel)),
+            static key => BuildBevelBox(new Vector3(key.Item2, key.Item3, key.Item4), BitConverter.Int32BitsToSingle(key.Item6)));
+    }
+
     /// <summary>A cube with sides of that length.</summary>
     public static Mesh Cube(float size = 1f) => Box(size, size, size);
 
@@ -180,6 +197,42 @@ public sealed class Mesh
         AddFace(b, half, Vector3.UnitY, Vector3.UnitZ);
         AddFace(b, half, -Vector3.UnitY, -Vector3.UnitZ);
         return b.ToMesh(Label("box", width, height, depth));
+    }
+
+    private static Mesh BuildBevelBox(Vector3 size, float bevel)
+    {
+        var h = size * 0.5f;
+        var inner = h - new Vector3(bevel);
+        // Each corner of the box gives three points, one on each of the faces meeting there, cut back by the bevel.
+        Vector3 OnX(float x, float y, float z) => new(x * h.X, y * inner.Y, z * inner.Z);
+        Vector3 OnY(float x, float y, float z) => new(x * inner.X, y * h.Y, z * inner.Z);
+        Vector3 OnZ(float x, float y, float z) => new(x * inner.X, y * inner.Y, z * h.Z);
+        var b = new FlatMeshBuilder();
+        var uv = Vector2.Zero;
+        void Quad(Vector3 p0, Vector3 p1, Vector3 p2, Vector3 p3) =>
+            b.AddQuad(p0, p1, p2, p3, new Vector2(0f, 1f), new Vector2(0f, 0f), new Vector2(1f, 0f), new Vector2(1f, 1f), p0 + p1 + p2 + p3);
+        foreach (float s in (ReadOnlySpan<float>)[-1f, 1f])
+        {
+            // The six faces, inset by the bevel on both ways across them.
+            Quad(OnX(s, -1, -1), OnX(s, 1, -1), OnX(s, 1, 1), OnX(s, -1, 1));
+            Quad(OnY(-1, s, -1), OnY(1, s, -1), OnY(1, s, 1), OnY(-1, s, 1));
+            Quad(OnZ(-1, -1, s), OnZ(1, -1, s), OnZ(1, 1, s), OnZ(-1, 1, s));
+            foreach (float t in (ReadOnlySpan<float>)[-1f, 1f])
+            {
+                // The chamfers: X against Y (edges along Z), Y against Z (along X), X against Z (along Y).
+                Quad(OnX(s, t, -1), OnX(s, t, 1), OnY(s, t, 1), OnY(s, t, -1));
+                Quad(OnY(-1, s, t), OnY(1, s, t), OnZ(1, s, t), OnZ(-1, s, t));
+                Quad(OnX(s, -1, t), OnX(s, 1, t), OnZ(s, 1, t), OnZ(s, -1, t));
+                foreach (float u in (ReadOnlySpan<float>)[-1f, 1f])
+                {
+                    var a = OnX(s, t, u);
+                    var c = OnY(s, t, u);
+                    var d = OnZ(s, t, u);
+                    b.AddTriangle(a, c, d, uv, uv, uv, a + c + d);
+                }
+            }
+        }
+        return b.ToMesh(Label("bevelled box", size.X, size.Y, size.Z));
     }
 
     private static void AddFace(FlatMeshBuilder b, Vector3 half, Vector3 normal, Vector3 up)

@@ -6,8 +6,8 @@ namespace Shiftbot.Game.Effects;
 
 /// <summary>
 /// Makes the transformation model unfold every time a switch shows it. A switch turns the model's "start" on only
-/// as it hides the model, so on its own the model would stand folded through the first robot-to-car switch and
-/// appear already open on the next. Shown, it starts folded in the car's shape and plays; hidden, the switch is
+/// as it hides the model, so on its own the model would stand still through the first robot-to-car switch and
+/// appear already folded on the next. Shown, it starts as the robot standing and plays; hidden, the switch is
 /// turned off, so the next showing plays from the start again.
 /// </summary>
 public sealed class UnfoldWhenShown : Component

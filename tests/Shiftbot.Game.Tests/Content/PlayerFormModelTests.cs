@@ -129,3 +129,39 @@ public sealed class PlayerFormModelTests
         Assert.InRange(ring.Transform.Position.Y, 2f, 2.2f);
     }
 }
+
+public sealed class PlayerFormBudgetTests
+{
+    [Theory]
+    [InlineData("robot")]
+    [InlineData("car")]
+    [InlineData("truck")]
+    [InlineData("bike")]
+    [InlineData("helicopter")]
+    [InlineData("plane")]
+    public void A_form_stays_within_its_triangle_budget(string name)
+    {
+        SceneObject? form = null;
+        using var scene = new ContentScene(_ => form = PlayerForms.BuildForm(name, null, Vector3.Zero, 0f));
+        int triangles = Triangles(form!);
+        Assert.InRange(triangles, 300, 5000);
+    }
+
+    [Fact]
+    public void Every_traffic_car_stays_within_its_triangle_budget()
+    {
+        var cars = new List<SceneObject>();
+        using var scene = new ContentScene(_ =>
+        {
+            foreach (var shape in TrafficCarModel.Shapes) cars.Add(TrafficCarModel.Build(shape, TrafficPalette.Shared.Paints[0]).Root);
+        });
+        Assert.All(cars, car => Assert.InRange(Triangles(car), 12, 1500));
+    }
+
+    internal static int Triangles(SceneObject root)
+    {
+        var renderers = new List<MeshRenderer>();
+        root.GetComponentsInChildren(renderers, includeInactive: true);
+        return renderers.Sum(r => r.Mesh!.TriangleCount);
+    }
+}

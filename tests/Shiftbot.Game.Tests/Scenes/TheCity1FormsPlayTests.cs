@@ -117,7 +117,8 @@ public sealed class TheCity1FormsPlayTests : IDisposable
             Driver.Seconds(2f);
             Assert.True(Model.ActiveInHierarchy);
             Assert.True(MathF.Abs(Quaternion.Dot(hood.LocalRotation, Quaternion.Identity)) < 0.9f, "round " + round + ": the hood is still shut");
-            Assert.True(head.LocalPosition.Y > folded + 1f, "round " + round + ": the head has not risen");
+            // Folded into the car, the robot's head has gone down into the cabin.
+            Assert.True(head.LocalPosition.Y < folded - 1f, "round " + round + ": the head has not folded away");
 
             Driver.Seconds(1f);
             Assert.False(Model.ActiveInHierarchy);

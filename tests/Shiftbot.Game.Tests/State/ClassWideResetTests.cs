@@ -33,6 +33,8 @@ public sealed class ClassWideResetTests : IDisposable
         ["Shiftbot.Engine.Timing.Wait.Scaled"] = "interned waits of game time, which never change",
         ["Shiftbot.Engine.Timing.Wait.Real"] = "interned waits of real time, which never change",
         ["Shiftbot.Engine.Rendering.Mesh.Shared"] = "primitive meshes by shape and size, made once and shared",
+        ["Shiftbot.Game.Content.Models.WheelMeshes.Tyres"] = "the forms' tyre meshes by size, made once and shared",
+        ["Shiftbot.Game.Content.Models.WheelMeshes.Rims"] = "the forms' rim meshes by size, made once and shared",
         ["Shiftbot.Game.Match.PlayTimeLabels._labels"] = "interned \"Time recorded\" texts, grown on demand and kept",
         ["Shiftbot.Game.Content.Menus.MenuArt.Plates"] = "menu plates drawn once per size and shared by every scene",
         ["Shiftbot.Game.Content.Menus.MenuArt.Icons"] = "menu icons drawn once per name and shared by every scene",

@@ -10,8 +10,15 @@ internal static class Parts
 {
     public const string RocketNozzle = "rocketnozzle";
 
+    /// <summary>A box with its edges chamfered: a fifth of its thinnest side, at most <see cref="FormMesh.DefaultBevel"/>.</summary>
     public static SceneObject Box(SceneObject parent, string name, Vector3 size, Material material, Vector3 position, Vector3 euler = default) =>
-        ModelBuilder.AddPart(parent, name, Mesh.Box(size), material, position, euler);
+        ModelBuilder.AddPart(parent, name, Mesh.BevelBox(size, Bevel(size)), material, position, euler);
+
+    public static float Bevel(Vector3 size) => Math.Min(FormMesh.DefaultBevel, 0.2f * Math.Min(size.X, Math.Min(size.Y, size.Z)));
+
+    /// <summary>One part drawing a built mesh.</summary>
+    public static SceneObject Part(SceneObject parent, string name, Mesh mesh, Material material, Vector3 position = default, Vector3 euler = default) =>
+        ModelBuilder.AddPart(parent, name, mesh, material, position, euler);
 
     /// <summary>An empty object to turn a group of parts about: a limb's joint, a wheel's axle, a rotor's hub.</summary>
     public static SceneObject Pivot(SceneObject parent, string name, Vector3 position, Vector3 euler = default)
@@ -22,12 +29,18 @@ internal static class Parts
         return pivot;
     }
 
-    /// <summary>A wheel whose axle is the pivot's local X: turning the pivot about X rolls it.</summary>
-    public static SceneObject Wheel(SceneObject parent, string name, Vector3 position, float radius, float width, FormPalette p)
+    /// <summary>
+    /// A wheel whose axle is the pivot's local X: turning the pivot about X rolls it. The rim's face looks out of the
+    /// side the wheel stands on (−X left of the middle, +X otherwise).
+    /// </summary>
+    public static SceneObject Wheel(SceneObject parent, string name, Vector3 position, float radius, float width, FormPalette p, bool bothSides = false)
     {
         var wheel = Pivot(parent, name, position);
-        ModelBuilder.AddPart(wheel, "Tyre", Mesh.Cylinder(radius, width, 10), p.Rubber, Vector3.Zero, new Vector3(0f, 0f, 90f));
-        ModelBuilder.AddPart(wheel, "Hub", Mesh.Cylinder(radius * 0.5f, width + 0.04f, 6), p.Steel, Vector3.Zero, new Vector3(0f, 0f, 90f));
+        var facing = position.X < 0f ? new Vector3(0f, 180f, 0f) : Vector3.Zero;
+        ModelBuilder.AddPart(wheel, "Tyre", WheelMeshes.Tyre(radius, width), p.Rubber, Vector3.Zero, facing);
+        ModelBuilder.AddPart(wheel, "Rim", WheelMeshes.Rim(radius, width), p.Chrome, Vector3.Zero, facing);
+        // A bike's wheels are seen from both sides.
+        if (bothSides) ModelBuilder.AddPart(wheel, "Rim", WheelMeshes.Rim(radius, width), p.Chrome, Vector3.Zero, new Vector3(0f, 180f, 0f));
         return wheel;
     }
 
