@@ -35,7 +35,7 @@ public static class PromoCatalog
                 Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(target))!);
                 if (extension == ".xml")
                 {
-                    string plain = File.ReadAllText(file).Replace(BasePlaceholder, root, StringComparison.Ordinal);
+                    string plain = Fill(File.ReadAllText(file), root);
                     CheckWellFormed(plain, relative);
                     WriteReplacing(target, StringCipher.Encrypt(plain, passPhrase));
                 }
@@ -64,6 +64,12 @@ public static class PromoCatalog
         }
         return uri.AbsoluteUri.TrimEnd('/');
     }
+
+    /// <summary><paramref name="template"/> with every <see cref="BasePlaceholder"/> replaced by the host's address,
+    /// taken as <see cref="NormalizeBase"/> takes it.</summary>
+    public static string ApplyBase(string template, string baseAddress) => Fill(template, NormalizeBase(baseAddress));
+
+    private static string Fill(string template, string root) => template.Replace(BasePlaceholder, root, StringComparison.Ordinal);
 
     private static void CheckWellFormed(string xml, string relative)
     {
