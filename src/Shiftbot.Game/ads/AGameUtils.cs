@@ -6,8 +6,8 @@ using Shiftbot.Kits.HouseAds;
 namespace Shiftbot.Game.Ads;
 
 /// <summary>
-/// The app's own strings (store identity, feedback mail, the content cipher's pass phrase) and the
-/// buttons that use them: rate the game on its page, see the publisher's other games, send
+/// The app's own strings (store identity, feedback mail, the content cipher's pass phrase, the promotion
+/// host) and the buttons that use them: rate the game on its page, see the publisher's other games, send
 /// feedback. It is a component so that settings screens can bind their buttons to it. Rate-us and more
 /// games open the ads SDK's links in the browser (our own site's pages: a desktop game has no app store
 /// page); the feedback mail opens in the player's mail program.
@@ -25,6 +25,12 @@ public sealed class AGameUtils : Component
     /// (<c>-p:ShiftbotCipherPassPhrase=…</c>, or the <c>SHIFTBOT_CIPHER_PASSPHRASE</c> environment variable
     /// at build time), never a constant of the code; "" when the build set none.</summary>
     public static readonly string Cipher_Passwords = BuildSetting("ShiftbotCipherPassPhrase");
+
+    /// <summary>The promotion host's address (absolute http or https, no trailing slash), the host the shipped
+    /// promotion settings name their lists under. It is a build setting (<c>-p:ShiftbotPromotionHost=…</c>, or the
+    /// <c>SHIFTBOT_PROMOTION_HOST</c> environment variable at build time), so one game points at any host;
+    /// "" when the build set none.</summary>
+    public static readonly string PromotionHost = BuildSetting("ShiftbotPromotionHost");
 
     public static readonly string EMAIL_ID = "";
 

@@ -19,7 +19,7 @@ internal sealed class SplashContent : IDisposable
         foreach (var picture in Directory.GetFiles(Path.Combine(repo, "content", PublisherContent.Folder)))
             File.Copy(picture, Path.Combine(Publisher, Path.GetFileName(picture)));
         foreach (var plain in Directory.GetFiles(Path.Combine(repo, "content-src", PublisherContent.Folder)))
-            File.WriteAllText(Path.Combine(Publisher, Path.GetFileName(plain)), StringCipher.Encrypt(File.ReadAllText(plain), AGameUtils.Cipher_Passwords) + "\n");
+            File.WriteAllText(Path.Combine(Publisher, Path.GetFileName(plain)), StringCipher.Encrypt(Shipped(File.ReadAllText(plain)), AGameUtils.Cipher_Passwords) + "\n");
         PrivacyText = File.ReadAllText(Path.Combine(repo, "content-src", PublisherContent.Folder, GameFile(PublisherContent.UserContent)));
     }
 
@@ -37,6 +37,9 @@ internal sealed class SplashContent : IDisposable
     public void Delete(string suffix) => File.Delete(PathOf(suffix));
 
     public void Write(string suffix, string text) => File.WriteAllText(PathOf(suffix), text);
+
+    /// <summary>A plain source as the build ships it: its addresses under the promotion host the game is built for.</summary>
+    public static string Shipped(string source) => source.Replace("{base}", AGameUtils.PromotionHost, StringComparison.Ordinal);
 
     private static string RepositoryRoot()
     {

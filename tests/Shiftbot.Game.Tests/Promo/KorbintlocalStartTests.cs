@@ -1,5 +1,6 @@
 using Shiftbot.Engine.Storage;
 using Shiftbot.Engine.Ui;
+using Shiftbot.Game.Ads;
 using Shiftbot.Game.Ads.Consent;
 using Shiftbot.Game.Ads.Promo;
 using Shiftbot.Game.Content.Menus;
@@ -63,9 +64,20 @@ public sealed class KorbintlocalStartTests : IDisposable
     }
 
     [Fact]
+    public void The_shipped_settings_and_the_probe_name_the_promotion_host_the_game_is_built_for()
+    {
+        // The build sets the host; without it the game would name no host at all.
+        Assert.Matches("^https?://[^/?#]+(/[^?#]*[^/])?$", AGameUtils.PromotionHost);
+        using var game = SplashGame.Launch(_store, _content.Folder);
+        game.Frame();
+        Assert.Equal(AGameUtils.PromotionHost + "/promo/global.xml", KorbintAds.UR);
+        Assert.Equal(AGameUtils.PromotionHost + "/promo/account.xml", KorbintAds.AUR);
+        Assert.Equal(AGameUtils.PromotionHost + "/", game.Runtime.FindObjectOfType<Korbintlocal>()!.probeAddress);
+    }
+
+    [Fact]
     public void Offline_the_probe_reports_false_with_its_line_and_nothing_else_changes()
     {
-        Assert.Equal("http://127.0.0.1:5080/", new Korbintlocal().probeAddress);
         // The game's splash with the probe aimed at an address the game refuses to fetch: it answers at once,
         // like an unreachable host.
         var scenes = new Engine.Scenes.BuildList();

@@ -44,8 +44,9 @@ public sealed class Korbintlocal : VexaroNetworkHandlerDelegate
     private bool _kept;
     private int _homeScene = -1;
 
-    /// <summary>Our own promotion host: the probe never asks a third party's page.</summary>
-    public const string DefaultProbeAddress = "http://127.0.0.1:5080/";
+    /// <summary>Our own promotion host's front page, the host the game is built for: the probe never asks a third
+    /// party's page.</summary>
+    public static readonly string DefaultProbeAddress = AGameUtils.PromotionHost + "/";
 
     public const float TipSeconds = 2f;
 
