@@ -162,6 +162,11 @@ public static class TheCity1Scene
 
         // Traffic content: the city's traffic cars.
         CityTraffic.Build(city, forms.Players);
+
+        // Every label of the HUD and of the driving pads shrinks until it fits its control, whatever the key names bound.
+        UiKit.ShrinkToFit(hud.Canvas);
+        UiKit.ShrinkToFit(roadCanvas.SceneObject);
+        UiKit.ShrinkToFit(bikeCanvas.SceneObject);
     }
 
     /// <summary>Where the robot stands at the start: on the pavement west of the street the city's spawn is on, out
