@@ -19,6 +19,8 @@ internal sealed class HarfBuzzGlyphs : IGlyphSource, IDisposable
     private readonly Face _face;
     private readonly HbFont _font;
     private readonly HbBuffer _buffer = new();
+    // The game shapes on its main loop only; a face shared by other threads (tests, tools) takes turns with the buffer.
+    private readonly Lock _gate = new();
 
     /// <summary>Reads the font at <paramref name="path"/>; throws <see cref="InvalidDataException"/> when it is not a usable font.</summary>
     public HarfBuzzGlyphs(string path)
@@ -63,6 +65,11 @@ internal sealed class HarfBuzzGlyphs : IGlyphSource, IDisposable
     {
         advances.Clear();
         if (text.Length == 0) return;
+        lock (_gate) ShapeLocked(text, advances);
+    }
+
+    private void ShapeLocked(string text, Span<float> advances)
+    {
         _buffer.ClearContents();
         _buffer.AddUtf16(text);
         _buffer.GuessSegmentProperties();

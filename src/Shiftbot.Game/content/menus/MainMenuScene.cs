@@ -45,7 +45,8 @@ public static class MainMenuScene
 
         // The title stands below the wide banner across the top centre (98 px down at most) and left of the big one in
         // the top-right corner: the menu's banner, whichever placement the last screen left it on, never covers it.
-        MenuParts.Title(canvas, MenuParts.GameTitle, "Police robot. Five forms. One clock.", new Vector2(270f, TitleCentreY), 60, UiRect.TopLeft);
+        MenuParts.Title(canvas, MenuParts.GameTitle, "Police robot. Five forms. One clock.", new Vector2(270f, TitleCentreY), 60, UiRect.TopLeft,
+            compact: true);
 
         var menu = canvas.AddComponent<MainMenu_Ma>();
         menu.buttonSound = MenuParts.ClickSound();

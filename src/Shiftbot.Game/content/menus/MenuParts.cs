@@ -64,14 +64,17 @@ public static class MenuParts
     }
 
     /// <summary>The big title with its strapline, centred at <paramref name="position"/> from the top centre (or another anchor).</summary>
-    public static void Title(SceneObject parent, string title, string strapline, Vector2 position, int fontSize = 80, Vector2? anchor = null)
+    /// <remarks>A <paramref name="compact"/> title keeps its bar and strapline close under it, in step with its size.</remarks>
+    public static void Title(SceneObject parent, string title, string strapline, Vector2 position, int fontSize = 80, Vector2? anchor = null,
+        bool compact = false)
     {
         var top = anchor ?? new Vector2(0.5f, 0f);
         UiKit.Label(parent, "title", top, Centre, position, new Vector2(900f, 96f), title, fontSize, Color.White, bold: true, shadowDistance: 4f);
         // The police light bar under the name: red on the left, blue on the right.
         var bar = new Vector2(180f, 8f);
-        // The bar and the strapline keep to the title's size: under an 80 px title, 56 and 88 below its centre.
-        float barY = fontSize * 0.7f, straplineY = fontSize * 1.1f;
+        // The bar and the strapline stand 56 and 88 below the title's centre, as under an 80 px title; a compact one keeps
+        // them at that share of its own size.
+        float barY = compact ? fontSize * 0.7f : 56f, straplineY = compact ? fontSize * 1.1f : 88f;
         UiKit.Panel(parent, "title bar red", top, Centre, position + new Vector2(-92f, barY), bar, HudPalette.Siren, MenuArt.Plate(180, 8, 4, shaded: false), catchesPointer: false);
         UiKit.Panel(parent, "title bar blue", top, Centre, position + new Vector2(92f, barY), bar, HudPalette.Police, MenuArt.Plate(180, 8, 4, shaded: false), catchesPointer: false);
         if (strapline.Length > 0)
