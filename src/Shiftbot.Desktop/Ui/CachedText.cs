@@ -14,6 +14,7 @@ internal sealed class CachedText
     private bool _rich;
     private bool _bold;
     private int _fontSize;
+    private int _minFontSize;
     private TextAlignment _alignment;
     private float _scale, _width, _height;
     private ITextMetrics? _font;
@@ -30,20 +31,42 @@ internal sealed class CachedText
     /// window pixels; says whether it had to be rebuilt.</summary>
     public bool Update(Text text, ITextMetrics font, float scale, float width, float height)
     {
-        if (text.Version == _version && text.SupportRichText == _rich && text.Bold == _bold && text.FontSize == _fontSize
+        if (text.Version == _version && text.SupportRichText == _rich && text.Bold == _bold && text.FontSize == _fontSize && text.MinFontSize == _minFontSize
             && text.Alignment == _alignment && scale == _scale && width == _width && height == _height && ReferenceEquals(font, _font))
             return false;
         _version = text.Version;
         _rich = text.SupportRichText;
         _bold = text.Bold;
         _fontSize = text.FontSize;
+        _minFontSize = text.MinFontSize;
         _alignment = text.Alignment;
         _scale = scale;
         _width = width;
         _height = height;
         _font = font;
-        Layout.Build(text.Runs, text.FontSize, scale, width, height, text.Alignment, font);
+        var runs = text.Runs;
+        Layout.Build(runs, text.FontSize, scale, width, height, text.Alignment, font);
+        if (text.MinFontSize > 0 && text.MinFontSize < text.FontSize)
+        {
+            // Shrinks the whole text (its sized runs too) a reference pixel at a time until it fits as written.
+            int lines = ExplicitLines(runs);
+            for (int size = text.FontSize - 1; size >= text.MinFontSize && !Fits(lines, width, height); size--)
+                Layout.Build(runs, text.FontSize, scale * size / text.FontSize, width, height, text.Alignment, font);
+        }
         Builds++;
         return true;
+    }
+
+    /// <summary>The size the text was last laid out at fits its box: no line wrapped, none wider, the block no taller.</summary>
+    private bool Fits(int lines, float width, float height) =>
+        Layout.LineCount <= lines && (width <= 0f || Layout.Width <= width + 0.5f) && (height <= 0f || Layout.Height <= height + 0.5f);
+
+    private static int ExplicitLines(IReadOnlyList<TextRun> runs)
+    {
+        int lines = 1;
+        for (int r = 0; r < runs.Count; r++)
+            foreach (char c in runs[r].Text)
+                if (c == '\n') lines++;
+        return lines;
     }
 }

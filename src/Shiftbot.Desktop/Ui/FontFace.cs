@@ -1,35 +1,39 @@
+using System.Text;
+
 namespace Shiftbot.Desktop.Ui;
 
 /// <summary>
 /// One typeface of the UI as the layout sees it: the font's metrics, and the characters the renderer
 /// keeps rasterised, each in a fixed slot. The slots start with the characters a menu or HUD uses and
 /// grow when a text shows one more that the font can draw (a name, a downloaded promotion), so the
-/// atlases are rebuilt only then; characters the font lacks show as its replacement glyph.
+/// atlases are rebuilt only then; characters the font lacks show as its replacement glyph. Runs of text are
+/// shaped by the font's source (HarfBuzz for a font file), so pairs such as "AV" sit as the font's designer kerned them.
 /// </summary>
 internal sealed class FontFace : ITextMetrics
 {
     private static readonly int[] Common = BuildCommon();
 
-    private readonly TrueTypeMetrics _font;
+    private const int TabSpaces = 4;
+
+    private readonly IGlyphSource _font;
     private readonly List<int> _codepoints = new();
-    private readonly List<int> _glyphs = new();
     private readonly List<float> _advances = new();
     private readonly Dictionary<int, int> _slots = new();
     private readonly float _perUnit;
     private readonly int _fallback;
     private int[] _codepointArray = Array.Empty<int>();
 
-    public FontFace(TrueTypeMetrics font)
+    public FontFace(IGlyphSource font)
     {
         _font = font;
         _perUnit = 1f / font.UnitsPerEm;
         foreach (int cp in Common)
-            if (font.GlyphIndex(cp) != 0) Add(cp);
+            if (font.HasGlyph(cp)) Add(cp);
         _fallback = _slots.TryGetValue(0xFFFD, out int replacement) ? replacement : _slots.GetValueOrDefault('?', 0);
         Version = 0;
     }
 
-    public TrueTypeMetrics Font => _font;
+    public IGlyphSource Font => _font;
 
     public float Ascent => _font.Ascender * _perUnit;
 
@@ -52,23 +56,58 @@ internal sealed class FontFace : ITextMetrics
         }
     }
 
+    /// <summary>The slot of one character and how far it alone moves the pen, in ems.</summary>
     public int Glyph(int codepoint, out float advance)
     {
-        if (!_slots.TryGetValue(codepoint, out int slot))
-            slot = _font.GlyphIndex(codepoint) != 0 && !char.IsControl((char)Math.Min(codepoint, 0xFFFF)) ? Add(codepoint) : _fallback;
+        int slot = Slot(codepoint, out _);
         advance = _advances[slot];
         return slot;
     }
 
-    public float Kerning(int leftSlot, int rightSlot) => _font.Kerning(_glyphs[leftSlot], _glyphs[rightSlot]) * _perUnit;
+    public void Shape(string text, Span<int> slots, Span<float> advances)
+    {
+        _font.Shape(text, advances);
+        for (int i = 0; i < text.Length;)
+        {
+            Rune.DecodeFromUtf16(text.AsSpan(i), out var rune, out int used);
+            int cp = rune.Value;
+            if (cp == '\t')
+            {
+                int space = Slot(' ', out _);
+                slots[i] = space;
+                advances[i] = _advances[space] * TabSpaces;
+            }
+            else
+            {
+                slots[i] = Slot(cp, out bool own);
+                // A stand-in glyph moves the pen by its own width, not by the width of the glyph the font lacks.
+                advances[i] = own ? advances[i] * _perUnit : _advances[slots[i]];
+            }
+            for (int j = 1; j < used && i + j < text.Length; j++)
+            {
+                slots[i + j] = slots[i];
+                advances[i + j] = 0f;
+            }
+            i += Math.Max(1, used);
+        }
+    }
+
+    private int Slot(int codepoint, out bool own)
+    {
+        if (_slots.TryGetValue(codepoint, out int slot))
+        {
+            own = true;
+            return slot;
+        }
+        own = _font.HasGlyph(codepoint) && !char.IsControl((char)Math.Min(codepoint, 0xFFFF));
+        return own ? Add(codepoint) : _fallback;
+    }
 
     private int Add(int codepoint)
     {
         int slot = _codepoints.Count;
-        int glyph = _font.GlyphIndex(codepoint);
         _codepoints.Add(codepoint);
-        _glyphs.Add(glyph);
-        _advances.Add(_font.AdvanceWidth(glyph) * _perUnit);
+        _advances.Add(_font.Advance(codepoint) * _perUnit);
         _slots.Add(codepoint, slot);
         Version++;
         return slot;

@@ -12,10 +12,10 @@ internal interface ITextMetrics
     /// <summary>Extra space between one line's descent and the next one's ascent.</summary>
     float LineGap { get; }
 
-    /// <summary>The slot the renderer draws <paramref name="codepoint"/> from (a stand-in glyph when the font has
-    /// none for it), with how far it moves the pen.</summary>
-    int Glyph(int codepoint, out float advance);
-
-    /// <summary>The adjustment of the pen between two slots side by side.</summary>
-    float Kerning(int leftSlot, int rightSlot);
+    /// <summary>
+    /// Shapes <paramref name="text"/> as one run. At the UTF-16 index where each character starts: the slot the renderer
+    /// draws it from (a stand-in glyph when the font has none for it; a tab draws as a blank four spaces wide) and how far
+    /// it moves the pen, the kerning with the next character included. The second half of a surrogate pair gets nothing.
+    /// </summary>
+    void Shape(string text, Span<int> slots, Span<float> advances);
 }

@@ -13,13 +13,13 @@ namespace Shiftbot.Desktop.Ui;
 /// </summary>
 internal sealed class TextLayout
 {
-    private const int TabSpaces = 4;
-
     private Working[] _work = new Working[32];
     private int _workCount;
     private Line[] _lines = new Line[4];
     private PlacedGlyph[] _glyphs = new PlacedGlyph[32];
     private int _glyphCount;
+    private int[] _slots = new int[64];
+    private float[] _advances = new float[64];
 
     /// <summary>The letters to draw (spaces are left out), relative to the rectangle's top-left corner.</summary>
     public ReadOnlySpan<PlacedGlyph> Glyphs => _glyphs.AsSpan(0, _glyphCount);
@@ -43,23 +43,34 @@ internal sealed class TextLayout
         LineCount = 0;
         bool wrap = boxWidth > 0f;
         float x = 0f;
-        int lineStart = 0, breakAt = -1, previous = -1;
+        int lineStart = 0, breakAt = -1;
         bool lineHasInk = false, wrapped = false;
-        float previousSize = 0f, size = 0f;
+        float size = 0f;
 
         for (int r = 0; r < runs.Count; r++)
         {
             var run = runs[r];
             size = Math.Max(1, run.SizeOr(fontSize)) * scale;
-            foreach (var rune in run.Text.EnumerateRunes())
+            string text = run.Text;
+            // The run is shaped as a whole: its advances carry the font's kerning between neighbours.
+            if (_slots.Length < text.Length)
             {
+                _slots = new int[Math.Max(text.Length, _slots.Length * 2)];
+                _advances = new float[_slots.Length];
+            }
+            font.Shape(text, _slots, _advances);
+            for (int at = 0; at < text.Length;)
+            {
+                Rune.DecodeFromUtf16(text.AsSpan(at), out var rune, out int used);
+                int index = at;
+                at += Math.Max(1, used);
                 int cp = rune.Value;
                 if (cp == '\n')
                 {
                     CloseLine(lineStart, _workCount, size);
                     lineStart = _workCount;
                     x = 0f;
-                    breakAt = previous = -1;
+                    breakAt = -1;
                     lineHasInk = wrapped = false;
                     continue;
                 }
@@ -68,9 +79,8 @@ internal sealed class TextLayout
                 // A line that wrapped starts at its first word, not with the blanks between the words.
                 if (space && wrapped && _workCount == lineStart) continue;
 
-                int slot = font.Glyph(cp == '\t' ? ' ' : cp, out float advance);
-                float width = advance * size * (cp == '\t' ? TabSpaces : 1);
-                if (previous >= 0 && !space && previousSize == size) x += font.Kerning(previous, slot) * size;
+                int slot = _slots[index];
+                float width = _advances[index] * size;
 
                 if (wrap && !space && lineHasInk && x + width > boxWidth + 0.01f)
                 {
@@ -93,8 +103,6 @@ internal sealed class TextLayout
                 Add(new Working { Slot = slot, X = x, Advance = width, Size = size, Space = space });
                 x += width;
                 lineHasInk |= !space;
-                previous = space ? -1 : slot;
-                previousSize = size;
             }
         }
         if (runs.Count > 0) CloseLine(lineStart, _workCount, size);

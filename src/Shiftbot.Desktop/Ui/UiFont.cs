@@ -30,6 +30,8 @@ internal sealed unsafe class UiFont : IDisposable
     private readonly float _ascentPerHeight;
     // Set for Raylib's built-in font, which is drawn straight from its own texture.
     private readonly Font? _builtIn;
+    // HarfBuzz's copy of the font file, which shapes its text; none for the built-in font.
+    private readonly HarfBuzzGlyphs? _shaper;
 
     // The built-in font's figures in its own pixels: glyphs are BaseSize (10) high, about 8 of them above the baseline.
     private const int BuiltInAscent = 8;
@@ -42,12 +44,22 @@ internal sealed unsafe class UiFont : IDisposable
         if (!File.Exists(path)) throw new FileNotFoundException("The UI font is missing from the content folder", path);
         _file = File.ReadAllBytes(path);
         _name = Path.GetFileName(path);
-        Face = new FontFace(new TrueTypeMetrics(_file));
+        if (_file.Length == 0) throw new InvalidDataException("The font file is empty");
+        _shaper = new HarfBuzzGlyphs(path);
+        Face = new FontFace(_shaper);
         var font = Face.Font;
         _heightPerEm = (font.Ascender - font.Descender) / (float)font.UnitsPerEm;
         _ascentPerHeight = font.Ascender / (float)(font.Ascender - font.Descender);
         // A file whose tables read but whose glyphs Raylib cannot draw is as good as none: found now, not mid-game.
-        CheckRasterises();
+        try
+        {
+            CheckRasterises();
+        }
+        catch
+        {
+            _shaper.Dispose();
+            throw;
+        }
     }
 
     private void CheckRasterises()
@@ -77,7 +89,7 @@ internal sealed unsafe class UiFont : IDisposable
             advances[i] = builtIn.Glyphs[i].AdvanceX != 0 ? builtIn.Glyphs[i].AdvanceX : (int)builtIn.Recs[i].Width + 1;
         }
         int size = Math.Max(1, builtIn.BaseSize);
-        Face = new FontFace(TrueTypeMetrics.FromTable(size, BuiltInAscent, BuiltInAscent - size, 1, codepoints, advances));
+        Face = new FontFace(new GlyphTable(size, BuiltInAscent, BuiltInAscent - size, 1, codepoints, advances));
         _heightPerEm = 1f;
         _ascentPerHeight = BuiltInAscent / (float)size;
     }
@@ -160,6 +172,7 @@ internal sealed unsafe class UiFont : IDisposable
     {
         foreach (var atlas in _atlases.Values) _sheets.Release(atlas.Cell);
         _atlases.Clear();
+        _shaper?.Dispose();
     }
 
     private Atlas AtlasFor(float emPixels, int frame)

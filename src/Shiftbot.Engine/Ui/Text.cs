@@ -37,6 +37,10 @@ public sealed class Text : Graphic
     /// <summary>Size in reference pixels; the HUD keeps to 18 and above.</summary>
     public int FontSize { get; set; } = 24;
 
+    /// <summary>When above 0, a text too wide or too tall for its rectangle at <see cref="FontSize"/> is drawn smaller,
+    /// down to this size, until it fits as written (no line of it wrapped); 0 keeps the size and wraps.</summary>
+    public int MinFontSize { get; set; }
+
     public TextAlignment Alignment { get; set; } = TextAlignment.UpperLeft;
 
     /// <summary>The bold face of the game's font rather than the regular one.</summary>

@@ -33,6 +33,8 @@ public sealed class GameDialogs_ZX31 : Component
     public SceneObject? rcccanvas;
     public SceneObject? zoomSprite;
     public Text? finalTime;
+    /// <summary>The failure card's line under the level: the reason the mission failed.</summary>
+    public Text? failReason;
     public AudioClip? lvlComplete;
     public AudioClip? lvlfail;
     public AudioClip? buttonSound;
@@ -152,6 +154,16 @@ public sealed class GameDialogs_ZX31 : Component
         Log.Debug(store.GetInt("Cash", 0).ToString(System.Globalization.CultureInfo.InvariantCulture));
         ShowAdd();
         Clock.TimeScale = 0f;
+    }
+
+    /// <summary>What the failure card says when nothing tells why.</summary>
+    public const string FailedText = "The mission failed. Give it another go!";
+
+    /// <summary>Opens the failure dialog saying <paramref name="reason"/>; when it is open already, it keeps what it said.</summary>
+    public void Dia_Failed(string reason)
+    {
+        if (!diaCalled && failReason is not null && !string.IsNullOrWhiteSpace(reason)) failReason.Value = reason;
+        Dia_Failed();
     }
 
     public void Dia_Failed()

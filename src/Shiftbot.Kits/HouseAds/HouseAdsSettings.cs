@@ -18,7 +18,8 @@ public sealed class HouseAdsSettings
     }
 
     /// <summary>Placements 0 and 1 are the big banners of the right and the left top corner; the rest
-    /// (one per scene of the build list) show the wide banner at the top centre. The links lead to our own
+    /// (one per scene of the build list) show the wide banner at the top centre, but for the main menu's (2), whose title
+    /// stands top-left: its banner keeps to the top-right corner, clear of the title. The links lead to our own
     /// site, never to a phone's app store: the game is played on a desktop.</summary>
     public static HouseAdsSettings BuiltIn { get; } = new(
         rateUsLink: GamePage,
@@ -29,7 +30,11 @@ public sealed class HouseAdsSettings
         {
             [0] = new(BannerSize.MediumRectangle, AdCorner.TopRight, 1f, 3f, 15f, false),
             [1] = new(BannerSize.MediumRectangle, AdCorner.TopLeft, 1f, 3f, 15f, false),
+            [MainMenuPlacement] = new(BannerSize.Leaderboard, AdCorner.TopRight, 1f, 3f, 15f, false),
         });
+
+    /// <summary>The main menu's placement: its build index.</summary>
+    public const int MainMenuPlacement = 2;
 
     /// <summary>The game's own page on the publisher's site, where players rate it and write to us.</summary>
     public const string GamePage = "https://shiftbot.example/shiftbot-city";

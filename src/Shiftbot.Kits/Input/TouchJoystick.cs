@@ -7,7 +7,8 @@ using Shiftbot.Kits.Ui;
 namespace Shiftbot.Kits.Input;
 
 /// <summary>
-/// An on-screen stick: a base ring (this object's rectangle) with a knob that follows a press and drag. The
+/// An on-screen stick: a round pad (this object's rectangle) with a round knob that follows a press and drag and
+/// never leaves the pad: its centre travels at most the pad's radius less its own. The
 /// player's joystick is also driven by W A S D or the arrows, the gamepad's left stick and the stick a script
 /// holds, so every way of playing moves the same axis. Each frame the stick is off centre it tells every listener
 /// of <see cref="Moved"/> its name and axis, and once, when it comes back, <see cref="MoveEnded"/>; it can also
@@ -66,7 +67,8 @@ public sealed class TouchJoystick : Component, IPointerHandler
     /// <summary>The knob image's rectangle, anchored at the ring's centre; it is moved to show the deflection.</summary>
     public UiRect? Knob { get; set; }
 
-    /// <summary>How far the knob travels from the centre, in reference units; 0 takes half the ring's smaller side.</summary>
+    /// <summary>How far the knob's centre travels from the pad's, in reference units; 0 (or more than there is room for)
+    /// takes the pad's radius (half its smaller side) less the knob's (half the knob's larger side).</summary>
     public float Radius { get; set; }
 
     /// <summary>The part of the travel, from 0 to 0.9, in which a press or a gamepad stick counts as centred, so a
@@ -184,6 +186,7 @@ public sealed class TouchJoystick : Component, IPointerHandler
         var rect = UiRect.RectOf(SceneObject);
         var centre = rect.Position + rect.Size * 0.5f;
         var offset = (referencePoint - centre) / TravelRadius(rect);
+        if (!float.IsFinite(offset.X) || !float.IsFinite(offset.Y)) return Vector2.Zero;
         return ApplyDeadZone(new Vector2(offset.X, 0f - offset.Y), _deadZone); // the screen's Y runs down, the stick's up (and no −0)
     }
 
@@ -204,7 +207,7 @@ public sealed class TouchJoystick : Component, IPointerHandler
         if (!IsPlayerJoystick) return Vector2.Zero;
 
         var input = Runtime.Input;
-        if (input.HasStickOverride) return input.StickOverride;
+        if (input.HasStickOverride) return Finite(input.StickOverride);
 
         float x = 0f, y = 0f;
         if (Held(input, MoveRight, Key.D, Key.Right)) x += 1f;
@@ -215,6 +218,8 @@ public sealed class TouchJoystick : Component, IPointerHandler
 
         return ApplyDeadZone(new Vector2(input.GetAxis(GamepadAxis.LeftX), input.GetAxis(GamepadAxis.LeftY)), _deadZone);
     }
+
+    private static Vector2 Finite(Vector2 axis) => float.IsFinite(axis.X) && float.IsFinite(axis.Y) ? axis : Vector2.Zero;
 
     // The player's binding when the game gave one, else the keys every player knows.
     private static bool Held(InputState input, InputAction? action, Key key, Key alternate) =>
@@ -252,16 +257,24 @@ public sealed class TouchJoystick : Component, IPointerHandler
     {
         if (Knob is null || axis == _knobShown) return;
         _knobShown = axis;
-        // The keyboard's diagonal reads (1, 1): the knob still stays on the ring.
+        Knob.AnchoredPosition = KnobOffset(axis);
+    }
+
+    /// <summary>Where the knob's centre sits from the pad's for a deflection, in reference units: on the pad's rim at most.</summary>
+    public Vector2 KnobOffset(Vector2 axis)
+    {
+        if (!float.IsFinite(axis.X) || !float.IsFinite(axis.Y)) return Vector2.Zero;
+        // The keyboard's diagonal reads (1, 1): the knob still stays on the rim.
         float length = axis.Length();
         if (length > 1f) axis /= length;
-        float radius = TravelRadius(UiRect.RectOf(SceneObject));
-        Knob.AnchoredPosition = new Vector2(axis.X, -axis.Y) * radius;
+        return new Vector2(axis.X, -axis.Y) * TravelRadius(UiRect.RectOf(SceneObject));
     }
 
     private float TravelRadius(Rect rect)
     {
-        float radius = Radius > 0f ? Radius : Math.Min(rect.Width, rect.Height) * 0.5f;
+        float room = Math.Min(rect.Width, rect.Height) * 0.5f;
+        if (Knob is { } knob) room -= Math.Max(knob.Size.X, knob.Size.Y) * 0.5f;
+        float radius = Radius > 0f ? Math.Min(Radius, room) : room;
         return radius > 0f ? radius : 1f;
     }
 
@@ -274,14 +287,17 @@ public sealed class TouchJoystick : Component, IPointerHandler
     }
 
     /// <summary>
-    /// Builds a joystick under <paramref name="canvas"/> in the bottom-left corner, where a thumb reaches on a phone:
-    /// a translucent ring and a knob, named <paramref name="name"/>.
+    /// Builds a joystick under <paramref name="canvas"/> in the bottom-left corner, where the thumb or the mouse finds it:
+    /// a see-through round pad with a bright rim and a round knob, named <paramref name="name"/>.
     /// </summary>
     public static TouchJoystick Create(SceneObject canvas, string name = PlayerJoystickName, float size = 220f)
     {
-        var obj = UiKit.Panel(canvas, name, UiRect.BottomLeft, UiRect.BottomLeft, new Vector2(60f, -60f), new Vector2(size, size),
-            HudPalette.StickRing).SceneObject;
-        var knob = UiKit.Panel(obj, "knob", UiRect.Center, UiRect.Center, Vector2.Zero, new Vector2(size * 0.42f, size * 0.42f), HudPalette.StickKnob);
+        int pad = (int)size, knobSize = (int)(size * 0.42f);
+        var obj = UiKit.Panel(canvas, name, UiRect.BottomLeft, UiRect.BottomLeft, new Vector2(60f, -60f), new Vector2(pad, pad),
+            HudPalette.StickRing, HudArt.Disc(pad)).SceneObject;
+        UiKit.Image(obj, "rim", UiRect.Center, UiRect.Center, Vector2.Zero, new Vector2(pad, pad), HudArt.Ring(pad, 5), HudPalette.StickRim);
+        var knob = UiKit.Panel(obj, "knob", UiRect.Center, UiRect.Center, Vector2.Zero, new Vector2(knobSize, knobSize), HudPalette.StickKnob,
+            HudArt.Disc(knobSize));
         var knobRect = knob.SceneObject.GetComponent<UiRect>()!;
         var joystick = obj.AddComponent<TouchJoystick>();
         joystick.Knob = knobRect;

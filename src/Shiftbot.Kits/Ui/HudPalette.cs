@@ -140,12 +140,22 @@ public static class HudPalette
     /// <summary>The fire button while it is held.</summary>
     public static readonly Color FireHeld = new(1f, 0.55f, 0.2f, 0.95f);
 
-    /// <summary>The driving pads: dark glass, readable over sky and pavement alike.</summary>
-    public static readonly Color DrivePad = new(0.08f, 0.14f, 0.32f, 0.55f);
+    /// <summary>The steering pads and the brake: dark glass, readable over sky and pavement alike.</summary>
+    public static readonly Color DrivePad = new(0.08f, 0.14f, 0.32f, 0.72f);
 
-    /// <summary>The touch stick's ring and knob.</summary>
-    public static readonly Color StickRing = new(1f, 1f, 1f, 0.25f);
-    public static readonly Color StickKnob = new(1f, 1f, 1f, 0.7f);
+    /// <summary>The gas pedal, green for go.</summary>
+    public static readonly Color GasPedal = new(0.1f, 0.5f, 0.24f, 0.82f);
+
+    /// <summary>The brake pedal, red for stop.</summary>
+    public static readonly Color BrakePedal = new(0.7f, 0.12f, 0.12f, 0.82f);
+
+    /// <summary>The light rim round a driving pad or the stick's pad.</summary>
+    public static readonly Color ControlRim = new(1f, 1f, 1f, 0.55f);
+
+    /// <summary>The touch stick's round pad (dark glass), its rim and its knob.</summary>
+    public static readonly Color StickRing = new(0.06f, 0.1f, 0.22f, 0.5f);
+    public static readonly Color StickRim = new(1f, 1f, 1f, 0.6f);
+    public static readonly Color StickKnob = new(0.9f, 0.94f, 1f, 0.92f);
 
     // ---- the house ads -----------------------------------------------------------------------------
 

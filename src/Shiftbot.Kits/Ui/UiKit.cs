@@ -83,6 +83,19 @@ public static class UiKit
         return text;
     }
 
+    /// <summary>The smallest size a control's label is shrunk to, readable still at the smallest window.</summary>
+    public const int SmallestLabelSize = 10;
+
+    /// <summary>Lets every text under <paramref name="root"/> (hidden ones too) shrink to fit its rectangle, so no label of
+    /// a control spills out of it or wraps, whatever the window's size or the key names bound.</summary>
+    public static void ShrinkToFit(SceneObject root, int smallest = SmallestLabelSize)
+    {
+        var texts = new List<Text>();
+        root.GetComponentsInChildren(texts, includeInactive: true);
+        foreach (var text in texts)
+            if (text.MinFontSize <= 0) text.MinFontSize = Math.Min(smallest, text.FontSize);
+    }
+
     // ---- parts -------------------------------------------------------------------------------------
 
     /// <summary>A pinned plate of one colour (or a tinted sprite).</summary>

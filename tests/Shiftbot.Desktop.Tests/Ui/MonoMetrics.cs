@@ -15,11 +15,13 @@ internal sealed class MonoMetrics : ITextMetrics
 
     public float LineGap { get; init; }
 
-    public int Glyph(int codepoint, out float advance)
+    public void Shape(string text, Span<int> slots, Span<float> advances)
     {
-        advance = 0.5f;
-        return codepoint;
+        for (int i = 0; i < text.Length; i++)
+        {
+            slots[i] = text[i];
+            advances[i] = text[i] == '\t' ? 2f : 0.5f;
+            if (i + 1 < text.Length && text[i] == 'A' && text[i + 1] == 'V') advances[i] -= 0.1f;
+        }
     }
-
-    public float Kerning(int leftSlot, int rightSlot) => leftSlot == 'A' && rightSlot == 'V' ? -0.1f : 0f;
 }

@@ -11,7 +11,12 @@ internal static class ShippedFont
 
     public static string Bold => Path.Combine(Folder, UiRenderer.BoldFontFile);
 
-    private static readonly Lazy<TrueTypeMetrics> RegularMetrics = new(() => new TrueTypeMetrics(File.ReadAllBytes(Regular)));
+    private static readonly Lazy<HarfBuzzGlyphs> RegularGlyphs = new(() => new HarfBuzzGlyphs(Regular));
 
-    public static TrueTypeMetrics Metrics => RegularMetrics.Value;
+    private static readonly Lazy<HarfBuzzGlyphs> BoldGlyphs = new(() => new HarfBuzzGlyphs(Bold));
+
+    /// <summary>The regular face as HarfBuzz reads it, shared by the tests (it is never changed).</summary>
+    public static HarfBuzzGlyphs Metrics => RegularGlyphs.Value;
+
+    public static HarfBuzzGlyphs BoldMetrics => BoldGlyphs.Value;
 }

@@ -78,7 +78,26 @@ public sealed class HandOverTests : IDisposable
         _play.Driver.Frames(3);
         Assert.True(Game.Logger.Contains("col"));
         Assert.True(Game.Logger.Contains("misionfail"));
-        Assert.True(Camera.GetComponent<GameDialogs_ZX31>()!.diaCalled);
+        var dialogs = Camera.GetComponent<GameDialogs_ZX31>()!;
+        Assert.True(dialogs.diaCalled);
         Assert.Equal(0f, Game.Clock.TimeScale);
+        // The failure card says why: the harbour's water is off limits.
+        Assert.True(dialogs.failed!.ActiveSelf);
+        Assert.Equal(CityMatch.HarbourReason, dialogs.failReason!.Value);
+        Assert.Contains("harbour", dialogs.failReason.Value);
+        Assert.True(dialogs.failReason.SceneObject.ActiveInHierarchy);
+
+        // A second reason while the card stands does not rewrite it.
+        dialogs.Dia_Failed("Something else");
+        Assert.Equal(CityMatch.HarbourReason, dialogs.failReason.Value);
+    }
+
+    [Fact]
+    public void A_failure_no_zone_explains_keeps_the_cards_own_words()
+    {
+        var dialogs = Camera.GetComponent<GameDialogs_ZX31>()!;
+        dialogs.Dia_Failed();
+        Assert.Equal(GameDialogs_ZX31.FailedText, dialogs.failReason!.Value);
+        Assert.True(dialogs.failed!.ActiveSelf);
     }
 }

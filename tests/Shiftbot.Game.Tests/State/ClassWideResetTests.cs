@@ -38,6 +38,8 @@ public sealed class ClassWideResetTests : IDisposable
         ["Shiftbot.Game.Match.PlayTimeLabels._labels"] = "interned \"Time recorded\" texts, grown on demand and kept",
         ["Shiftbot.Game.Content.Menus.MenuArt.Plates"] = "menu plates drawn once per size and shared by every scene",
         ["Shiftbot.Game.Content.Menus.MenuArt.Icons"] = "menu icons drawn once per name and shared by every scene",
+        ["Shiftbot.Kits.Ui.HudArt.Plates"] = "the controls' plates drawn once per size and shared by every match",
+        ["Shiftbot.Kits.Ui.HudArt.Icons"] = "the controls' icons and rings drawn once and shared by every match",
         ["Shiftbot.Game.Content.Rewards.RewardArt.Icons"] = "reward icons drawn once per name and shared by every scene",
         ["Shiftbot.Game.Combat.Rocketbombing.Pools"] = "rocket pools keyed weakly by their template object: they go with the scene that holds it",
         ["Shiftbot.Game.Combat.RocketColisionChecker.Explosions"] = "explosion pools keyed weakly by their template object: they go with the scene that holds it",

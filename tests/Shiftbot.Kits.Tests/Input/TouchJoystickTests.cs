@@ -9,9 +9,45 @@ namespace Shiftbot.Kits.Tests.Input;
 [Collection(JoystickEventsCollection.Name)]
 public sealed class TouchJoystickTests
 {
-    // TouchJoystick.Create puts the ring 220 units wide at (60, 440) from the top-left: centre (170, 550), travel 110.
+    // TouchJoystick.Create puts the pad 220 units wide at (60, 440) from the top-left: centre (170, 550). Its knob is
+    // 92 across, so the knob's centre travels the pad's radius less the knob's: 110 - 46.
     private static readonly Vector2 Centre = new(170f, 550f);
-    private const float Travel = 110f;
+    private const float Travel = 64f;
+
+    [Theory]
+    [InlineData(1f, 0f)]
+    [InlineData(1f, 1f)]       // the keyboard's diagonal
+    [InlineData(-0.7f, 0.7f)]
+    [InlineData(5f, -7f)]      // a script's stick far past full
+    [InlineData(0f, -1f)]
+    [InlineData(float.NaN, 1f)]
+    [InlineData(float.PositiveInfinity, 0f)]
+    public void The_knob_stays_inside_the_pad_for_any_stick(float x, float y)
+    {
+        using var play = new PlayGround();
+        var joystick = TouchJoystick.Create(play.Canvas);
+        play.Runtime.Input.SetStickOverride(x, y);
+        play.Frames(2);
+
+        var pad = joystick.SceneObject.GetComponent<Shiftbot.Engine.Ui.UiRect>()!.Size;
+        var knob = joystick.Knob!;
+        float reach = knob.AnchoredPosition.Length() + knob.Size.X * 0.5f;
+        Assert.True(float.IsFinite(reach), "the knob is lost at " + knob.AnchoredPosition);
+        Assert.True(reach <= pad.X * 0.5f + 0.01f, "the knob reaches " + reach + " from the centre of a pad of radius " + pad.X * 0.5f);
+        // Pushed all the way, it sits on the pad's rim.
+        if (float.IsFinite(x) && float.IsFinite(y) && new Vector2(x, y).Length() >= 1f) Assert.Equal(pad.X * 0.5f, reach, 2);
+    }
+
+    [Fact]
+    public void A_knob_travel_set_too_long_is_held_to_the_room_in_the_pad()
+    {
+        using var play = new PlayGround();
+        var joystick = TouchJoystick.Create(play.Canvas);
+        joystick.Radius = 500f;
+        Assert.Equal(new Vector2(Travel, 0f), joystick.KnobOffset(new Vector2(1f, 0f)));
+        joystick.Radius = 30f;
+        Assert.Equal(new Vector2(0f, -30f), joystick.KnobOffset(new Vector2(0f, 1f)));
+    }
 
     [Theory]
     [InlineData(1f, 0f, 1f, 0f)] // full right

@@ -96,9 +96,7 @@ public static class CityCombat
         weapons.weaponsbuttons = switchButton.SceneObject;
 
         var corner = UiRect.BottomRight;
-        var autoButton = UiKit.TextButton(group, AutoAimButtonName, corner, corner, new Vector2(-330f, -30f), new Vector2(104f, 104f),
-            HudPalette.AutoAimButton, "", 22);
-        KeyHint.On(autoButton.SceneObject.FindChild("label")!.GetComponent<Text>()!, "AUTO\n{0}", ControlActions.Get(ControlActions.AutoAim));
+        var autoButton = RoundButton(group, AutoAimButtonName, "AUTO", ControlActions.AutoAim, new Vector2(-330f, -30f), 104f, HudPalette.AutoAimButton, disc);
         autoButton.Bind(autoAim, nameof(AutoAim.Toggle));
         autoButton.SceneObject.AddComponent<ToggleTint>().Target = autoAim;
 
@@ -187,11 +185,14 @@ public static class CityCombat
             hold.HeldColor = HudPalette.FireHeld;
         }
         var button = UiKit.Button(obj);
-        var left = UiRect.TopLeft;
-        UiKit.Label(obj, "label", left, left, new Vector2(0f, size * 0.2f), new Vector2(size, size * 0.36f), title, size > 120f ? 30 : 22,
-            Color.White, bold: true);
-        KeyHint.On(UiKit.Label(obj, "key", left, left, new Vector2(0f, size * 0.56f), new Vector2(size, size * 0.24f), "", 18, Color.White),
-            "{0}", ControlActions.Get(action));
+        // The title and the key sit within the circle: across the disc where it is narrowest for them, 0.78 of its width.
+        var top = new Vector2(0.5f, 0f);
+        float width = size * 0.78f;
+        UiKit.Label(obj, "label", top, top, new Vector2(0f, size * 0.2f), new Vector2(width, size * 0.36f), title, size > 120f ? 30 : 22,
+            Color.White, bold: true).MinFontSize = UiKit.SmallestLabelSize;
+        var key = UiKit.Label(obj, "key", top, top, new Vector2(0f, size * 0.56f), new Vector2(width, size * 0.24f), "", 18, Color.White);
+        key.MinFontSize = UiKit.SmallestLabelSize;
+        KeyHint.On(key, "{0}", ControlActions.Get(action));
         return button;
     }
 

@@ -20,6 +20,9 @@ public static class MainMenuScene
 {
     public const string Name = "Main Menu";
 
+    /// <summary>How far below the top edge the title's centre stands.</summary>
+    public const float TitleCentreY = 146f;
+
     public static void AddTo(BuildList list)
     {
         ArgumentNullException.ThrowIfNull(list);
@@ -40,7 +43,10 @@ public static class MainMenuScene
 
         MenuParts.SaveNotice();
 
-        MenuParts.Title(canvas, MenuParts.GameTitle, "Police robot. Five forms. One clock.", new Vector2(270f, 92f), 68, UiRect.TopLeft);
+        // The title stands below the wide banner across the top centre (98 px down at most) and left of the big one in
+        // the top-right corner: the menu's banner, whichever placement the last screen left it on, never covers it.
+        MenuParts.Title(canvas, MenuParts.GameTitle, "Police robot. Five forms. One clock.", new Vector2(270f, TitleCentreY), 60, UiRect.TopLeft,
+            compact: true);
 
         var menu = canvas.AddComponent<MainMenu_Ma>();
         menu.buttonSound = MenuParts.ClickSound();

@@ -64,16 +64,21 @@ public static class MenuParts
     }
 
     /// <summary>The big title with its strapline, centred at <paramref name="position"/> from the top centre (or another anchor).</summary>
-    public static void Title(SceneObject parent, string title, string strapline, Vector2 position, int fontSize = 80, Vector2? anchor = null)
+    /// <remarks>A <paramref name="compact"/> title keeps its bar and strapline close under it, in step with its size.</remarks>
+    public static void Title(SceneObject parent, string title, string strapline, Vector2 position, int fontSize = 80, Vector2? anchor = null,
+        bool compact = false)
     {
         var top = anchor ?? new Vector2(0.5f, 0f);
         UiKit.Label(parent, "title", top, Centre, position, new Vector2(900f, 96f), title, fontSize, Color.White, bold: true, shadowDistance: 4f);
         // The police light bar under the name: red on the left, blue on the right.
         var bar = new Vector2(180f, 8f);
-        UiKit.Panel(parent, "title bar red", top, Centre, position + new Vector2(-92f, 56f), bar, HudPalette.Siren, MenuArt.Plate(180, 8, 4, shaded: false), catchesPointer: false);
-        UiKit.Panel(parent, "title bar blue", top, Centre, position + new Vector2(92f, 56f), bar, HudPalette.Police, MenuArt.Plate(180, 8, 4, shaded: false), catchesPointer: false);
+        // The bar and the strapline stand 56 and 88 below the title's centre, as under an 80 px title; a compact one keeps
+        // them at that share of its own size.
+        float barY = compact ? fontSize * 0.7f : 56f, straplineY = compact ? fontSize * 1.1f : 88f;
+        UiKit.Panel(parent, "title bar red", top, Centre, position + new Vector2(-92f, barY), bar, HudPalette.Siren, MenuArt.Plate(180, 8, 4, shaded: false), catchesPointer: false);
+        UiKit.Panel(parent, "title bar blue", top, Centre, position + new Vector2(92f, barY), bar, HudPalette.Police, MenuArt.Plate(180, 8, 4, shaded: false), catchesPointer: false);
         if (strapline.Length > 0)
-            UiKit.Label(parent, "strapline", top, Centre, position + new Vector2(0f, 88f), new Vector2(900f, 40f), strapline, 24, HudPalette.Pale);
+            UiKit.Label(parent, "strapline", top, Centre, position + new Vector2(0f, straplineY), new Vector2(900f, 40f), strapline, 24, HudPalette.Pale);
     }
 
     /// <summary>A glossy button with an icon on its left and its label beside it.</summary>
@@ -131,29 +136,40 @@ public static class MenuParts
         UiKit.Fill(overlay, HudPalette.LockVeil, MenuArt.Plate((int)size.X, (int)size.Y, 22, shaded: false), catchesPointer: false);
         if (!comingSoon)
         {
-            var badge = UiKit.Panel(overlay, "lock badge", UiRect.TopRight, Centre, new Vector2(-34f, 34f), new Vector2(52f, 52f), HudPalette.Siren,
-                MenuArt.Plate(52, 52, 26, shaded: true), catchesPointer: false);
-            UiKit.Image(badge.SceneObject, "icon", Centre, Centre, Vector2.Zero, new Vector2(40f, 40f), MenuArt.Icon("lock"), Color.White);
+            // The lock on the tag's line, top-right, above the number.
+            var badge = UiKit.Panel(overlay, "lock badge", UiRect.TopRight, Centre, new Vector2(-32f, 27f), new Vector2(38f, 38f), HudPalette.Siren,
+                MenuArt.Plate(38, 38, 19, shaded: true), catchesPointer: false);
+            UiKit.Image(badge.SceneObject, "icon", Centre, Centre, Vector2.Zero, new Vector2(30f, 30f), MenuArt.Icon("lock"), Color.White);
         }
-        // The lock's caption as a tag in the top-left corner, clear of the card's own number and caption.
-        float tagWidth = MathF.Min(size.X - 92f, 34f + lockCaption.Length * 12f);
-        var tagSize = new Vector2(tagWidth, 34f);
-        var tag = UiKit.Panel(overlay, "lock tag", UiRect.TopLeft, Centre, new Vector2(16f + tagWidth * 0.5f, 34f), tagSize, HudPalette.TagShade,
-            MenuArt.Plate((int)tagWidth, 34, 12, shaded: false), catchesPointer: false);
-        UiKit.Label(tag.SceneObject, "lock caption", Centre, Centre, Vector2.Zero, tagSize, lockCaption, 18, HudPalette.Pale, bold: true);
+        // The lock's caption as a tag along the top-left edge; the card's number, icon and caption keep below it.
+        const float tagTop = 12f, tagHeight = 30f;
+        float tagWidth = MathF.Min(size.X - 92f, 30f + lockCaption.Length * 12f);
+        var tagSize = new Vector2(tagWidth, tagHeight);
+        var tag = UiKit.Panel(overlay, "lock tag", UiRect.TopLeft, Centre, new Vector2(14f + tagWidth * 0.5f, tagTop + tagHeight * 0.5f), tagSize,
+            HudPalette.TagShade, MenuArt.Plate((int)tagWidth, (int)tagHeight, 12, shaded: false), catchesPointer: false);
+        UiKit.Label(tag.SceneObject, "lock caption", Centre, Centre, Vector2.Zero, tagSize - new Vector2(12f, 0f), lockCaption, 18, HudPalette.Pale,
+            bold: true).MinFontSize = 10;
 
+        // Between the tag and the caption: the icon over the number, or the number alone filling the room.
+        float clear = tagTop + tagHeight + 6f;
+        float footRoom = caption.Length > 0 ? 48f : 12f;
         var top = new Vector2(0.5f, 0f);
         if (icon is not null)
         {
             float iconSize = MathF.Min(size.Y * 0.36f, 84f);
-            UiKit.Image(card, "icon", top, Centre, new Vector2(0f, size.Y * 0.3f), new Vector2(iconSize, iconSize), MenuArt.Icon(icon), Color.White);
+            UiKit.Image(card, "icon", top, Centre, new Vector2(0f, MathF.Max(size.Y * 0.3f, clear + iconSize * 0.5f)), new Vector2(iconSize, iconSize),
+                MenuArt.Icon(icon), Color.White);
         }
-        float bigY = icon is null ? size.Y * 0.4f : size.Y * 0.62f;
         if (big.Length > 0)
-            UiKit.Label(card, "number", top, Centre, new Vector2(0f, bigY), new Vector2(size.X, 80f), big, icon is null ? 72 : 32, Color.White, bold: true);
+        {
+            float numberTop = icon is null ? clear : MathF.Max(size.Y * 0.62f - 40f, clear);
+            float numberHeight = MathF.Min(80f, size.Y - footRoom - numberTop);
+            UiKit.Label(card, "number", top, Centre, new Vector2(0f, numberTop + numberHeight * 0.5f), new Vector2(size.X - 28f, numberHeight), big,
+                icon is null ? 72 : 32, Color.White, bold: true).MinFontSize = 16;
+        }
         if (caption.Length > 0)
             UiKit.Label(card, "caption", new Vector2(0.5f, 1f), Centre, new Vector2(0f, -26f), new Vector2(size.X - 28f, 36f), caption, 22,
-                HudPalette.Pale, bold: true);
+                HudPalette.Pale, bold: true).MinFontSize = 12;
 
         if (disableComponent) button.Enabled = false;
         else button.Interactable = false;

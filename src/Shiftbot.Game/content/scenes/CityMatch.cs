@@ -35,6 +35,9 @@ public static class CityMatch
 
     /// <summary>How far the harbour reaches out from the city's north edge, and how deep into it the zone begins.</summary>
     public const float HarbourDepth = 70f;
+
+    /// <summary>What the failure card says after a dip in the harbour.</summary>
+    public const string HarbourReason = "You went into the harbour: its water is off limits.";
     public const float QuayWidth = 6f;
 
     public static void Build(GameplaySceneOptions options, CityLayout city, SceneObject camera, Transform playAnchor, PlayerForms forms)
@@ -224,7 +227,7 @@ public static class CityMatch
         var trigger = zone.AddComponent<BoxCollider>();
         trigger.IsTrigger = true;
         trigger.Size = new Vector3(width, 6f, HarbourDepth - 1f);
-        zone.AddComponent<MissionFail>();
+        zone.AddComponent<MissionFail>().reason = HarbourReason;
     }
 
     /// <summary>A board of vertical yellow and black bars on two posts, about head height.</summary>

@@ -163,6 +163,11 @@ public static class TheCity1Scene
 
         // Traffic content: the city's traffic cars.
         CityTraffic.Build(city, forms.Players);
+
+        // Every label of the HUD and of the driving pads shrinks until it fits its control, whatever the key names bound.
+        UiKit.ShrinkToFit(hud.Canvas);
+        UiKit.ShrinkToFit(roadCanvas.SceneObject);
+        UiKit.ShrinkToFit(bikeCanvas.SceneObject);
     }
 
     /// <summary>Where the robot stands at the start: on the square's east pavement, west of the street that runs up the

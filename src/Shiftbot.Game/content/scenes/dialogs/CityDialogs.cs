@@ -90,9 +90,10 @@ public static class CityDialogs
         var first = new List<Button>();
         dialogs.paused = Paused(canvas, dialogs, first, out var settingsButton);
         dialogs.success = Success(canvas, dialogs, first);
-        dialogs.failed = Lost(canvas, dialogs, "failed", "Mission Failed", "The mission failed. Give it another go!", first);
-        dialogs.timesup = Lost(canvas, dialogs, "timesup", "Time's Up", "The clock ran out before the job was done.", first);
-        dialogs.gameover = Lost(canvas, dialogs, "gameover", "Game Over", "Your robot is wrecked.", first);
+        // The failure card's line says why the mission failed, as the zone the player entered tells it.
+        dialogs.failed = Lost(canvas, dialogs, "failed", "Mission Failed", GameDialogs_ZX31.FailedText, first, out dialogs.failReason);
+        dialogs.timesup = Lost(canvas, dialogs, "timesup", "Time's Up", "The clock ran out before the job was done.", first, out _);
+        dialogs.gameover = Lost(canvas, dialogs, "gameover", "Game Over", "Your robot is wrecked.", first, out _);
         dialogs.DiagetHealth = Offer(canvas, dialogs, "DiagetHealth", "Low Health", "Repair the robot and keep on fighting?",
             "Repair", nameof(GameDialogs_ZX31.cross));
         dialogs.GetMoreNitros = Offer(canvas, dialogs, "GetMoreNitros", "Out of Nitro", "Refill the nitro and keep on driving?",
@@ -174,11 +175,14 @@ public static class CityDialogs
     }
 
     /// <summary>A dialog that ends the match without a win: its reason, and Restart or Main.</summary>
-    private static SceneObject Lost(SceneObject canvas, GameDialogs_ZX31 dialogs, string name, string title, string reason, List<Button> first)
+    private static SceneObject Lost(SceneObject canvas, GameDialogs_ZX31 dialogs, string name, string title, string reason, List<Button> first,
+        out Text reasonLine)
     {
         var (root, card) = Dialog(canvas, name, title, HudPalette.FailAccent, LostCardSize);
         LevelLine(card, Color.White);
-        CardLine(card, "reason", 186f, LineWidth, 26, reason, HudPalette.SoftText);
+        reasonLine = CardLine(card, "reason", 186f, LineWidth, 26, reason, HudPalette.SoftText);
+        // A zone's longer reason stays on its one line, a little smaller.
+        reasonLine.MinFontSize = 18;
         var row = Row(2, 230f, 30f, ButtonsFromBottom);
         var size = new Vector2(230f, WideButton.Y);
         first.Add(CardButton(card, "btn_restart", "↻ Restart", row[0], size, HudPalette.RestartButton).Bind(dialogs, nameof(GameDialogs_ZX31.Btn_Restart)));
