@@ -32,6 +32,12 @@ public sealed class CameraOcclusion
     /// <summary>How quickly the camera eases back out to its own place, per second.</summary>
     public float EaseOutRate { get; set; } = 3f;
 
+    /// <summary>How far above the target's pivot the line of sight to the camera starts.</summary>
+    public float SightHeight { get; set; } = 1f;
+
+    // A hit this close to the start is the ray starting inside something (the form stands in it), not a wall between.
+    private const float StartsInside = 1e-3f;
+
     /// <summary>The layers that can stand in the way (all that ray casts see by default).</summary>
     public int LayerMask { get; set; } = PhysicsLayers.DefaultRaycastMask;
 
@@ -73,9 +79,15 @@ public sealed class CameraOcclusion
         var direction = offset / wanted;
 
         float clear = Math.Min(wanted, maxDistance);
-        if (Runtime.Current?.Physics is { } world
-            && world.RayCast(target, direction, out var hit, wanted + Margin, LayerMask, false, StaticOnly))
-            clear = Math.Min(clear, hit.Distance - Margin);
+        // The line of sight starts above the target's pivot, which sits at a form's wheels or feet: from there a ray
+        // would start inside the kerb or the grass, meet the ground at once and pull the camera into the form.
+        var origin = target + Vector3.UnitY * SightHeight;
+        var sight = own - origin;
+        float sightLength = sight.Length();
+        if (sightLength > 1e-4f && Runtime.Current?.Physics is { } world
+            && world.RayCast(origin, sight / sightLength, out var hit, sightLength + Margin, LayerMask, false, StaticOnly)
+            && hit.Distance > StartsInside)
+            clear = Math.Min(clear, (hit.Distance - Margin) / sightLength * wanted);
         clear = Math.Clamp(clear, Math.Min(MinDistance, wanted), wanted);
 
         if (clear <= _held) _held = clear;

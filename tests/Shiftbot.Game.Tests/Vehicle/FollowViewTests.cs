@@ -87,6 +87,8 @@ public sealed class FollowViewTests : IDisposable
         // What must never pull the camera: a body standing in the way (a traffic car, the player's own form) and a trigger zone.
         Box("Traffic Car", new Vector3(0f, 1f, -4f), new Vector3(3f, 3f, 1f), body: true);
         Box("Harbour Zone", new Vector3(0f, 1f, -3f), new Vector3(6f, 6f, 1f), trigger: true);
+        // Nor the ground the target stands in: a form's pivot sits at its wheels, a little inside the grass or kerb.
+        Box("Grass", new Vector3(0f, -0.5f, 0f), new Vector3(200f, 1.2f, 200f));
         game.Frames(30);
         var own = camera.Position;
         Assert.True(Vector3.Distance(own, target.Transform.Position) > 12f, "the camera stands at its own place, " + own);
