@@ -24,6 +24,8 @@ public sealed class RigidBody : Component
     private float _angularDrag = 0.05f;
     private bool _freezeRotation;
     private bool _continuous;
+    private float _bounciness;
+    private float _friction = 0.2f;
     private RigidBodyState? _state;
 
     /// <summary>Mass in kilograms (above 0).</summary>
@@ -151,6 +153,29 @@ public sealed class RigidBody : Component
         {
             _continuous = value;
             if (Body is { } body) body.EnableCcd = value;
+        }
+    }
+
+    /// <summary>How much of its speed into a surface the body keeps bouncing off it: 0 (the default) lands dead, 1 bounces
+    /// back as fast as it came; values outside are clamped. A contact bounces as much as the bouncier of its two bodies.</summary>
+    public float Bounciness
+    {
+        get => _bounciness;
+        set
+        {
+            _bounciness = float.IsFinite(value) ? Math.Clamp(value, 0f, 1f) : 0f;
+            if (Body is { } body) body.Restitution = _bounciness;
+        }
+    }
+
+    /// <summary>How much the body resists sliding over what it rests on (0 slides freely; 0.2 unless set).</summary>
+    public float Friction
+    {
+        get => _friction;
+        set
+        {
+            _friction = float.IsFinite(value) ? Math.Max(0f, value) : 0.2f;
+            if (Body is { } body) body.Friction = _friction;
         }
     }
 
@@ -307,6 +332,8 @@ public sealed class RigidBody : Component
         body.AffectedByGravity = _useGravity;
         body.AllowedMotion = _freezeRotation ? MotionAxes.Linear : MotionAxes.All;
         body.EnableCcd = _continuous;
+        body.Restitution = _bounciness;
+        body.Friction = _friction;
         ApplyDamping(body);
         body.SetMassInertia(_mass);
         body.Velocity = ToJ(_velocity);

@@ -18,6 +18,8 @@ public sealed class DamageManager : Component, IDamageReceiver
     public int HP = 100;
     public bool checkonetime = true;
 
+    private HitFeedback? _feedback;
+
     protected override void OnEnable()
     {
         HP = 100;
@@ -33,14 +35,19 @@ public sealed class DamageManager : Component, IDamageReceiver
     {
         if (HP < 0) return;
 
+        var feedback = HitFeedback.Find(Runtime, ref _feedback);
         if (HitSound is { Length: > 0 })
         {
             var clip = HitSound[Runtime.Random.Next(HitSound.Length)];
-            if (clip is not null) AudioSource.PlayClipAtPoint(clip, Transform.Position);
+            // From the fight's pooled sound objects when there are some, so a burst of hits makes no objects.
+            if (clip is not null && feedback?.PlayAt(clip, Transform.Position) != true) AudioSource.PlayClipAtPoint(clip, Transform.Position);
         }
 
         HP -= damage;
-        if (HP <= 0 && checkonetime) Dead();
+        bool destroyed = HP <= 0 && checkonetime;
+        // The player hears and sees the hit now; the hit count's read-out waits for its own check.
+        feedback?.Hit(destroyed);
+        if (destroyed) Dead();
     }
 
     public void Dead()

@@ -22,29 +22,44 @@ public sealed class RocketColisionChecker : Component
     /// <summary>How long a wreck part lives after the burst.</summary>
     public const float PartLifetime = 2f;
 
-    /// <summary>Car explosions kept ready: each plays 1.6 s, and the oldest goes round again first.</summary>
+    /// <summary>Car explosions kept ready: each plays under two seconds, and the oldest goes round again first.</summary>
     public const int ExplosionPoolSize = 4;
 
     /// <summary>Wrecks kept ready: each flies apart for 2 s, and the oldest goes round again first.</summary>
     public const int WreckPoolSize = 6;
 
+    /// <summary>Scorch marks kept ready: each lies on the street for several seconds, and the oldest goes round again first.</summary>
+    public const int ScorchPoolSize = 6;
+
+    /// <summary>Height over the car's position the scorch mark is laid at, clear of the street.</summary>
+    public const float ScorchLift = 0.04f;
+
     public SceneObject? bulletCarExplosion;
     public SceneObject? dummyCar;
     public SceneObject? bulletImpactFX;
 
+    /// <summary>The soot left on the street where a car burnt (a <see cref="Effects.ScorchMark"/>), kept inactive.</summary>
+    public SceneObject? scorchMark;
+
     private static readonly ConditionalWeakTable<SceneObject, ObjectPool> Explosions = new();
     private static readonly ConditionalWeakTable<SceneObject, ObjectPool> Wrecks = new();
+    private static readonly ConditionalWeakTable<SceneObject, ObjectPool> Scorches = new();
+
+    private HitFeedback? _feedback;
 
     // Made before the first frame of play, so the wrecks' bodies are made out of sight rather than at the first kill.
     protected override void OnStart()
     {
         ExplosionPool();
         WreckPool();
+        ScorchPool();
     }
 
     protected override void OnContact(Contact contact)
     {
         if (contact.Tag != TrafficCarTag) return;
+        // A car that a rocket touches is destroyed there and then: the marker and tick say so at once.
+        if (contact.SceneObject.ActiveSelf) HitFeedback.Find(Runtime, ref _feedback)?.Hit(destroyed: true);
         DestroyCar(contact.SceneObject);
     }
 
@@ -62,6 +77,18 @@ public sealed class RocketColisionChecker : Component
         var position = car.Transform.Position;
         ExplosionPool()?.Take(position, Quaternion.Identity);
         WreckPool()?.Take(position, car.Transform.WorldRotation).GetComponent<WreckBurst>()?.Burst();
+        ScorchPool()?.Take(position + new Vector3(0f, ScorchLift, 0f), Quaternion.Identity);
+    }
+
+    /// <summary>The scorch marks of <see cref="scorchMark"/>, which switch themselves off when they have faded.</summary>
+    private ObjectPool? ScorchPool()
+    {
+        var scorch = scorchMark;
+        if (scorch is null) return null;
+        if (Scorches.TryGetValue(scorch, out var pool) && !scorch.IsDestroyed) return pool;
+        pool = new ObjectPool(Runtime, scorch, ScorchPoolSize);
+        Scorches.AddOrUpdate(scorch, pool);
+        return pool;
     }
 
     /// <summary>The explosions of <see cref="bulletCarExplosion"/>, which switch themselves off when they are over.</summary>

@@ -20,6 +20,9 @@ public sealed class WreckBurst : Component
     private RigidBody[]? _bodies;
     private bool _burst;
 
+    /// <summary>How lively the parts bounce off the street: enough that they hop a few times before they settle.</summary>
+    public const float PartBounciness = 0.45f;
+
     /// <summary>Whether the parts are out flying now.</summary>
     public bool IsBurst => _burst;
 
@@ -106,7 +109,10 @@ public sealed class WreckBurst : Component
             _parents[i] = part.Parent;
             _localPositions[i] = part.Transform.LocalPosition;
             _localRotations[i] = part.Transform.LocalRotation;
-            _bodies[i] = part.GetComponent<RigidBody>() ?? part.AddComponent<RigidBody>();
+            var body = part.GetComponent<RigidBody>() ?? part.AddComponent<RigidBody>();
+            body.Bounciness = PartBounciness;
+            body.Friction = 0.6f;
+            _bodies[i] = body;
         }
         _parts = parts;
     }

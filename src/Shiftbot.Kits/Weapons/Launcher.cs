@@ -53,6 +53,10 @@ public sealed class Launcher : Component
 
     public float FlashTime = 0.06f;
 
+    /// <summary>How much each shot's flash may be larger or smaller than built (0.3: from 0.7 to 1.3 times); each is
+    /// also turned about the barrel by a random angle, so a burst flickers rather than stamping one shape.</summary>
+    public float FlashJitter = 0.3f;
+
     public AudioClip? FireSound;
 
     public AudioSource? Audio;
@@ -119,6 +123,11 @@ public sealed class Launcher : Component
 
         if (MuzzleFlash is not null)
         {
+            var random = Runtime.Random;
+            float scale = 1f + ((float)random.NextDouble() * 2f - 1f) * FlashJitter;
+            float roll = (float)random.NextDouble() * MathF.PI * 2f;
+            MuzzleFlash.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, roll);
+            MuzzleFlash.Transform.LocalScale = new Vector3(scale, scale, scale);
             MuzzleFlash.SetActive(true);
             _flashOn = true;
             _flashOff = now + FlashTime;

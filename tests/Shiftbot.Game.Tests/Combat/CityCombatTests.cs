@@ -119,6 +119,7 @@ public sealed class CityCombatTests : IDisposable
         _play.Driver.Seconds(3f);
         int before = CombatRig.CountObjects(Game);
         int most = before;
+        int scorched = 0;
 
         Weapons.onfireweapon(true);
         for (int second = 0; second < 60; second++)
@@ -129,13 +130,16 @@ public sealed class CityCombatTests : IDisposable
             _play.Controller.onfire();
             _play.Driver.Seconds(1f);
             most = Math.Max(most, CombatRig.CountObjects(Game));
+            scorched = Math.Max(scorched, ShownRoots(CombatModels.ScorchName));
         }
         Weapons.onfireweapon(false);
         _play.Driver.Seconds(3f);
         int after = CombatRig.CountObjects(Game);
 
         Assert.True(RoboTransform.carshitcount >= 12, "the fire hardly met the cars: " + RoboTransform.carshitcount);
-        Assert.True(most > before, "nothing was spawned");
+        // Every effect comes from a pool made with the scene: the scene never grows, yet the kills leave their marks.
+        Assert.Equal(before, most);
+        Assert.True(scorched > 0, "no kill left a scorch mark");
         Assert.Equal(before, after);
         Assert.Empty(Errors());
         Console.WriteLine("objects before " + before + ", at most " + most + " during, after " + after + "; cars destroyed " + RoboTransform.carshitcount);
@@ -146,6 +150,14 @@ public sealed class CityCombatTests : IDisposable
         int n = 0;
         foreach (var root in Game.Scenes.Active.Roots)
             if (root.Name == name && root.ActiveInHierarchy) n++;
+        return n;
+    }
+
+    private int ShownRoots(string name)
+    {
+        int n = 0;
+        foreach (var root in Game.Scenes.Active.Roots)
+            if (!root.IsDestroyed && root.ActiveSelf && root.Name == name) n++;
         return n;
     }
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Shiftbot.Engine.Animation;
+using Shiftbot.Engine.Audio;
 using Shiftbot.Engine.Core;
 using Shiftbot.Engine.Diagnostics;
 using Shiftbot.Engine.Physics;
@@ -21,8 +22,8 @@ namespace Shiftbot.Game.Tests.Combat;
 /// </summary>
 internal sealed class CombatRig : TestGame
 {
-    public CombatRig(int levelIndex = 0)
-        : base(classState: () => GlobalScripts.CurrLevelIndex = levelIndex)
+    public CombatRig(int levelIndex = 0, IAudioBackend? audio = null)
+        : base(new HeadlessOptions { AudioBackend = audio }, () => GlobalScripts.CurrLevelIndex = levelIndex)
     {
 
         var ground = new SceneObject("ground");

@@ -44,6 +44,8 @@ public sealed class ClassWideResetTests : IDisposable
         ["Shiftbot.Game.Combat.Rocketbombing.Pools"] = "rocket pools keyed weakly by their template object: they go with the scene that holds it",
         ["Shiftbot.Game.Combat.RocketColisionChecker.Explosions"] = "explosion pools keyed weakly by their template object: they go with the scene that holds it",
         ["Shiftbot.Game.Combat.RocketColisionChecker.Wrecks"] = "wreck pools keyed weakly by their template object: they go with the scene that holds it",
+        ["Shiftbot.Game.Combat.RocketColisionChecker.Scorches"] = "scorch mark pools keyed weakly by their template object: they go with the scene that holds it",
+        ["Shiftbot.Game.Effects.SmokeTrail.Pools"] = "smoke puff pools keyed weakly by their template object: they go with the scene that holds it",
     };
 
     private static readonly Assembly[] Ours = [typeof(Runtime).Assembly, typeof(PlatformServices).Assembly, typeof(GameReset).Assembly];

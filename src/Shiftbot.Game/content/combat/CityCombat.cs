@@ -28,6 +28,7 @@ public static class CityCombat
     public const string SwitchButtonName = "weaponsbuttons";
     public const string AutoAimButtonName = "btn_autoaim";
     public const string CrosshairName = "crosshair";
+    public const string HitMarkerName = "hitmarker";
     public const string AmmoTextName = "ammotext";
     public const string CombatButtonsName = "combatbuttons";
 
@@ -54,11 +55,16 @@ public static class CityCombat
         var explosion = CombatModels.CarExplosion();
         var wreck = CombatModels.Wreck();
         var blast = CombatModels.ShellBlast();
-        var rocket = CombatModels.Rocket(explosion, wreck, blast);
+        var scorch = CombatModels.Scorch();
+        var smoke = CombatModels.RocketSmoke();
+        var rocket = CombatModels.Rocket(explosion, wreck, blast, scorch, smoke);
+        // The trails' puffs are made with the scene, not at the first rocket.
+        Effects.SmokeTrail.PoolFor(controls.Runtime, smoke);
 
         var destroyer = controls.AddComponent<RocketColisionChecker>();
         destroyer.bulletCarExplosion = explosion;
         destroyer.dummyCar = wreck;
+        destroyer.scorchMark = scorch;
 
         foreach (var form in players) AddRocketLauncher(form, rocket);
         if (players.Length > 0 && players[0].GetComponent<Animator>() is { } animator)
@@ -66,7 +72,7 @@ public static class CityCombat
 
         var robo = controls.GetComponent<RoboTransform>();
         var weapons = controls.AddComponent<WeaponController>();
-        weapons.WeaponLists = BuildWeapons(players.Length > 0 ? players[0] : null, blast, robo);
+        weapons.WeaponLists = BuildWeapons(players.Length > 0 ? players[0] : null, blast, robo, smoke);
         weapons.roboweaponlist = players.Length > 0 ? CombatModels.RobotWeapons(players[0]) : [];
         var icons = WeaponIcons.Create();
         weapons.images = icons;
@@ -108,7 +114,14 @@ public static class CityCombat
         readout.Weapons = weapons;
         readout.Label = ammo;
 
-        BuildCrosshair(hud, robo);
+        var feedback = controls.AddComponent<HitFeedback>();
+        feedback.Marker = BuildCrosshair(hud, robo);
+        feedback.Ticks = CombatSounds.Hits;
+        feedback.Audio = feedback.Marker.SceneObject.AddComponent<AudioSource>();
+        var hitSound = new SceneObject("hit sound", active: false);
+        hitSound.AddComponent<AudioSource>();
+        hitSound.AddComponent<PooledSound>();
+        feedback.SoundTemplate = hitSound;
 
         var shortcuts = new SceneObject("Combat shortcuts");
         KeyShortcut.Add(shortcuts, ControlActions.Get(ControlActions.Rocket), rocketButton);
@@ -130,14 +143,14 @@ public static class CityCombat
     }
 
     // Every shot the player sees go off swings the robot's arm and checks the hit count 6 s later.
-    private static SceneObject?[] BuildWeapons(SceneObject? robot, SceneObject blast, RoboTransform? robo)
+    private static SceneObject?[] BuildWeapons(SceneObject? robot, SceneObject blast, RoboTransform? robo, SceneObject smoke)
     {
         var sparks = CombatModels.BulletSparks();
         var weapons = new SceneObject?[CombatModels.Weapons.Length];
         for (int i = 0; i < weapons.Length; i++)
         {
             var impact = i == 1 ? sparks : blast;
-            var launcher = CombatModels.Weapon(i, CombatModels.ProjectileFor(i), impact, i == 1 ? 16 : 6);
+            var launcher = CombatModels.Weapon(i, CombatModels.ProjectileFor(i, smoke), impact, i == 1 ? 16 : 6);
             if (robot?.FindChild(Models.Parts.RocketNozzle) is { } nozzle)
                 launcher.Transform.SetPositionAndRotation(nozzle.Transform.Position, nozzle.Transform.WorldRotation);
             if (robo is not null) launcher.Flashed += robo.onfirewithweaponsystem;
@@ -146,7 +159,7 @@ public static class CityCombat
         return weapons;
     }
 
-    private static void BuildCrosshair(SceneObject hud, RoboTransform? robo)
+    private static HitMarker BuildCrosshair(SceneObject hud, RoboTransform? robo)
     {
         var root = UiKit.Pin(hud, CrosshairName, UiRect.Center, UiRect.Center, Vector2.Zero, new Vector2(64f, 64f));
         var crosshair = root.AddComponent<Crosshair>();
@@ -165,6 +178,17 @@ public static class CityCombat
             UiKit.Panel(root, "shade", UiRect.Center, UiRect.Center, position, size + new Vector2(3f, 3f), HudPalette.CrosshairShade, catchesPointer: false);
             UiKit.Panel(root, "tick", UiRect.Center, UiRect.Center, position, size, HudPalette.Crosshair, catchesPointer: false);
         }
+
+        // The X that flashes between the ticks when a shot lands.
+        var markerRoot = UiKit.Pin(root, HitMarkerName, UiRect.Center, UiRect.Center, Vector2.Zero, new Vector2(46f, 46f));
+        var marker = markerRoot.AddComponent<HitMarker>();
+        var shade = new SceneObject("shade", markerRoot);
+        shade.AddComponent<UiRect>().Stretch();
+        marker.Shade = UiKit.Fill(shade, HudPalette.CrosshairShade, WeaponIcons.HitMarkerShade(), catchesPointer: false);
+        var mark = new SceneObject("mark", markerRoot);
+        mark.AddComponent<UiRect>().Stretch();
+        marker.Mark = UiKit.Fill(mark, Color.White, WeaponIcons.HitMarker(), catchesPointer: false);
+        return marker;
     }
 
     // ---- HUD pieces --------------------------------------------------------------------------

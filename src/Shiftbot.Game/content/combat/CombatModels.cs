@@ -44,9 +44,10 @@ public static class CombatModels
     private static readonly Material OliveDrab = new(new Color(0.28f, 0.36f, 0.18f), "grenade olive");
     private static readonly Material Flame = Material.UnlitColor(new Color(1f, 0.72f, 0.2f), "flame");
     private static readonly Material FlashWhite = Material.UnlitColor(new Color(1f, 0.96f, 0.75f), "flash white");
-    private static readonly Material Tracer = Material.UnlitColor(new Color(1f, 0.88f, 0.35f), "tracer");
+    private static readonly Material Tracer = Material.UnlitColor(new Color(1f, 0.62f, 0.16f), "tracer head");
+    private static readonly Material TracerCore = Material.UnlitColor(new Color(1f, 0.97f, 0.72f), "tracer");
+    private static readonly Material FlashCore = Material.UnlitColor(new Color(1f, 1f, 0.92f), "flash core");
     private static readonly Material ShellGlow = Material.UnlitColor(new Color(1f, 0.55f, 0.15f), "shell glow");
-    private static readonly Material TrailSmoke = new(new Color(0.62f, 0.62f, 0.64f), "trail smoke") { Emission = new Color(0.12f, 0.12f, 0.12f) };
     private static readonly Material Fire = Material.UnlitColor(new Color(1f, 0.55f, 0.1f), "fireball");
     private static readonly Material FireCore = Material.UnlitColor(new Color(1f, 0.93f, 0.6f), "fireball core");
     private static readonly Material Spark = Material.UnlitColor(new Color(1f, 0.82f, 0.3f), "spark");
@@ -59,6 +60,13 @@ public static class CombatModels
     private static readonly Material Ember = Material.UnlitColor(new Color(1f, 0.4f, 0.05f), "ember");
     private static readonly Material DroneRed = new(new Color(0.7f, 0.08f, 0.1f), "drone red") { Emission = new Color(0.15f, 0f, 0f) };
     private static readonly Material DroneEye = Material.UnlitColor(new Color(1f, 0.95f, 0.2f), "drone eye");
+    // The fades: fire cooling, a blast's smoke thinning, a rocket's trail paling, soot on the street fading.
+    private static readonly Material[] FireRamp = FadeRamp.Make("fire", new Color(1f, 0.95f, 0.62f), new Color(0.42f, 0.07f, 0.03f), 7,
+        unlit: true, middle: new Color(1f, 0.5f, 0.08f));
+    private static readonly Material[] BlastSmokeRamp = FadeRamp.Make("blast smoke", new Color(0.13f, 0.12f, 0.11f), new Color(0.6f, 0.6f, 0.62f), 7, unlit: false);
+    private static readonly Material[] TrailSmokeRamp = FadeRamp.Make("trail smoke", new Color(0.96f, 0.95f, 0.92f), new Color(0.7f, 0.71f, 0.74f), 6,
+        unlit: true, middle: new Color(0.86f, 0.86f, 0.87f));
+    private static readonly Material[] ScorchRamp = FadeRamp.Make("scorch", new Color(0.035f, 0.03f, 0.028f), new Color(0.2f, 0.2f, 0.21f), 6, unlit: false);
     private static readonly Material MarkerPad = new(new Color(0.9f, 0.2f, 0.2f), "spawner marker");
 
     // ---- effects -------------------------------------------------------------------------------
@@ -66,7 +74,7 @@ public static class CombatModels
     /// <summary>A blast template: a core, lumps of fire, puffs of smoke and <paramref name="sparks"/> sparks, with its sound.
     /// The blast stands <paramref name="lift"/> above the point it is spawned at, so a car's fireball is not half under
     /// the street.</summary>
-    public static SceneObject Blast(string name, float radius, int sparks, float duration, AudioClip? sound, float lift = 0f)
+    public static SceneObject Blast(string name, float radius, int sparks, float duration, AudioClip? sound, float lift = 0f, int smoke = 4)
     {
         var root = new SceneObject(name, active: false);
         var centre = new SceneObject("centre", root);
@@ -75,6 +83,11 @@ public static class CombatModels
         effect.Radius = radius;
         effect.Duration = duration;
         effect.SparkSpeed = 6f + radius * 3f;
+        effect.FireRamp = FireRamp;
+        effect.SmokeRamp = BlastSmokeRamp;
+        effect.SmokeRise = 1.2f + radius * 0.45f;
+        // Sparks bounce on the street under a car's blast; a burst in the air or on a wall has no street to meet.
+        effect.LiftBelowCentre = lift > 0f ? lift : 1000f;
         var ball = Mesh.Sphere(1f, 6, 10);
         effect.Core = ModelBuilder.AddPart(centre, "core", ball, FireCore, Vector3.Zero);
         // Directions (times the radius) the lumps of fire swell out along; outer ones redder.
@@ -86,11 +99,12 @@ public static class CombatModels
         effect.Fireballs = new SceneObject?[lumps.Length];
         for (int i = 0; i < lumps.Length; i++)
             effect.Fireballs[i] = ModelBuilder.AddPart(centre, "fire", ball, i < 4 ? Fire : FireRed, lumps[i]);
-        effect.Smoke = new SceneObject?[4];
+        effect.Smoke = new SceneObject?[smoke];
         for (int i = 0; i < effect.Smoke.Length; i++)
         {
-            float a = i * MathF.PI * 0.5f;
-            effect.Smoke[i] = ModelBuilder.AddPart(centre, "smoke", ball, GreySmoke, new Vector3(MathF.Cos(a) * radius * 0.3f, radius * 0.4f, MathF.Sin(a) * radius * 0.3f));
+            float a = i * 2.4f;
+            float r = radius * (0.15f + 0.2f * (i % 3) / 2f);
+            effect.Smoke[i] = ModelBuilder.AddPart(centre, "smoke", ball, GreySmoke, new Vector3(MathF.Cos(a) * r, radius * 0.35f, MathF.Sin(a) * r));
         }
         effect.Sparks = new SceneObject?[sparks];
         float sparkSize = Math.Clamp(radius * 0.08f, 0.1f, 0.32f);
@@ -104,14 +118,50 @@ public static class CombatModels
         return root;
     }
 
-    /// <summary>The car explosion: a big fireball, a shower of sparks and the boom.</summary>
-    public static SceneObject CarExplosion() => Blast(ExplosionName, 4f, 18, 1.6f, CombatSounds.Explosion, lift: 1f);
+    /// <summary>How long the car explosion plays, its smoke column included.</summary>
+    public const float CarExplosionSeconds = 1.9f;
+
+    /// <summary>The car explosion: a big fireball, a shower of sparks, a column of smoke and the boom.</summary>
+    public static SceneObject CarExplosion() => Blast(ExplosionName, 4f, 26, CarExplosionSeconds, CombatSounds.Explosion, lift: 1f, smoke: 9);
 
     /// <summary>A shell or rocket bursting: smaller, with the short crack.</summary>
-    public static SceneObject ShellBlast(string name = "blast") => Blast(name, 2.2f, 10, 1.0f, CombatSounds.SmallBlast, lift: 0.4f);
+    public static SceneObject ShellBlast(string name = "blast") => Blast(name, 2.2f, 12, 1.2f, CombatSounds.SmallBlast, lift: 0.4f, smoke: 5);
 
     /// <summary>A bullet striking: a few sparks and a flicker, no sound (the car's own hit sound plays).</summary>
-    public static SceneObject BulletSparks() => Blast("bullet sparks", 0.45f, 5, 0.35f, null);
+    public static SceneObject BulletSparks() => Blast("bullet sparks", 0.45f, 6, 0.35f, null, smoke: 0);
+
+    public const string ScorchName = "scorch mark";
+
+    /// <summary>The soot a burnt-out car leaves on the street: a few dark blots laid flat over each other, a little above
+    /// the ground so the street does not show through.</summary>
+    public static SceneObject Scorch()
+    {
+        var root = new SceneObject(ScorchName, active: false);
+        var mark = root.AddComponent<ScorchMark>();
+        mark.Ramp = ScorchRamp;
+        (Vector3 At, float Radius)[] blots =
+        [
+            (new Vector3(0f, 0f, 0f), 2.1f), (new Vector3(0.9f, 0.004f, 1.1f), 1.3f), (new Vector3(-1f, 0.008f, -0.9f), 1.2f),
+            (new Vector3(0.3f, 0.012f, -1.6f), 0.9f), (new Vector3(-0.6f, 0.016f, 1.5f), 0.8f),
+        ];
+        foreach (var (at, radius) in blots)
+            ModelBuilder.AddPart(root, "soot", Mesh.Cylinder(radius, 0.02f, 14), ScorchRamp[0], at);
+        return root;
+    }
+
+    /// <summary>One puff of a rocket's smoke trail, left behind in the air.</summary>
+    public static SceneObject RocketSmoke()
+    {
+        var root = new SceneObject("rocket smoke", active: false);
+        var puff = root.AddComponent<SmokePuff>();
+        puff.Ramp = TrailSmokeRamp;
+        puff.Life = 1f;
+        puff.StartSize = 0.18f;
+        puff.EndSize = 0.75f;
+        puff.Rise = 0.6f;
+        ModelBuilder.AddPart(root, "smoke", Mesh.Sphere(1f, 5, 8), TrailSmokeRamp[0], Vector3.Zero);
+        return root;
+    }
 
     /// <summary>
     /// The wreck: a charred car body, cabin, hood, trunk, bumpers, doors and wheels, each a direct child with its own
@@ -155,10 +205,10 @@ public static class CombatModels
     /// the car destroyer with the explosion and the wreck, a flight that bursts on the first contact or after 0.9 s, and
     /// a flame and smoke trail.
     /// </summary>
-    public static RigidBody Rocket(SceneObject explosion, SceneObject wreck, SceneObject impactBlast)
+    public static RigidBody Rocket(SceneObject explosion, SceneObject wreck, SceneObject impactBlast, SceneObject? scorch = null, SceneObject? smoke = null)
     {
         var root = new SceneObject(RocketName, active: false);
-        AddRocketLook(root);
+        AddRocketLook(root, smoke);
         var collider = root.AddComponent<SphereCollider>();
         collider.Radius = 0.3f;
         collider.Layer = WeaponLayers.PlayerShot;
@@ -172,12 +222,13 @@ public static class CombatModels
         var checker = root.AddComponent<RocketColisionChecker>();
         checker.bulletCarExplosion = explosion;
         checker.dummyCar = wreck;
+        checker.scorchMark = scorch;
         var flight = root.AddComponent<RocketFlight>();
         flight.impactBlast = impactBlast;
         return body;
     }
 
-    private static void AddRocketLook(SceneObject root)
+    private static void AddRocketLook(SceneObject root, SceneObject? smoke)
     {
         ModelBuilder.AddPart(root, "tube", Mesh.Cylinder(0.16f, 1.3f, 8), Steel, Vector3.Zero, new Vector3(90f, 0f, 0f));
         ModelBuilder.AddPart(root, "nose", Mesh.Cone(0.16f, 0.4f, 8), WarningRed, new Vector3(0f, 0f, 0.85f), new Vector3(90f, 0f, 0f));
@@ -186,9 +237,11 @@ public static class CombatModels
         var trail = root.AddComponent<RocketTrail>();
         // The flame's cone points back (its tip along −Z), scaled along its own axis as it flickers.
         trail.Flame = ModelBuilder.AddPart(root, "flame", Mesh.Cone(0.16f, 0.6f, 8), Flame, new Vector3(0f, 0f, -0.95f), new Vector3(-90f, 0f, 0f));
-        trail.Puffs = new SceneObject?[4];
+        // Two puffs ride at the tail, bridging the gap to the smoke left behind in the air.
+        trail.Puffs = new SceneObject?[2];
         for (int i = 0; i < trail.Puffs.Length; i++)
-            trail.Puffs[i] = ModelBuilder.AddPart(root, "smoke", Mesh.Sphere(1f, 5, 8), TrailSmoke, new Vector3(0f, 0f, -1f - i * 0.5f), localScale: new Vector3(0.3f));
+            trail.Puffs[i] = ModelBuilder.AddPart(root, "smoke", Mesh.Sphere(1f, 5, 8), TrailSmokeRamp[0], new Vector3(0f, 0f, -1f - i * 0.5f), localScale: new Vector3(0.3f));
+        if (smoke is not null) root.AddComponent<SmokeTrail>().Puff = smoke;
     }
 
     // ---- the weapons ---------------------------------------------------------------------------
@@ -196,7 +249,7 @@ public static class CombatModels
     /// <summary>The projectile template of weapon <paramref name="index"/>, with its damage. No shot flies longer than
     /// 0.9 s: what it destroys at the end of its flight is gone 2 s later, so three seconds after the last shot the
     /// fight has left nothing behind.</summary>
-    public static SceneObject ProjectileFor(int index)
+    public static SceneObject ProjectileFor(int index, SceneObject? smoke = null)
     {
         var root = new SceneObject(Weapons[index].Name.ToLowerInvariant() + " round", active: false);
         var projectile = root.AddComponent<Projectile>();
@@ -204,13 +257,21 @@ public static class CombatModels
         switch (index)
         {
             case 0:
-                AddRocketLook(root);
+                AddRocketLook(root, smoke);
                 projectile.Lifetime = 0.9f;
                 damage.Amount = 100;
                 damage.Radius = 4f;
                 break;
             case 1:
-                ModelBuilder.AddPart(root, "tracer", Mesh.Box(0.07f, 0.07f, 1.6f), Tracer, Vector3.Zero);
+                // A long bright streak behind a hotter head, stretched back along the path as the round flies.
+                var streak = root.AddComponent<TracerStreak>();
+                streak.Length = 8f;
+                streak.Parts =
+                [
+                    ModelBuilder.AddPart(root, "tracer head", Mesh.Box(0.22f, 0.22f, 1f), Tracer, Vector3.Zero),
+                    ModelBuilder.AddPart(root, "tracer", Mesh.Box(0.12f, 0.12f, 1f), TracerCore, Vector3.Zero),
+                ];
+                streak.Shares = [0.22f, 1f];
                 projectile.Lifetime = 0.6f;
                 damage.Amount = 25;
                 break;
@@ -262,17 +323,20 @@ public static class CombatModels
         launcher.ImpactPoolSize = impactPool;
         launcher.FireSound = WeaponSounds[index];
         launcher.Audio = root.AddComponent<AudioSource>();
-        launcher.MuzzleFlash = MuzzleFlash(root, index == 1 ? 0.55f : 0.9f);
+        launcher.MuzzleFlash = MuzzleFlash(root, index == 1 ? 0.8f : 1.2f);
         return launcher;
     }
 
     private static SceneObject MuzzleFlash(SceneObject weapon, float size)
     {
+        // A white-hot core, a cone of flame thrown forward and a star of four blades round the muzzle; the launcher turns
+        // and sizes it afresh for every shot.
         var flash = new SceneObject("muzzle flash", weapon);
         flash.Transform.LocalPosition = new Vector3(0f, 0f, 0.35f);
-        ModelBuilder.AddPart(flash, "glow", Mesh.Sphere(size * 0.3f, 5, 8), FlashWhite, Vector3.Zero);
-        ModelBuilder.AddPart(flash, "star", Mesh.Box(size, size * 0.16f, size * 0.7f), Flame, Vector3.Zero, new Vector3(0f, 0f, 45f));
-        ModelBuilder.AddPart(flash, "star", Mesh.Box(size, size * 0.16f, size * 0.7f), Flame, Vector3.Zero, new Vector3(0f, 0f, -45f));
+        ModelBuilder.AddPart(flash, "glow", Mesh.Sphere(size * 0.28f, 5, 8), FlashCore, Vector3.Zero);
+        ModelBuilder.AddPart(flash, "cone", Mesh.Cone(size * 0.3f, size * 1.3f, 8), FlashWhite, new Vector3(0f, 0f, size * 0.65f), new Vector3(90f, 0f, 0f));
+        for (int i = 0; i < 4; i++)
+            ModelBuilder.AddPart(flash, "star", Mesh.Box(size * 1.4f, size * 0.1f, size * 0.1f), Flame, new Vector3(0f, 0f, size * 0.1f), new Vector3(0f, 0f, i * 45f));
         flash.SetActive(false);
         return flash;
     }

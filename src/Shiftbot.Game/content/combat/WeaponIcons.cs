@@ -29,6 +29,24 @@ public static class WeaponIcons
         return d > 0.44f ? 0.75f : 1f;
     });
 
+    /// <summary>The hit marker: an X of four strokes round an open middle, so the crosshair's dot shows through.</summary>
+    public static Sprite HitMarker() => Paint("hit marker", p =>
+    {
+        var d = p - new Vector2(0.5f, 0.5f);
+        float along = (MathF.Abs(d.X) + MathF.Abs(d.Y)) * 0.7071f;
+        float across = MathF.Abs(MathF.Abs(d.X) - MathF.Abs(d.Y)) * 0.7071f;
+        return along > 0.16f && along < 0.48f && across < 0.055f ? 1f : 0f;
+    });
+
+    /// <summary>The hit marker's outline: the same X, fatter.</summary>
+    public static Sprite HitMarkerShade() => Paint("hit marker shade", p =>
+    {
+        var d = p - new Vector2(0.5f, 0.5f);
+        float along = (MathF.Abs(d.X) + MathF.Abs(d.Y)) * 0.7071f;
+        float across = MathF.Abs(MathF.Abs(d.X) - MathF.Abs(d.Y)) * 0.7071f;
+        return along > 0.13f && along < 0.5f && across < 0.09f ? 1f : 0f;
+    });
+
     private static float Rocket(Vector2 p)
     {
         // A rocket flying up and to the right, with fins and a flame behind.
