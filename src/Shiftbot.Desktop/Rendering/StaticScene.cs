@@ -1,3 +1,4 @@
+using System.Numerics;
 using Shiftbot.Engine.Diagnostics;
 using Shiftbot.Engine.Rendering;
 using static Raylib_cs.Raylib;
@@ -6,12 +7,12 @@ using RlMesh = Raylib_cs.Mesh;
 namespace Shiftbot.Desktop.Rendering;
 
 /// <summary>
-/// The static part of the scene on the GPU: the merged meshes of <see cref="StaticMerge"/>, made again
-/// when the static renderers change (a new scene, a part shown or hidden) or one of them is moved after all.
+/// The static part of the scene on the GPU: the merged meshes of <see cref="StaticMerge"/>, each with the box that holds
+/// it, made again when the static renderers change (a new scene, a part shown or hidden) or one of them is moved after all.
 /// </summary>
 public sealed class StaticScene : IDisposable
 {
-    private readonly List<(RlMesh Mesh, Material Material, int Vertices)> _chunks = new();
+    private readonly List<(RlMesh Mesh, Material Material, Vector3 Min, Vector3 Max, int Renderers)> _chunks = new();
     private readonly List<(MeshRenderer Renderer, int TransformVersion)> _baked = new();
     private int _bakedVersion = -1;
     private int _bakedMoves;
@@ -22,6 +23,12 @@ public sealed class StaticScene : IDisposable
     public RlMesh MeshAt(int i) => _chunks[i].Mesh;
 
     public Material MaterialAt(int i) => _chunks[i].Material;
+
+    /// <summary>The corners of the box that holds merged mesh <paramref name="i"/>, in the game's axes.</summary>
+    public (Vector3 Min, Vector3 Max) BoundsAt(int i) => (_chunks[i].Min, _chunks[i].Max);
+
+    /// <summary>How many static renderers went into merged mesh <paramref name="i"/>.</summary>
+    public int RenderersAt(int i) => _chunks[i].Renderers;
 
     /// <summary>Whether the merged meshes still show what the render world holds.</summary>
     public bool IsCurrent(RenderWorld world)
@@ -49,7 +56,7 @@ public sealed class StaticScene : IDisposable
         Release();
         var statics = world.StaticRenderers;
         foreach (var chunk in StaticMerge.Build(statics))
-            _chunks.Add((GpuMesh.Upload(chunk.Data), chunk.Material, chunk.Data.VertexCount));
+            _chunks.Add((GpuMesh.Upload(chunk.Data), chunk.Material, chunk.Min, chunk.Max, chunk.Renderers));
         for (int i = 0; i < statics.Count; i++) _baked.Add((statics[i], statics[i].Transform.Version));
         _bakedVersion = world.StaticVersion;
         _bakedMoves = world.StaticMoves;
