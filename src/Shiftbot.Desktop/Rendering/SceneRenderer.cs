@@ -42,6 +42,8 @@ public sealed class SceneRenderer : IDisposable
     private readonly int[] _kindCount = new int[Kinds];
     private Matrix4x4[] _transforms = new Matrix4x4[1024];
     private int _transformCount;
+    private int[] _chunkOrder = new int[64];
+    private float[] _chunkDistance = new float[64];
     private Matrix4x4 _viewProjection;
     private Runtime? _runtime;
     private RenderWorld? _world;
@@ -101,10 +103,24 @@ public sealed class SceneRenderer : IDisposable
         DrawCalls = 0;
         RenderersDrawn = 0;
         if (!_statics.IsCurrent(world)) _statics.Rebuild(world);
+        int seen = 0;
+        if (_chunkOrder.Length < _statics.ChunkCount)
+        {
+            _chunkOrder = new int[_statics.ChunkCount];
+            _chunkDistance = new float[_statics.ChunkCount];
+        }
         for (int i = 0; i < _statics.ChunkCount; i++)
         {
             var (min, max) = _statics.BoundsAt(i);
             if (!frustum.SeesBox(min, max)) continue;
+            _chunkOrder[seen] = i;
+            _chunkDistance[seen++] = Vector3.DistanceSquared((min + max) * 0.5f, view.Position);
+        }
+        // Nearest first: what stands behind a nearer wall then fails the depth test before its pixels are shaded.
+        Array.Sort(_chunkDistance, _chunkOrder, 0, seen);
+        for (int k = 0; k < seen; k++)
+        {
+            int i = _chunkOrder[k];
             var material = _statics.MaterialAt(i);
             DrawMesh(_statics.MeshAt(i), _shaders.UseSingle(material, _textures.Get(material.Texture)), Matrix4x4.Identity);
             DrawCalls++;
