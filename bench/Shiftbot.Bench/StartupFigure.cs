@@ -47,6 +47,17 @@ public sealed class StartupFigure : IBenchFigure
             string note = scene.Length == 0 ? "the probe line never came" : where;
             yield return new BenchResult("start-up to the first menu frame, median of " + Starts + " starts (goal under 1500)", "ms", Stats.Median(starts), null, note);
 
+            // A player's first load of the city, cold: a fresh process at the main menu asks for it.
+            var loads = new double[Starts];
+            for (int i = 0; i < Starts; i++)
+            {
+                var args = new List<string> { "--load-probe", "The City 1", "--data-dir", data, "--scene", StartupProbe.MainMenuName };
+                args.Add(window ? "--no-vsync" : "--headless");
+                loads[i] = LoadTime(game, args, log);
+            }
+            yield return new BenchResult("first load of \"The City 1\" in a fresh process, to its first drawn frame, median of " + Starts + " (goal under 300)", "ms",
+                Stats.Median(loads), null, where + "; the menu's last frame, the build and the city's first frame");
+
             var memArgs = new List<string> { "--data-dir", data, "--scene", "The City 1", "--frames", MemoryFrames.ToString(CultureInfo.InvariantCulture) };
             memArgs.Add(window ? "--no-vsync" : "--headless");
             long peak = PeakWorkingSet(game, memArgs);
@@ -123,6 +134,31 @@ public sealed class StartupFigure : IBenchFigure
         {
             process.Kill(entireProcessTree: true);
             log.WriteLine("startup: the game did not end after its probe line");
+        }
+        return ms;
+    }
+
+    /// <summary>The milliseconds the game's load probe line gives for its load, or NaN when it never came.</summary>
+    private static double LoadTime(string game, List<string> args, TextWriter log)
+    {
+        using var process = Process.Start(StartInfo(game, args))!;
+        process.ErrorDataReceived += (_, _) => { };
+        process.BeginErrorReadLine();
+        double ms = double.NaN;
+        string? line;
+        while ((line = process.StandardOutput.ReadLine()) is not null)
+        {
+            if (!line.StartsWith(StartupProbe.LoadMarker, StringComparison.Ordinal)) continue;
+            int after = line.LastIndexOf(" after ", StringComparison.Ordinal);
+            if (after >= 0 && double.TryParse(line[(after + 7)..].Replace(" ms", "", StringComparison.Ordinal), NumberStyles.Float, CultureInfo.InvariantCulture, out var value))
+                ms = value;
+            break;
+        }
+        process.StandardOutput.ReadToEnd();
+        if (!process.WaitForExit(60_000))
+        {
+            process.Kill(entireProcessTree: true);
+            log.WriteLine("startup: the game did not end after its load probe line");
         }
         return ms;
     }

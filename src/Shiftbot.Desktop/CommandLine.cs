@@ -5,13 +5,13 @@ namespace Shiftbot.Desktop;
 /// <summary>
 /// The options the game takes:
 /// <c>shiftbot [--headless] [--script FILE] [--data-dir DIR] [--content-dir DIR] [--scene NAME|INDEX] [--fps N] [--frames N] [--seed N]
-/// [--no-vsync] [--render-check] [--startup-probe] [--verbose]</c>.
+/// [--no-vsync] [--render-check] [--startup-probe] [--load-probe SCENE] [--verbose]</c>.
 /// </summary>
 public sealed class CommandLine
 {
     public const string Usage =
         "usage: shiftbot [--headless] [--script FILE] [--data-dir DIR] [--content-dir DIR] [--scene NAME|INDEX] [--fps N] [--frames N]" +
-        " [--seed N] [--no-vsync] [--render-check] [--startup-probe] [--verbose]";
+        " [--seed N] [--no-vsync] [--render-check] [--startup-probe] [--load-probe SCENE] [--verbose]";
 
     public bool Headless { get; private set; }
     public string? Script { get; private set; }
@@ -31,6 +31,10 @@ public sealed class CommandLine
 
     /// <summary>Print one line when the first frame of the main menu has been drawn, then stop (the benchmark's start-up figure).</summary>
     public bool StartupProbe { get; private set; }
+
+    /// <summary>With the start-up probe: once the main menu is drawn, load this scene and print a second line when its
+    /// first frame has been drawn, with the milliseconds since the load was asked for (a player's first, cold load).</summary>
+    public string? LoadProbe { get; private set; }
 
     /// <summary>Stop after this many frames (headless runs and smoke tests); null runs until quit.</summary>
     public int? Frames { get; private set; }
@@ -64,6 +68,7 @@ public sealed class CommandLine
                 case "--no-vsync": o.NoVsync = true; break;
                 case "--render-check": o.RenderCheck = true; break;
                 case "--startup-probe": o.StartupProbe = true; break;
+                case "--load-probe": o.LoadProbe = Value(args, ref i, a); o.StartupProbe = true; break;
                 case "--verbose": o.Verbose = true; break;
                 case "-h" or "--help": o.Help = true; break;
                 default: throw new ArgumentException("unknown option '" + a + "'");
@@ -89,6 +94,7 @@ public sealed class CommandLine
         if (NoVsync) words.Add("--no-vsync");
         if (RenderCheck) words.Add("--render-check");
         if (StartupProbe) words.Add("--startup-probe");
+        Add(words, "--load-probe", LoadProbe);
         if (Verbose) words.Add("--verbose");
         return words.Count == 0 ? "(no options)" : string.Join(' ', words);
     }

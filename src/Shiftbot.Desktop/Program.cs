@@ -52,7 +52,7 @@ public static class Program
         using var session = GameSession.Create(options);
         var runtime = session.Runtime;
         var driver = new FixedRateDriver(runtime, options.Fps);
-        var probe = options.StartupProbe ? new StartupProbe(runtime, output) : null;
+        var probe = options.StartupProbe ? new StartupProbe(runtime, output, options.LoadProbe) : null;
         if (probe is not null) runtime.AddSystem(probe);
         if (!session.LoadFirstScene(GameSession.FirstSceneFor(options), out var problem))
         {

@@ -18,6 +18,11 @@ public sealed class MeshData
 
     public int VertexCount { get; private set; }
 
+    /// <summary>The corners of the box that holds every vertex appended, in the game's axes (empty: min above max).</summary>
+    public Vector3 Min { get; private set; } = new(float.MaxValue);
+
+    public Vector3 Max { get; private set; } = new(float.MinValue);
+
     public int IndexCount { get; private set; }
 
     public ReadOnlySpan<float> Vertices => _vertices.AsSpan(0, VertexCount * 3);
@@ -49,9 +54,13 @@ public sealed class MeshData
         var positions = mesh.Positions;
         var normals = mesh.Normals;
         var uvs = mesh.TexCoords;
+        var min = Min;
+        var max = Max;
         for (int i = 0; i < n; i++)
         {
             var p = identity ? positions[i] : Vector3.Transform(positions[i], gameTransform);
+            min = Vector3.Min(min, p);
+            max = Vector3.Max(max, p);
             var nn = identity ? normals[i] : Vector3.TransformNormal(normals[i], normalMatrix);
             float length = nn.Length();
             if (length > 1e-12f) nn /= length;
@@ -66,6 +75,9 @@ public sealed class MeshData
             _texCoords[t] = uvs[i].X;
             _texCoords[t + 1] = uvs[i].Y;
         }
+
+        Min = min;
+        Max = max;
 
         // The Z flip turns every triangle's corners round; a mirroring transform turns them back.
         bool swap = identity || !RaylibSpace.Mirrors(gameTransform);

@@ -41,8 +41,6 @@ public static class StaticMerge
         foreach (var key in order)
         {
             var data = new MeshData();
-            var min = new Vector3(float.MaxValue);
-            var max = new Vector3(float.MinValue);
             int count = 0;
             foreach (var (r, world) in groups[key])
             {
@@ -50,22 +48,14 @@ public static class StaticMerge
                 if (mesh.VertexCount == 0) continue;
                 if (!data.HasRoomFor(mesh))
                 {
-                    chunks.Add(new Chunk(key.Item1, data, min, max, count));
+                    chunks.Add(new Chunk(key.Item1, data, data.Min, data.Max, count));
                     data = new MeshData();
-                    min = new Vector3(float.MaxValue);
-                    max = new Vector3(float.MinValue);
                     count = 0;
                 }
                 data.Append(mesh, world);
-                foreach (var p in mesh.Positions)
-                {
-                    var at = Vector3.Transform(p, world);
-                    min = Vector3.Min(min, at);
-                    max = Vector3.Max(max, at);
-                }
                 count++;
             }
-            if (data.VertexCount > 0) chunks.Add(new Chunk(key.Item1, data, min, max, count));
+            if (data.VertexCount > 0) chunks.Add(new Chunk(key.Item1, data, data.Min, data.Max, count));
         }
         return chunks;
     }

@@ -34,7 +34,7 @@ public static class WindowHost
         using var ui = new UiRenderer(session.ContentFolder);
         var frame = new WindowFrame(runtime, scene, ui);
         runtime.AddSystem(frame);
-        var probe = options.StartupProbe ? new StartupProbe(runtime, output) : null;
+        var probe = options.StartupProbe ? new StartupProbe(runtime, output, options.LoadProbe) : null;
         if (probe is not null) runtime.AddSystem(probe);
         runtime.Input.AddSource(new RaylibInput());
         // The player's window settings, applied now and whenever they change; a script keeps its own frame rate.
