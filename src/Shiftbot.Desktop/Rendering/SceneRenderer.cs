@@ -28,6 +28,9 @@ public sealed class SceneRenderer : IDisposable
 
     private const int RlCullFront = 0, RlCullBack = 1;
 
+    // Squares of the city not yet in view merged a frame: a city of 500 is ready within a few seconds.
+    private const int StaticBakesPerFrame = 4;
+
     private readonly LitShaders _shaders = new();
     private readonly GpuMeshCache _meshes = new();
     private readonly GpuTextureCache _textures = new();
@@ -126,6 +129,8 @@ public sealed class SceneRenderer : IDisposable
             DrawCalls++;
             RenderersDrawn += _statics.RenderersAt(i);
         }
+        // The squares out of view are merged a few a frame once the city's first frame is out.
+        _statics.BakeSome(StaticBakesPerFrame);
 
         var batches = world.Batches;
         GatherMoving(batches, frustum, view.Position);

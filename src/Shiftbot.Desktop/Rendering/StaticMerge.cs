@@ -6,8 +6,9 @@ namespace Shiftbot.Desktop.Rendering;
 /// <summary>
 /// Merges static renderers into a few meshes: one per material and square of the ground (<see cref="CellSize"/> metres a
 /// side, by where each part's middle stands), carried to where each part stands, split only where a mesh would pass the
-/// 16-bit index limit. Each merged mesh keeps the box that holds it, so the host draws only the squares the camera sees.
-/// Pure arithmetic on the CPU; the <see cref="StaticScene"/> uploads what comes out.
+/// 16-bit index limit. Sorting the parts into groups is quick and gives each group the box that holds it, so the host
+/// draws only the squares the camera sees; merging a group's triangles is the slow part, done by <see cref="Bake"/> when
+/// the group is first wanted. Pure arithmetic on the CPU; the <see cref="StaticScene"/> uploads what comes out.
 /// </summary>
 public static class StaticMerge
 {
@@ -18,46 +19,71 @@ public static class StaticMerge
     /// <summary>One merged mesh; <paramref name="Min"/> and <paramref name="Max"/> bound it in the game's axes.</summary>
     public readonly record struct Chunk(Material Material, MeshData Data, Vector3 Min, Vector3 Max, int Renderers);
 
+    /// <summary>The parts that make one merged mesh, where each stands, and the box that holds them all.</summary>
+    public sealed class Group(Material material)
+    {
+        public Material Material { get; } = material;
+
+        public List<(MeshRenderer Renderer, Matrix4x4 World)> Parts { get; } = new();
+
+        public int VertexCount { get; internal set; }
+
+        public Vector3 Min { get; internal set; } = new(float.MaxValue);
+
+        public Vector3 Max { get; internal set; } = new(float.MinValue);
+    }
+
+    /// <summary>Merges everything at once (the groups of <see cref="Sort"/>, each baked).</summary>
     public static List<Chunk> Build(IReadOnlyList<MeshRenderer> renderers)
     {
-        // Materials and squares in the order they first appear, so a scene always merges the same way.
-        var order = new List<(Material Material, long Cell)>();
-        var groups = new Dictionary<(Material, long), List<(MeshRenderer Renderer, Matrix4x4 World)>>();
+        var chunks = new List<Chunk>();
+        foreach (var group in Sort(renderers)) chunks.Add(new Chunk(group.Material, Bake(group), group.Min, group.Max, group.Parts.Count));
+        return chunks;
+    }
+
+    /// <summary>The renderers sorted into groups by material and square, each under the 16-bit index limit, in the order
+    /// they first appear, so a scene always merges the same way.</summary>
+    public static List<Group> Sort(IReadOnlyList<MeshRenderer> renderers)
+    {
+        var groups = new List<Group>();
+        var open = new Dictionary<(Material, long), Group>();
         for (int i = 0; i < renderers.Count; i++)
         {
             var r = renderers[i];
-            if (r.Mesh is null || r.Material is null) continue;
+            var mesh = r.Mesh;
+            if (mesh is null || r.Material is null || mesh.VertexCount == 0) continue;
             var world = r.WorldMatrix;
-            var key = (r.Material, CellOf(Vector3.Transform(r.Mesh.BoundsCentre, world)));
-            if (!groups.TryGetValue(key, out var list))
+            var key = (r.Material, CellOf(Vector3.Transform(mesh.BoundsCentre, world)));
+            if (!open.TryGetValue(key, out var group) || group.VertexCount + mesh.VertexCount > Mesh.MaxVertices)
             {
-                groups.Add(key, list = new List<(MeshRenderer, Matrix4x4)>());
-                order.Add(key);
+                open[key] = group = new Group(r.Material);
+                groups.Add(group);
             }
-            list.Add((r, world));
+            group.Parts.Add((r, world));
+            group.VertexCount += mesh.VertexCount;
+            // The corners of the part's own box carried into the world hold all its vertices.
+            var min = group.Min;
+            var max = group.Max;
+            var lo = mesh.BoundsMin;
+            var hi = mesh.BoundsMax;
+            for (int c = 0; c < 8; c++)
+            {
+                var corner = Vector3.Transform(new Vector3((c & 1) == 0 ? lo.X : hi.X, (c & 2) == 0 ? lo.Y : hi.Y, (c & 4) == 0 ? lo.Z : hi.Z), world);
+                min = Vector3.Min(min, corner);
+                max = Vector3.Max(max, corner);
+            }
+            group.Min = min;
+            group.Max = max;
         }
+        return groups;
+    }
 
-        var chunks = new List<Chunk>();
-        foreach (var key in order)
-        {
-            var data = new MeshData();
-            int count = 0;
-            foreach (var (r, world) in groups[key])
-            {
-                var mesh = r.Mesh!;
-                if (mesh.VertexCount == 0) continue;
-                if (!data.HasRoomFor(mesh))
-                {
-                    chunks.Add(new Chunk(key.Item1, data, data.Min, data.Max, count));
-                    data = new MeshData();
-                    count = 0;
-                }
-                data.Append(mesh, world);
-                count++;
-            }
-            if (data.VertexCount > 0) chunks.Add(new Chunk(key.Item1, data, data.Min, data.Max, count));
-        }
-        return chunks;
+    /// <summary>The group's parts merged into one mesh, each carried to where it stands.</summary>
+    public static MeshData Bake(Group group)
+    {
+        var data = new MeshData(group.VertexCount, 0);
+        foreach (var (r, world) in group.Parts) data.Append(r.Mesh!, world);
+        return data;
     }
 
     /// <summary>The square of the ground a point stands in, as one number.</summary>
