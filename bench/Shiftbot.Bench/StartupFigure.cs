@@ -23,7 +23,7 @@ public sealed class StartupFigure : IBenchFigure
     {
         yield return SceneLoad(options.Cars);
 
-        string? game = GameCommand();
+        string? game = GameCommand(options.GameFolder ?? AppContext.BaseDirectory);
         if (game is null)
         {
             log.WriteLine("startup: the game's executable is not beside the bench, so no start-up figure");
@@ -90,12 +90,12 @@ public sealed class StartupFigure : IBenchFigure
             Stats.Median(times), null, "the frame that unloads the old scene, builds the new one and runs its creation and start hooks; headless");
     }
 
-    /// <summary>The game's own launcher beside the bench (or its dll through dotnet).</summary>
-    private static string? GameCommand()
+    /// <summary>The game's own launcher in <paramref name="folder"/> (or its dll through dotnet).</summary>
+    private static string? GameCommand(string folder)
     {
-        string host = Path.Combine(AppContext.BaseDirectory, OperatingSystem.IsWindows() ? "shiftbot.exe" : "shiftbot");
+        string host = Path.Combine(folder, OperatingSystem.IsWindows() ? "shiftbot.exe" : "shiftbot");
         if (File.Exists(host)) return host;
-        string dll = Path.Combine(AppContext.BaseDirectory, "shiftbot.dll");
+        string dll = Path.Combine(folder, "shiftbot.dll");
         return File.Exists(dll) ? dll : null;
     }
 
@@ -107,7 +107,7 @@ public sealed class StartupFigure : IBenchFigure
         info.RedirectStandardOutput = true;
         info.RedirectStandardError = true;
         info.UseShellExecute = false;
-        info.WorkingDirectory = AppContext.BaseDirectory;
+        info.WorkingDirectory = Path.GetDirectoryName(game)!;
         return info;
     }
 
