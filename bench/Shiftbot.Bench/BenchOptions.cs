@@ -2,7 +2,7 @@ using System.Globalization;
 
 namespace Shiftbot.Bench;
 
-/// <summary>The benchmark's command line: <c>[--frames N] [--cars N] [--json] [--only NAME[,NAME…]] [--alloc-types]</c>.</summary>
+/// <summary>The benchmark's command line: <c>[--frames N] [--cars N] [--json] [--only NAME[,NAME…]] [--alloc-types] [--game DIR]</c>.</summary>
 public sealed class BenchOptions
 {
     public int Frames { get; private set; } = 3600;
@@ -21,6 +21,10 @@ public sealed class BenchOptions
     public bool AllocTypes { get; private set; }
     public HashSet<string> Only { get; } = new(StringComparer.OrdinalIgnoreCase);
 
+    /// <summary>The folder of the game the start-up figure launches (a published copy, as players get it); null for the
+    /// build beside the benchmark.</summary>
+    public string? GameFolder { get; private set; }
+
     public static BenchOptions Parse(string[] args)
     {
         var o = new BenchOptions();
@@ -32,6 +36,7 @@ public sealed class BenchOptions
                 case "--cars": o.Cars = Positive(args, ref i); o.CarsGiven = true; break;
                 case "--json": o.Json = true; break;
                 case "--alloc-types": o.AllocTypes = true; break;
+                case "--game": o.GameFolder = Path.GetFullPath(Next(args, ref i)); break;
                 case "--only":
                     foreach (var name in Next(args, ref i).Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries)) o.Only.Add(name);
                     break;

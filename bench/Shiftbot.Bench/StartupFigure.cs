@@ -23,7 +23,7 @@ public sealed class StartupFigure : IBenchFigure
     {
         yield return SceneLoad(options.Cars);
 
-        string? game = GameCommand();
+        string? game = GameCommand(options.GameFolder ?? AppContext.BaseDirectory);
         if (game is null)
         {
             log.WriteLine("startup: the game's executable is not beside the bench, so no start-up figure");
@@ -46,6 +46,17 @@ public sealed class StartupFigure : IBenchFigure
             string where = window ? "in the window" : "headless";
             string note = scene.Length == 0 ? "the probe line never came" : where;
             yield return new BenchResult("start-up to the first menu frame, median of " + Starts + " starts (goal under 1500)", "ms", Stats.Median(starts), null, note);
+
+            // A player's first load of the city, cold: a fresh process at the main menu asks for it.
+            var loads = new double[Starts];
+            for (int i = 0; i < Starts; i++)
+            {
+                var args = new List<string> { "--load-probe", "The City 1", "--data-dir", data, "--scene", StartupProbe.MainMenuName };
+                args.Add(window ? "--no-vsync" : "--headless");
+                loads[i] = LoadTime(game, args, log);
+            }
+            yield return new BenchResult("first load of \"The City 1\" in a fresh process, to its first drawn frame, median of " + Starts + " (goal under 300)", "ms",
+                Stats.Median(loads), null, where + "; the menu's last frame, the build and the city's first frame");
 
             var memArgs = new List<string> { "--data-dir", data, "--scene", "The City 1", "--frames", MemoryFrames.ToString(CultureInfo.InvariantCulture) };
             memArgs.Add(window ? "--no-vsync" : "--headless");
@@ -79,12 +90,12 @@ public sealed class StartupFigure : IBenchFigure
             Stats.Median(times), null, "the frame that unloads the old scene, builds the new one and runs its creation and start hooks; headless");
     }
 
-    /// <summary>The game's own launcher beside the bench (or its dll through dotnet).</summary>
-    private static string? GameCommand()
+    /// <summary>The game's own launcher in <paramref name="folder"/> (or its dll through dotnet).</summary>
+    private static string? GameCommand(string folder)
     {
-        string host = Path.Combine(AppContext.BaseDirectory, OperatingSystem.IsWindows() ? "shiftbot.exe" : "shiftbot");
+        string host = Path.Combine(folder, OperatingSystem.IsWindows() ? "shiftbot.exe" : "shiftbot");
         if (File.Exists(host)) return host;
-        string dll = Path.Combine(AppContext.BaseDirectory, "shiftbot.dll");
+        string dll = Path.Combine(folder, "shiftbot.dll");
         return File.Exists(dll) ? dll : null;
     }
 
@@ -96,7 +107,7 @@ public sealed class StartupFigure : IBenchFigure
         info.RedirectStandardOutput = true;
         info.RedirectStandardError = true;
         info.UseShellExecute = false;
-        info.WorkingDirectory = AppContext.BaseDirectory;
+        info.WorkingDirectory = Path.GetDirectoryName(game)!;
         return info;
     }
 
@@ -123,6 +134,31 @@ public sealed class StartupFigure : IBenchFigure
         {
             process.Kill(entireProcessTree: true);
             log.WriteLine("startup: the game did not end after its probe line");
+        }
+        return ms;
+    }
+
+    /// <summary>The milliseconds the game's load probe line gives for its load, or NaN when it never came.</summary>
+    private static double LoadTime(string game, List<string> args, TextWriter log)
+    {
+        using var process = Process.Start(StartInfo(game, args))!;
+        process.ErrorDataReceived += (_, _) => { };
+        process.BeginErrorReadLine();
+        double ms = double.NaN;
+        string? line;
+        while ((line = process.StandardOutput.ReadLine()) is not null)
+        {
+            if (!line.StartsWith(StartupProbe.LoadMarker, StringComparison.Ordinal)) continue;
+            int after = line.LastIndexOf(" after ", StringComparison.Ordinal);
+            if (after >= 0 && double.TryParse(line[(after + 7)..].Replace(" ms", "", StringComparison.Ordinal), NumberStyles.Float, CultureInfo.InvariantCulture, out var value))
+                ms = value;
+            break;
+        }
+        process.StandardOutput.ReadToEnd();
+        if (!process.WaitForExit(60_000))
+        {
+            process.Kill(entireProcessTree: true);
+            log.WriteLine("startup: the game did not end after its load probe line");
         }
         return ms;
     }

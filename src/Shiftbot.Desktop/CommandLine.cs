@@ -5,13 +5,13 @@ namespace Shiftbot.Desktop;
 /// <summary>
 /// The options the game takes:
 /// <c>shiftbot [--headless] [--script FILE] [--data-dir DIR] [--content-dir DIR] [--scene NAME|INDEX] [--fps N] [--frames N] [--seed N]
-/// [--record FILE | --replay FILE] [--no-vsync] [--render-check] [--startup-probe] [--monkey SEED [--minutes N]] [--verbose]</c>.
+/// [--record FILE | --replay FILE] [--no-vsync] [--render-check] [--startup-probe] [--load-probe SCENE] [--monkey SEED [--minutes N]] [--verbose]</c>.
 /// </summary>
 public sealed class CommandLine
 {
     public const string Usage =
         "usage: shiftbot [--headless] [--script FILE] [--data-dir DIR] [--content-dir DIR] [--scene NAME|INDEX] [--fps N] [--frames N]" +
-        " [--seed N] [--record FILE | --replay FILE] [--no-vsync] [--render-check] [--startup-probe] [--monkey SEED [--minutes N]] [--verbose]";
+        " [--seed N] [--record FILE | --replay FILE] [--no-vsync] [--render-check] [--startup-probe] [--load-probe SCENE] [--monkey SEED [--minutes N]] [--verbose]";
 
     /// <summary>How long a monkey plays when --minutes is not given.</summary>
     public const double DefaultMonkeyMinutes = 8;
@@ -34,6 +34,10 @@ public sealed class CommandLine
 
     /// <summary>Print one line when the first frame of the main menu has been drawn, then stop (the benchmark's start-up figure).</summary>
     public bool StartupProbe { get; private set; }
+
+    /// <summary>With the start-up probe: once the main menu is drawn, load this scene and print a second line when its
+    /// first frame has been drawn, with the milliseconds since the load was asked for (a player's first, cold load).</summary>
+    public string? LoadProbe { get; private set; }
 
     /// <summary>Stop after this many frames (headless runs and smoke tests); null runs until quit.</summary>
     public int? Frames { get; private set; }
@@ -85,6 +89,7 @@ public sealed class CommandLine
                 case "--startup-probe": o.StartupProbe = true; break;
                 case "--monkey": o.Monkey = Whole(Value(args, ref i, a), a); break;
                 case "--minutes": o.Minutes = PositiveNumber(Value(args, ref i, a), a); break;
+                case "--load-probe": o.LoadProbe = Value(args, ref i, a); o.StartupProbe = true; break;
                 case "--verbose": o.Verbose = true; break;
                 case "-h" or "--help": o.Help = true; break;
                 default: throw new ArgumentException("unknown option '" + a + "'");
@@ -135,6 +140,7 @@ public sealed class CommandLine
         if (StartupProbe) words.Add("--startup-probe");
         if (Monkey is { } monkey) Add(words, "--monkey", monkey.ToString(CultureInfo.InvariantCulture));
         if (Minutes is { } minutes) Add(words, "--minutes", minutes.ToString(CultureInfo.InvariantCulture));
+        Add(words, "--load-probe", LoadProbe);
         if (Verbose) words.Add("--verbose");
         return words.Count == 0 ? "(no options)" : string.Join(' ', words);
     }

@@ -56,7 +56,7 @@ public static class Program
         using var session = GameSession.Create(options, replay: plan.Replay);
         var runtime = session.Runtime;
         var driver = new FixedRateDriver(runtime, options.Fps);
-        var probe = options.StartupProbe ? new StartupProbe(runtime, output) : null;
+        var probe = options.StartupProbe ? new StartupProbe(runtime, output, options.LoadProbe) : null;
         if (probe is not null) runtime.AddSystem(probe);
         plan.Attach(session, options, device: null);
         if (!session.LoadFirstScene(plan.FirstScene(options), out var problem))

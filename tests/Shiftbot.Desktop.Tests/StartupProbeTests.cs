@@ -35,6 +35,31 @@ public sealed class StartupProbeTests
     }
 
     [Fact]
+    public void Given_a_scene_to_load_it_asks_for_it_after_the_menu_and_times_it_to_its_first_frame()
+    {
+        var list = new BuildList();
+        list.Add(0, StartupProbe.MainMenuName, _ => { });
+        list.Add(1, "Level", _ => { });
+        using var runtime = new Runtime(new RuntimeOptions { BuildList = list, Logger = new Logger { EchoToConsole = false } });
+        var output = new StringWriter();
+        var probe = new StartupProbe(runtime, output, "Level");
+        runtime.AddSystem(probe);
+
+        runtime.Scenes.Load(0);
+        runtime.Step(1f / 60f);
+        runtime.Step(1f / 60f); // the menu's first frame: the first line, and the level asked for
+        Assert.False(probe.Done);
+        Assert.True(runtime.Scenes.LoadPending || runtime.Scenes.ActiveName == "Level");
+        for (int i = 0; i < 3 && !probe.Done; i++) runtime.Step(1f / 60f);
+        Assert.True(probe.Done);
+        Assert.Equal("Level", runtime.Scenes.ActiveName);
+        var lines = GameProcess.Lines(output.ToString());
+        Assert.Equal(2, lines.Length);
+        Assert.StartsWith(StartupProbe.Marker + "'Main Menu' after ", lines[0]);
+        Assert.Matches("^" + StartupProbe.LoadMarker + "'Level' after [0-9]+ ms$", lines[1]);
+    }
+
+    [Fact]
     public void The_game_run_headless_with_the_probe_prints_its_line_and_ends_by_itself()
     {
         using var temp = new TempFolder();

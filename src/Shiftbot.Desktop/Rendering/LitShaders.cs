@@ -89,14 +89,22 @@ public sealed unsafe class LitShaders : IDisposable
         }
         """;
 
+    /// <summary>The same surface for a material without a picture: the colour alone, with no texture read for every pixel
+    /// (software GL spends most of a frame shading pixels, and the white texture multiplies the colour by exactly 1).</summary>
+    public static readonly string FragmentPlain = Fragment.Replace("texture(texture0, fragTexCoord) * colDiffuse", "colDiffuse", StringComparison.Ordinal);
+
     private readonly Surface _single;
     private readonly Surface _instanced;
+    private readonly Surface _singlePlain;
+    private readonly Surface _instancedPlain;
 
-    /// <summary>Compiles both shaders; call after the window is open.</summary>
+    /// <summary>Compiles the shaders; call after the window is open.</summary>
     public LitShaders()
     {
         _single = new Surface(LoadShaderFromMemory(VertexSingle, Fragment), instanced: false);
         _instanced = new Surface(LoadShaderFromMemory(VertexInstanced, Fragment), instanced: true);
+        _singlePlain = new Surface(LoadShaderFromMemory(VertexSingle, FragmentPlain), instanced: false);
+        _instancedPlain = new Surface(LoadShaderFromMemory(VertexInstanced, FragmentPlain), instanced: true);
     }
 
     /// <summary>The material for <c>DrawMesh</c>, its colour and texture as the last <see cref="UseSingle"/> left them.</summary>
@@ -109,23 +117,31 @@ public sealed unsafe class LitShaders : IDisposable
 
     public Shader InstancedShader => _instanced.Material.Shader;
 
-    /// <summary>Whether both compiled; when not, raylib draws with its own unlit shader and a log line says so.</summary>
-    public bool Compiled => _single.Compiled && _instanced.Compiled;
+    /// <summary>Whether all compiled; when not, raylib draws with its own unlit shader and a log line says so.</summary>
+    public bool Compiled => _single.Compiled && _instanced.Compiled && _singlePlain.Compiled && _instancedPlain.Compiled;
 
     public void SetLighting(in SceneLighting lighting)
     {
         _single.SetLighting(lighting);
         _instanced.SetLighting(lighting);
+        _singlePlain.SetLighting(lighting);
+        _instancedPlain.SetLighting(lighting);
     }
 
-    public Material UseSingle(GameMaterial material, Texture2D texture) => _single.Use(material, texture);
+    /// <summary>The material for <c>DrawMesh</c> dressed as <paramref name="material"/>: its shader reads the texture only
+    /// when the material has a picture.</summary>
+    public Material UseSingle(GameMaterial material, Texture2D texture) =>
+        (material.Texture is null ? _singlePlain : _single).Use(material, texture);
 
-    public Material UseInstanced(GameMaterial material, Texture2D texture) => _instanced.Use(material, texture);
+    public Material UseInstanced(GameMaterial material, Texture2D texture) =>
+        (material.Texture is null ? _instancedPlain : _instanced).Use(material, texture);
 
     public void Dispose()
     {
         _single.Dispose();
         _instanced.Dispose();
+        _singlePlain.Dispose();
+        _instancedPlain.Dispose();
     }
 
     /// <summary>One compiled shader, its raylib material and the uniforms set on it.</summary>

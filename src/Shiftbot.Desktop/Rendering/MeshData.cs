@@ -16,7 +16,26 @@ public sealed class MeshData
     private float[] _texCoords = new float[64 * 2];
     private ushort[] _indices = new ushort[64 * 3];
 
+    public MeshData()
+    {
+    }
+
+    /// <summary>Room made up front for that many vertices (and indices, 0 for as many as a flat mesh has: one a vertex).</summary>
+    public MeshData(int vertices, int indices)
+    {
+        int v = Math.Max(vertices, 1);
+        _vertices = new float[v * 3];
+        _normals = new float[v * 3];
+        _texCoords = new float[v * 2];
+        _indices = new ushort[Math.Max(indices > 0 ? indices : vertices, 3)];
+    }
+
     public int VertexCount { get; private set; }
+
+    /// <summary>The corners of the box that holds every vertex appended, in the game's axes (empty: min above max).</summary>
+    public Vector3 Min { get; private set; } = new(float.MaxValue);
+
+    public Vector3 Max { get; private set; } = new(float.MinValue);
 
     public int IndexCount { get; private set; }
 
@@ -35,6 +54,8 @@ public sealed class MeshData
     public MeshData Append(Mesh mesh) => Append(mesh, Matrix4x4.Identity);
 
     /// <summary>The mesh carried by <paramref name="gameTransform"/> (a game local-to-world matrix).</summary>
+    // Runs over every vertex of the city while a level loads, long before the runtime would get round to optimising it.
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
     public MeshData Append(Mesh mesh, in Matrix4x4 gameTransform)
     {
         if (!HasRoomFor(mesh)) throw new InvalidOperationException("a merged mesh holds at most " + Mesh.MaxVertices + " vertices");
@@ -49,9 +70,13 @@ public sealed class MeshData
         var positions = mesh.Positions;
         var normals = mesh.Normals;
         var uvs = mesh.TexCoords;
+        var min = Min;
+        var max = Max;
         for (int i = 0; i < n; i++)
         {
             var p = identity ? positions[i] : Vector3.Transform(positions[i], gameTransform);
+            min = Vector3.Min(min, p);
+            max = Vector3.Max(max, p);
             var nn = identity ? normals[i] : Vector3.TransformNormal(normals[i], normalMatrix);
             float length = nn.Length();
             if (length > 1e-12f) nn /= length;
@@ -66,6 +91,9 @@ public sealed class MeshData
             _texCoords[t] = uvs[i].X;
             _texCoords[t + 1] = uvs[i].Y;
         }
+
+        Min = min;
+        Max = max;
 
         // The Z flip turns every triangle's corners round; a mirroring transform turns them back.
         bool swap = identity || !RaylibSpace.Mirrors(gameTransform);

@@ -28,6 +28,14 @@ public static class RaylibSpace
         -m.M13, -m.M23, m.M33, -m.M43,
         m.M14, m.M24, -m.M34, m.M44);
 
+    /// <summary>The same S·M·S laid out as an instanced draw reads it from its buffer (four columns of floats): the
+    /// transpose of <see cref="Model"/>.</summary>
+    public static Matrix4x4 Instance(in Matrix4x4 m) => new(
+        m.M11, m.M12, -m.M13, m.M14,
+        m.M21, m.M22, -m.M23, m.M24,
+        -m.M31, -m.M32, m.M33, -m.M34,
+        m.M41, m.M42, -m.M43, m.M44);
+
     /// <summary>True when the matrix mirrors (a negative scale on one axis): its triangles turn their backs.</summary>
     public static bool Mirrors(in Matrix4x4 m)
     {

@@ -14,9 +14,11 @@ using RlMesh = Raylib_cs.Mesh;
 namespace Shiftbot.Desktop.Rendering;
 
 /// <summary>
-/// Draws the game's 3D scene in the window: the sky, then the static city merged per material, then the
-/// moving renderers, each batch of one mesh and one material in a single instanced call, lit by the sun
-/// and fogged with distance, seen through the camera tagged "MainCamera". Call between BeginDrawing and
+/// Draws the game's 3D scene in the window: the sky, then the static city merged per material and square of ground,
+/// then the moving renderers, each batch of one mesh and one material in a single instanced call from one buffer of
+/// transforms filled once a frame, lit by the sun and fogged with distance, seen through the camera tagged
+/// "MainCamera". Only what may show is sent: merged squares and moving parts wholly outside the view are left out,
+/// and a part whose mesh has a coarse stand-in is drawn in it beyond the mesh's distance. Call between BeginDrawing and
 /// EndDrawing, before the UI. Nothing is allocated per frame once the scene's meshes are on the GPU.
 /// </summary>
 public sealed class SceneRenderer : IDisposable
@@ -26,14 +28,26 @@ public sealed class SceneRenderer : IDisposable
 
     private const int RlCullFront = 0, RlCullBack = 1;
 
+    // Squares of the city not yet in view merged a frame: a city of 500 is ready within a few seconds.
+    private const int StaticBakesPerFrame = 4;
+
     private readonly LitShaders _shaders = new();
     private readonly GpuMeshCache _meshes = new();
     private readonly GpuTextureCache _textures = new();
     private readonly StaticScene _statics = new();
     private readonly HashSet<GameMesh> _meshesInUse = new(ReferenceEqualityComparer.Instance);
     private readonly Func<GameMesh, bool> _isInUse;
-    private Matrix4x4[] _matrices = new Matrix4x4[256];
-    private Matrix4x4[] _mirrored = new Matrix4x4[16];
+    // The four kinds of moving part in a batch: plain or mirrored, in the fine mesh or its coarse stand-in.
+    private const int Kinds = 4;
+    private readonly InstanceBuffer _instances = new();
+    private readonly List<DrawSet> _sets = new();
+    private readonly Matrix4x4[][] _kinds = [new Matrix4x4[256], new Matrix4x4[16], new Matrix4x4[256], new Matrix4x4[16]];
+    private readonly int[] _kindCount = new int[Kinds];
+    private Matrix4x4[] _transforms = new Matrix4x4[1024];
+    private int _transformCount;
+    private int[] _chunkOrder = new int[64];
+    private float[] _chunkDistance = new float[64];
+    private Matrix4x4 _viewProjection;
     private Runtime? _runtime;
     private RenderWorld? _world;
     private Scene? _scene;
@@ -46,7 +60,7 @@ public sealed class SceneRenderer : IDisposable
     /// <summary>Draw calls of the last frame's 3D part (the sky not counted).</summary>
     public int DrawCalls { get; private set; }
 
-    /// <summary>Renderers drawn in the last frame, moving and static.</summary>
+    /// <summary>Renderers drawn in the last frame, moving and static (those left out as unseen not counted).</summary>
     public int RenderersDrawn { get; private set; }
 
     /// <summary>How many merged meshes the static part of the scene is drawn with.</summary>
@@ -86,49 +100,54 @@ public sealed class SceneRenderer : IDisposable
         });
         _shaders.SetLighting(Lighting(world, env, view));
 
+        var frustum = ViewFrustum.Of(view, GetScreenWidth() / (float)Math.Max(1, GetScreenHeight()));
+        _viewProjection = Raymath.MatrixMultiply(Raymath.MatrixMultiply(Rlgl.GetMatrixTransform(), Rlgl.GetMatrixModelview()), Rlgl.GetMatrixProjection());
+
         DrawCalls = 0;
-        RenderersDrawn = world.StaticRenderers.Count;
+        RenderersDrawn = 0;
         if (!_statics.IsCurrent(world)) _statics.Rebuild(world);
+        int seen = 0;
+        if (_chunkOrder.Length < _statics.ChunkCount)
+        {
+            _chunkOrder = new int[_statics.ChunkCount];
+            _chunkDistance = new float[_statics.ChunkCount];
+        }
         for (int i = 0; i < _statics.ChunkCount; i++)
         {
+            var (min, max) = _statics.BoundsAt(i);
+            if (!frustum.SeesBox(min, max)) continue;
+            _chunkOrder[seen] = i;
+            _chunkDistance[seen++] = Vector3.DistanceSquared((min + max) * 0.5f, view.Position);
+        }
+        // Nearest first: what stands behind a nearer wall then fails the depth test before its pixels are shaded.
+        Array.Sort(_chunkDistance, _chunkOrder, 0, seen);
+        for (int k = 0; k < seen; k++)
+        {
+            int i = _chunkOrder[k];
             var material = _statics.MaterialAt(i);
             DrawMesh(_statics.MeshAt(i), _shaders.UseSingle(material, _textures.Get(material.Texture)), Matrix4x4.Identity);
             DrawCalls++;
+            RenderersDrawn += _statics.RenderersAt(i);
         }
+        // The squares out of view are merged a few a frame once the city's first frame is out.
+        _statics.BakeSome(StaticBakesPerFrame);
 
         var batches = world.Batches;
-        for (int b = 0; b < batches.Count; b++)
+        GatherMoving(batches, frustum, view.Position);
+        _instances.Upload(_transforms.AsSpan(0, _transformCount));
+        for (int i = 0; i < _sets.Count; i++)
         {
-            var batch = batches[b];
-            int n = batch.Count;
-            if (n == 0) continue;
-            RenderersDrawn += n;
-            if (_matrices.Length < n) _matrices = new Matrix4x4[Math.Max(n, _matrices.Length * 2)];
-            int plain = 0, mirrored = 0;
-            for (int i = 0; i < n; i++)
-            {
-                var m = batch[i].WorldMatrix;
-                if (RaylibSpace.Mirrors(m))
-                {
-                    if (_mirrored.Length <= mirrored) Array.Resize(ref _mirrored, _mirrored.Length * 2);
-                    _mirrored[mirrored++] = RaylibSpace.Model(m);
-                }
-                else
-                {
-                    _matrices[plain++] = RaylibSpace.Model(m);
-                }
-            }
-            var mesh = _meshes.Get(batch.Mesh);
-            var texture = _textures.Get(batch.Material.Texture);
-            if (plain > 0) DrawSet(mesh, batch.Material, texture, _matrices, plain);
-            if (mirrored > 0)
+            var set = _sets[i];
+            if (set.Mirrored)
             {
                 // A mirrored part shows its faces' other side to the camera: cull the other side for it.
                 Rlgl.DrawRenderBatchActive();
                 Rlgl.SetCullFace(RlCullFront);
-                DrawSet(mesh, batch.Material, texture, _mirrored, mirrored);
-                Rlgl.SetCullFace(RlCullBack);
             }
+            if (set.Count == 1) DrawMesh(set.Mesh, _shaders.UseSingle(set.Material, set.Texture), Matrix4x4.Transpose(_transforms[set.First]));
+            else _instances.Draw(set.Mesh, _shaders.UseInstanced(set.Material, set.Texture), set.First, set.Count, _viewProjection);
+            if (set.Mirrored) Rlgl.SetCullFace(RlCullBack);
+            DrawCalls++;
         }
 
         EndMode3D();
@@ -138,17 +157,76 @@ public sealed class SceneRenderer : IDisposable
             // The scene before this one may have used shapes this one never draws: give their memory back.
             _sweepDue = false;
             _meshesInUse.Clear();
-            for (int b = 0; b < batches.Count; b++) _meshesInUse.Add(batches[b].Mesh);
+            for (int b = 0; b < batches.Count; b++)
+            {
+                _meshesInUse.Add(batches[b].Mesh);
+                if (batches[b].Mesh.Coarse is { } coarse) _meshesInUse.Add(coarse);
+            }
             _meshes.Sweep(_isInUse);
         }
     }
 
-    private void DrawSet(RlMesh mesh, GameMaterial material, Texture2D texture, Matrix4x4[] matrices, int count)
+    /// <summary>
+    /// The moving parts the camera may see, their transforms put one batch after another into <see cref="_transforms"/>
+    /// and their draws into <see cref="_sets"/>: per batch the plain ones, the mirrored ones, and each again in the
+    /// mesh's coarse stand-in for the parts beyond its distance.
+    /// </summary>
+    private void GatherMoving(IReadOnlyList<Shiftbot.Engine.Rendering.RenderBatch> batches, in ViewFrustum frustum, Vector3 eye)
     {
-        if (count == 1) DrawMesh(mesh, _shaders.UseSingle(material, texture), matrices[0]);
-        else DrawMeshInstanced(mesh, _shaders.UseInstanced(material, texture), matrices, count);
-        DrawCalls++;
+        _transformCount = 0;
+        _sets.Clear();
+        for (int b = 0; b < batches.Count; b++)
+        {
+            var batch = batches[b];
+            int n = batch.Count;
+            if (n == 0) continue;
+            var mesh = batch.Mesh;
+            var coarse = mesh.Coarse;
+            float coarseBeyond = coarse is null ? float.PositiveInfinity : mesh.CoarseBeyond * mesh.CoarseBeyond;
+            for (int k = 0; k < Kinds; k++)
+            {
+                _kindCount[k] = 0;
+                if (_kinds[k].Length < n) _kinds[k] = new Matrix4x4[Math.Max(n, _kinds[k].Length * 2)];
+            }
+            for (int i = 0; i < n; i++)
+            {
+                var m = batch[i].WorldMatrix;
+                var centre = Vector3.Transform(mesh.BoundsCentre, m);
+                if (!frustum.SeesSphere(centre, mesh.BoundsRadius * LargestScale(m))) continue;
+                int kind = (RaylibSpace.Mirrors(m) ? 1 : 0) + (Vector3.DistanceSquared(centre, eye) > coarseBeyond ? 2 : 0);
+                _kinds[kind][_kindCount[kind]++] = RaylibSpace.Instance(m);
+            }
+            var texture = default(Texture2D);
+            bool textured = false;
+            for (int k = 0; k < Kinds; k++)
+            {
+                int count = _kindCount[k];
+                if (count == 0) continue;
+                if (!textured)
+                {
+                    texture = _textures.Get(batch.Material.Texture);
+                    textured = true;
+                }
+                if (_transforms.Length < _transformCount + count) Array.Resize(ref _transforms, Math.Max(_transformCount + count, _transforms.Length * 2));
+                _kinds[k].AsSpan(0, count).CopyTo(_transforms.AsSpan(_transformCount));
+                _sets.Add(new DrawSet(_meshes.Get(k >= 2 ? coarse! : mesh), batch.Material, texture, _transformCount, count, (k & 1) == 1));
+                _transformCount += count;
+                RenderersDrawn += count;
+            }
+        }
     }
+
+    /// <summary>How far the matrix stretches a length at most: a bounding ball's radius grows by it.</summary>
+    private static float LargestScale(in Matrix4x4 m)
+    {
+        float x = m.M11 * m.M11 + m.M12 * m.M12 + m.M13 * m.M13;
+        float y = m.M21 * m.M21 + m.M22 * m.M22 + m.M23 * m.M23;
+        float z = m.M31 * m.M31 + m.M32 * m.M32 + m.M33 * m.M33;
+        return MathF.Sqrt(MathF.Max(x, MathF.Max(y, z)));
+    }
+
+    /// <summary>One draw of moving parts: a run of <see cref="_transforms"/> in one mesh and material.</summary>
+    private readonly record struct DrawSet(RlMesh Mesh, GameMaterial Material, Texture2D Texture, int First, int Count, bool Mirrored);
 
     private ViewPoint ResolveView(Runtime runtime, Scene scene)
     {
@@ -191,6 +269,7 @@ public sealed class SceneRenderer : IDisposable
     public void Dispose()
     {
         _statics.Dispose();
+        _instances.Dispose();
         _meshes.Dispose();
         _textures.Dispose();
         _shaders.Dispose();

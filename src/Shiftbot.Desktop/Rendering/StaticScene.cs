@@ -1,3 +1,4 @@
+using System.Numerics;
 using Shiftbot.Engine.Diagnostics;
 using Shiftbot.Engine.Rendering;
 using static Raylib_cs.Raylib;
@@ -6,22 +7,40 @@ using RlMesh = Raylib_cs.Mesh;
 namespace Shiftbot.Desktop.Rendering;
 
 /// <summary>
-/// The static part of the scene on the GPU: the merged meshes of <see cref="StaticMerge"/>, made again
-/// when the static renderers change (a new scene, a part shown or hidden) or one of them is moved after all.
+/// The static part of the scene on the GPU: the groups of <see cref="StaticMerge"/>, each with the box that holds it,
+/// sorted again when the static renderers change (a new scene, a part shown or hidden) or one of them is moved after
+/// all. A group is merged and uploaded the first time it is drawn, and the rest a few a frame after that
+/// (<see cref="BakeSome"/>), so the first frame of a city merges only the squares in view.
 /// </summary>
 public sealed class StaticScene : IDisposable
 {
-    private readonly List<(RlMesh Mesh, Material Material, int Vertices)> _chunks = new();
+    private readonly List<Chunk> _chunks = new();
     private readonly List<(MeshRenderer Renderer, int TransformVersion)> _baked = new();
     private int _bakedVersion = -1;
     private int _bakedMoves;
+    private int _nextToBake;
     private bool _warnedMoved;
 
     public int ChunkCount => _chunks.Count;
 
-    public RlMesh MeshAt(int i) => _chunks[i].Mesh;
+    /// <summary>How many of the groups have been merged and uploaded so far.</summary>
+    public int BakedCount { get; private set; }
 
-    public Material MaterialAt(int i) => _chunks[i].Material;
+    /// <summary>Merged mesh <paramref name="i"/>, merged and uploaded now if this is the first time it is wanted.</summary>
+    public RlMesh MeshAt(int i)
+    {
+        var chunk = _chunks[i];
+        if (!chunk.Baked) Bake(chunk);
+        return chunk.Mesh;
+    }
+
+    public Material MaterialAt(int i) => _chunks[i].Group.Material;
+
+    /// <summary>The corners of the box that holds merged mesh <paramref name="i"/>, in the game's axes.</summary>
+    public (Vector3 Min, Vector3 Max) BoundsAt(int i) => (_chunks[i].Group.Min, _chunks[i].Group.Max);
+
+    /// <summary>How many static renderers go into merged mesh <paramref name="i"/>.</summary>
+    public int RenderersAt(int i) => _chunks[i].Group.Parts.Count;
 
     /// <summary>Whether the merged meshes still show what the render world holds.</summary>
     public bool IsCurrent(RenderWorld world)
@@ -44,23 +63,58 @@ public sealed class StaticScene : IDisposable
         return true;
     }
 
+    /// <summary>Sorts the static renderers into groups anew; their meshes are merged as they are wanted.</summary>
     public void Rebuild(RenderWorld world)
     {
         Release();
         var statics = world.StaticRenderers;
-        foreach (var chunk in StaticMerge.Build(statics))
-            _chunks.Add((GpuMesh.Upload(chunk.Data), chunk.Material, chunk.Data.VertexCount));
+        foreach (var group in StaticMerge.Sort(statics)) _chunks.Add(new Chunk(group));
         for (int i = 0; i < statics.Count; i++) _baked.Add((statics[i], statics[i].Transform.Version));
         _bakedVersion = world.StaticVersion;
         _bakedMoves = world.StaticMoves;
     }
 
+    /// <summary>Merges and uploads up to <paramref name="count"/> groups not yet wanted, so that a turn of the camera
+    /// later finds them ready.</summary>
+    public void BakeSome(int count)
+    {
+        for (; _nextToBake < _chunks.Count && count > 0; _nextToBake++)
+        {
+            var chunk = _chunks[_nextToBake];
+            if (chunk.Baked) continue;
+            Bake(chunk);
+            count--;
+        }
+    }
+
+    /// <summary>Merges and uploads every group now.</summary>
+    public void BakeAll() => BakeSome(int.MaxValue);
+
+    private void Bake(Chunk chunk)
+    {
+        chunk.Mesh = GpuMesh.Upload(StaticMerge.Bake(chunk.Group));
+        chunk.Baked = true;
+        BakedCount++;
+    }
+
     private void Release()
     {
-        foreach (var chunk in _chunks) UnloadMesh(chunk.Mesh);
+        foreach (var chunk in _chunks)
+            if (chunk.Baked) UnloadMesh(chunk.Mesh);
         _chunks.Clear();
         _baked.Clear();
+        _nextToBake = 0;
+        BakedCount = 0;
     }
 
     public void Dispose() => Release();
+
+    private sealed class Chunk(StaticMerge.Group group)
+    {
+        public StaticMerge.Group Group { get; } = group;
+
+        public RlMesh Mesh;
+
+        public bool Baked;
+    }
 }

@@ -106,16 +106,28 @@ public sealed class Transform
     public Vector3 Right => Vector3.Transform(Vector3.UnitX, WorldRotation);
     public Vector3 Up => Vector3.Transform(Vector3.UnitY, WorldRotation);
 
-    /// <summary>Local-to-world matrix (System.Numerics row-vector convention: point * matrix).</summary>
+    // The world matrix as last worked out, and the version it was worked out at: every part of a car asks for its
+    // parent's matrix, which is then made once for all of them rather than once a part, up the whole chain.
+    private Matrix4x4 _world;
+    private int _worldVersion;
+    private bool _worldKnown;
+
+    /// <summary>Local-to-world matrix (System.Numerics row-vector convention: point * matrix), worked out again only
+    /// after this transform or one above it changed.</summary>
     public Matrix4x4 LocalToWorld
     {
         get
         {
+            int version = Version;
+            if (_worldKnown && version == _worldVersion) return _world;
             var local = Matrix4x4.CreateScale(_localScale)
                 * Matrix4x4.CreateFromQuaternion(_localRotation)
                 * Matrix4x4.CreateTranslation(_localPosition);
             var parent = Parent;
-            return parent is null ? local : local * parent.LocalToWorld;
+            _world = parent is null ? local : local * parent.LocalToWorld;
+            _worldVersion = version;
+            _worldKnown = true;
+            return _world;
         }
     }
 

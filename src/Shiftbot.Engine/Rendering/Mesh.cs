@@ -69,6 +69,24 @@ public sealed class Mesh
         Name = name ?? "";
         BoundsMin = count > 0 ? min : Vector3.Zero;
         BoundsMax = count > 0 ? max : Vector3.Zero;
+        BoundsCentre = (BoundsMin + BoundsMax) * 0.5f;
+        BoundsRadius = (BoundsMax - BoundsMin).Length() * 0.5f;
+    }
+
+    private Mesh(Mesh shape, Mesh coarse, float coarseBeyond)
+    {
+        // The same triangles (a mesh never changes, so they can be shared), with a lighter stand-in for the distance.
+        _positions = shape._positions;
+        _normals = shape._normals;
+        _texCoords = shape._texCoords;
+        _indices = shape._indices;
+        Name = shape.Name;
+        BoundsMin = shape.BoundsMin;
+        BoundsMax = shape.BoundsMax;
+        BoundsCentre = shape.BoundsCentre;
+        BoundsRadius = shape.BoundsRadius;
+        Coarse = coarse;
+        CoarseBeyond = coarseBeyond;
     }
 
     public string Name { get; }
@@ -91,6 +109,30 @@ public sealed class Mesh
     public Vector3 BoundsMin { get; }
 
     public Vector3 BoundsMax { get; }
+
+    /// <summary>The middle of the bounding box, and the radius of the ball round it that holds every vertex: what the host
+    /// tests against the view before it draws a moving part.</summary>
+    public Vector3 BoundsCentre { get; }
+
+    public float BoundsRadius { get; }
+
+    /// <summary>A lighter mesh the host draws in this one's place where a part stands farther than
+    /// <see cref="CoarseBeyond"/> from the camera (a car's wheels far down the street), or null to draw this one at
+    /// every distance.</summary>
+    public Mesh? Coarse { get; }
+
+    /// <summary>From how many metres away <see cref="Coarse"/> is drawn instead.</summary>
+    public float CoarseBeyond { get; } = float.PositiveInfinity;
+
+    /// <summary>This mesh with <paramref name="coarse"/> drawn in its place beyond <paramref name="beyond"/> metres. A new
+    /// mesh (the primitives are shared, and another model may want the fine one at every distance); the triangles are
+    /// the same.</summary>
+    public Mesh WithCoarse(Mesh coarse, float beyond)
+    {
+        ArgumentNullException.ThrowIfNull(coarse);
+        if (!(beyond > 0f)) throw new ArgumentOutOfRangeException(nameof(beyond), beyond, "the coarse mesh takes over beyond a distance above 0");
+        return new Mesh(this, coarse, beyond);
+    }
 
     /// <summary>
     /// A flat-shaded mesh of the given triangles (clockwise seen from the side that is drawn): every

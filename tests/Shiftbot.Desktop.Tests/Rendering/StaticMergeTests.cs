@@ -41,7 +41,8 @@ public class StaticMergeTests
         var stone = new Material(new Color(0.5f, 0.5f, 0.5f), "stone");
         var rock = Mesh.Sphere(1f, 16, 32);
         int parts = Mesh.MaxVertices / rock.VertexCount * 2 + 3;
-        for (int i = 0; i < parts; i++) ModelBuilder.AddPart(null, "rock", rock, stone, new Vector3(i * 3f, 0f, 0f), isStatic: true);
+        // All in one square of the ground, so only the index limit splits them.
+        for (int i = 0; i < parts; i++) ModelBuilder.AddPart(null, "rock", rock, stone, new Vector3(1f + i * 0.5f, 0f, 1f), isStatic: true);
 
         var chunks = StaticMerge.Build(RenderWorld.Of(runtime).StaticRenderers);
 
@@ -49,6 +50,31 @@ public class StaticMergeTests
         Assert.All(chunks, c => Assert.True(c.Data.VertexCount <= Mesh.MaxVertices));
         Assert.Equal(parts * rock.VertexCount, chunks.Sum(c => c.Data.VertexCount));
         Assert.All(chunks, c => Assert.True(c.Data.Indices.ToArray().All(i => i < c.Data.VertexCount)));
+    }
+
+    [Fact]
+    public void Parts_of_one_material_in_different_squares_of_the_ground_merge_apart_each_with_the_box_that_holds_it()
+    {
+        using var runtime = new Runtime();
+        var brick = new Material(new Color(0.7f, 0.3f, 0.2f), "brick");
+        ModelBuilder.AddPart(null, "near", Mesh.Cube(2f), brick, new Vector3(10f, 1f, 10f), isStatic: true);
+        ModelBuilder.AddPart(null, "near too", Mesh.Cube(2f), brick, new Vector3(20f, 1f, 30f), isStatic: true);
+        ModelBuilder.AddPart(null, "across the city", Mesh.Cube(2f), brick, new Vector3(10f, 1f, 10f + 3f * StaticMerge.CellSize), isStatic: true);
+        // A part's square is where its middle stands, not where its parent's origin is.
+        var parent = new SceneObject("block");
+        parent.Transform.Position = new Vector3(-StaticMerge.CellSize * 2f, 0f, 0f);
+        ModelBuilder.AddPart(parent, "in the first square", Mesh.Cube(2f), brick, new Vector3(StaticMerge.CellSize * 2f + 30f, 1f, 40f), isStatic: true);
+
+        var chunks = StaticMerge.Build(RenderWorld.Of(runtime).StaticRenderers);
+
+        Assert.Equal(2, chunks.Count);
+        var first = chunks.Single(c => c.Renderers == 3);
+        Assert.Equal(new Vector3(9f, 0f, 9f), first.Min);
+        Assert.Equal(new Vector3(31f, 2f, 41f), first.Max);
+        Assert.Equal(3 * Mesh.Cube(2f).VertexCount, first.Data.VertexCount);
+        var far = chunks.Single(c => c.Renderers == 1);
+        Assert.Equal(new Vector3(9f, 0f, 9f + 3f * StaticMerge.CellSize), far.Min);
+        Assert.Equal(new Vector3(11f, 2f, 11f + 3f * StaticMerge.CellSize), far.Max);
     }
 
     private static List<float> Coordinates(ReadOnlySpan<float> xyz, int axis)

@@ -252,4 +252,39 @@ public class TransformTests
         obj.SetParent(busy);
         Assert.True(obj.Transform.Version > seen.Max());
     }
+
+    [Fact]
+    public void The_world_matrix_kept_between_reads_follows_every_change_above_it_and_every_change_of_parent()
+    {
+        using var game = new TestGame();
+        var top = game.Make("top");
+        var other = game.Make("other");
+        other.Transform.Position = new Vector3(-4f, 1f, 2f);
+        var car = game.Make("car", top);
+        var wheel = game.Make("wheel", car).Transform;
+        wheel.LocalPosition = new Vector3(1f, 0.3f, 1.5f);
+
+        // Read between every change, so a matrix kept too long would show.
+        void Check()
+        {
+            var m = wheel.LocalToWorld;
+            Approx.Equal(wheel.TransformPoint(Vector3.Zero), Vector3.Transform(Vector3.Zero, m));
+            Approx.Equal(wheel.TransformPoint(new Vector3(0.5f, -1f, 2f)), Vector3.Transform(new Vector3(0.5f, -1f, 2f), m));
+        }
+
+        Check();
+        top.Transform.Position = new Vector3(10f, 0f, 0f);
+        Check();
+        car.Transform.LocalEulerAngles = new Vector3(0f, 90f, 0f);
+        Check();
+        top.Transform.LocalScale = new Vector3(2f, 1f, 2f);
+        Check();
+        wheel.LocalEulerAngles = new Vector3(30f, 0f, 0f);
+        Check();
+        car.SetParent(other, keepWorldPose: false);
+        Check();
+        car.SetParent(null);
+        Check();
+        Assert.Equal(wheel.LocalToWorld, wheel.LocalToWorld);
+    }
 }

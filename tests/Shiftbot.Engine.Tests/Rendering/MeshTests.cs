@@ -54,6 +54,27 @@ public class MeshTests
     }
 
     [Fact]
+    public void A_coarse_stand_in_makes_a_new_mesh_of_the_same_triangles_and_leaves_the_shared_primitive_alone()
+    {
+        var tyre = Mesh.Cylinder(0.4f, 0.25f, 10);
+        var block = Mesh.Box(0.7f, 0.25f, 0.7f);
+        var far = tyre.WithCoarse(block, 80f);
+
+        Assert.NotSame(tyre, far);
+        Assert.Same(block, far.Coarse);
+        Assert.Equal(80f, far.CoarseBeyond);
+        Assert.Equal(tyre.Positions.ToArray(), far.Positions.ToArray());
+        Assert.Equal(tyre.Indices.ToArray(), far.Indices.ToArray());
+        Assert.Equal(tyre.BoundsRadius, far.BoundsRadius);
+        Assert.Null(tyre.Coarse);
+        Assert.Equal(float.PositiveInfinity, tyre.CoarseBeyond);
+        Assert.Throws<ArgumentOutOfRangeException>(() => tyre.WithCoarse(block, 0f));
+        // The ball round the box holds every corner.
+        Assert.Equal(new Vector3(0.35f, 0.125f, 0.35f).Length(), block.BoundsRadius, 5);
+        Assert.Equal(Vector3.Zero, block.BoundsCentre);
+    }
+
+    [Fact]
     public void A_mesh_from_triangles_keeps_their_winding_and_gives_each_face_its_own_normal_sharing_corners_only_within_a_face()
     {
         // A ramp's sloping face: corners clockwise seen from above and in front (−Z, +Y).

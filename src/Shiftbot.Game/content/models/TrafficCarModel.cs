@@ -32,18 +32,41 @@ public static class TrafficCarModel
 
     public static readonly TrafficCarShape[] Shapes = Enum.GetValues<TrafficCarShape>();
 
+    /// <summary>From how far away a car's wheels and trim are drawn in their coarse forms: a wheel a few pixels across
+    /// in the haze needs no round tyre.</summary>
+    public const float CoarseBeyond = 80f;
+
     private sealed record Design(string Name, float Length, float Width, float Height, float WheelRadius, float WheelWidth,
-        float WheelX, float FrontAxle, float RearAxle, Mesh Paint, Mesh? Accent, Mesh Glass, Mesh Trim, Mesh Headlights, Mesh TailLights);
+        float WheelX, float FrontAxle, float RearAxle, Mesh Paint, Mesh? Accent, Mesh Glass, Mesh Trim, Mesh Headlights, Mesh TailLights)
+    {
+        public Mesh Tyre { get; init; } = null!;
+
+        public Mesh Hub { get; init; } = null!;
+    }
 
     private static readonly Lazy<Design>[] Designs =
     [
-        new(() => Sedan(taxi: false)),
-        new(Hatchback),
-        new(() => Sedan(taxi: true)),
-        new(Van),
-        new(Pickup),
-        new(Bus),
+        new(() => WithWheels(Sedan(taxi: false))),
+        new(() => WithWheels(Hatchback())),
+        new(() => WithWheels(Sedan(taxi: true))),
+        new(() => WithWheels(Van())),
+        new(() => WithWheels(Pickup())),
+        new(() => WithWheels(Bus())),
     ];
+
+    /// <summary>The shape's tyre and hub, each with a square block of about its size and area for the distance
+    /// (12 triangles against 40 and 24).</summary>
+    private static Design WithWheels(Design d)
+    {
+        float r = d.WheelRadius, hub = r * 0.52f;
+        // Square blocks with the round faces' area (a side of √π times the radius), the axle along Y as the cylinder's.
+        float side = MathF.Sqrt(MathF.PI);
+        return d with
+        {
+            Tyre = Mesh.Cylinder(r, d.WheelWidth, 10).WithCoarse(Mesh.Box(r * side, d.WheelWidth, r * side), CoarseBeyond),
+            Hub = Mesh.Cylinder(hub, d.WheelWidth + 0.04f, 6).WithCoarse(Mesh.Box(hub * side, d.WheelWidth + 0.04f, hub * side), CoarseBeyond),
+        };
+    }
 
     public static float LengthOf(TrafficCarShape shape) => Designs[(int)shape].Value.Length;
 
@@ -84,8 +107,8 @@ public static class TrafficCarModel
     private static Transform Wheel(SceneObject root, string name, Vector3 at, Design d, TrafficPalette p)
     {
         var pivot = Parts.Pivot(root, name, at);
-        ModelBuilder.AddPart(pivot, "Tyre", Mesh.Cylinder(d.WheelRadius, d.WheelWidth, 10), p.Rubber, Vector3.Zero, new Vector3(0f, 0f, 90f));
-        ModelBuilder.AddPart(pivot, "Hub", Mesh.Cylinder(d.WheelRadius * 0.52f, d.WheelWidth + 0.04f, 6), p.Hub, Vector3.Zero, new Vector3(0f, 0f, 90f));
+        ModelBuilder.AddPart(pivot, "Tyre", d.Tyre, p.Rubber, Vector3.Zero, new Vector3(0f, 0f, 90f));
+        ModelBuilder.AddPart(pivot, "Hub", d.Hub, p.Hub, Vector3.Zero, new Vector3(0f, 0f, 90f));
         return pivot.Transform;
     }
 
@@ -103,15 +126,20 @@ public static class TrafficCarModel
         var trim = Bumpers(1.94f, 2.3f, 0.46f)
             .Box(new Vector3(0.9f, 0.16f, 0.04f), new Vector3(0f, 0.78f, 2.26f));
         MergedParts? accent = null;
+        Mesh? plainTrim = null;
         if (taxi)
         {
-            // The chequered band along both flanks and the lit sign on the roof.
+            // The chequered band along both flanks (dropped in the distance, where its squares are smaller than a
+            // pixel: 192 of the trim's 228 triangles) and the lit sign on the roof.
+            plainTrim = trim.ToMesh("taxi trim, far");
             for (int k = 0; k < 8; k++)
                 trim.Pair(new Vector3(0.03f, 0.1f, 0.2f), new Vector3(0.955f, k % 2 == 0 ? 0.84f : 0.74f, -1.4f + k * 0.4f));
             accent = new MergedParts().Box(new Vector3(0.72f, 0.22f, 0.3f), new Vector3(0f, 1.7f, -0.35f));
         }
+        var trimMesh = trim.ToMesh(taxi ? "taxi trim" : "sedan trim");
+        if (plainTrim is not null) trimMesh = trimMesh.WithCoarse(plainTrim, CoarseBeyond);
         return new Design(taxi ? "taxi" : "sedan", 4.5f, 1.9f, 1.6f, 0.36f, 0.26f, 0.84f, 1.45f, -1.45f,
-            paint.ToMesh(taxi ? "taxi body" : "sedan body"), accent?.ToMesh("taxi sign"), glass.ToMesh("sedan glass"), trim.ToMesh(taxi ? "taxi trim" : "sedan trim"),
+            paint.ToMesh(taxi ? "taxi body" : "sedan body"), accent?.ToMesh("taxi sign"), glass.ToMesh("sedan glass"), trimMesh,
             Lamps(0.38f, 0.16f, 0.62f, 0.84f, 2.26f, "sedan headlights"), Lamps(0.4f, 0.16f, 0.64f, 0.86f, -2.26f, "sedan tail lights"));
     }
 
