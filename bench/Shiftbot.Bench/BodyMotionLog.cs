@@ -127,6 +127,22 @@ public sealed class BodyMotionLog
         for (int i = 0; i < _bodies.Count; i++) _after[i] = Read(_bodies[i]);
     }
 
+    /// <summary>
+    /// Reads the followed copies as the engine's pre-step noting reads the engine's bodies, just before the bare step
+    /// is timed: that walk brings the engine's bodies into the processor's caches for the step that follows, and the
+    /// bare world's step is given the same start.
+    /// </summary>
+    public int Touch(List<JBody> copies)
+    {
+        int active = 0;
+        for (int i = 0; i < copies.Count; i++)
+        {
+            var s = Read(copies[i]);
+            if (s.Active) active++;
+        }
+        return active;
+    }
+
     private static State Read(JBody body) => new()
     {
         Position = body.Position,

@@ -59,10 +59,9 @@ public sealed class CityPhysicsFigure : IBenchFigure
         var bareTriggers = new List<RigidBodyShape>();
         using var bare = Copy(engineWorld, physics, copies, bareTriggers, out var census);
         var bareTracked = new List<JBody>();
-        var parked = new HashSet<JBody>();
         foreach (var (from, to) in copies)
         {
-            if (from.Tag is BodyLink { Parked: true }) parked.Add(to);
+            if (from.Tag is BodyLink { Parked: true }) Park(to, true);
             if (from.Tag is not BodyLink { IsStatic: false }) continue;
             motion.Track(from);
             bareTracked.Add(to);
@@ -81,8 +80,21 @@ public sealed class CityPhysicsFigure : IBenchFigure
         var engineParts = new double[(int)World.Timings.Last];
         var bareParts = new double[(int)World.Timings.Last];
         var pending = new List<double>(4);
+        // The game's queries (a rocket's sweep, the forms' ground and aim rays) take in the changes code made before they
+        // look, and a traffic car moved before one of them is teleported there, not in the step: that taking-in is the
+        // physics' work too, counted with the step that follows.
+        bool inStep = false;
+        long prepareStart = 0;
+        double queryPrepares = 0, queryPreparesAll = 0;
+        physics.PrepareWatch = starting =>
+        {
+            if (inStep) return;
+            if (starting) prepareStart = Stopwatch.GetTimestamp();
+            else queryPrepares += Stopwatch.GetElapsedTime(prepareStart).TotalMilliseconds;
+        };
         var before = new StepMark(() =>
         {
+            inStep = true;
             bytesAtStart = GC.GetAllocatedBytesForCurrentThread();
             stepStart = Stopwatch.GetTimestamp();
         });
@@ -94,7 +106,10 @@ public sealed class CityPhysicsFigure : IBenchFigure
             // The noting of the bodies' changes is the benchmark's, not the engine's: Jitter times those callbacks itself.
             double noting = timings[(int)World.Timings.PreStep] + timings[(int)World.Timings.PostStep];
             callbacks += noting;
-            pending.Add(ms - noting);
+            pending.Add(ms - noting + queryPrepares);
+            queryPreparesAll += queryPrepares;
+            queryPrepares = 0;
+            inStep = false;
             Add(engineParts, timings);
         });
         city.Runtime.AddFixedStepSystemBeside(before, physics, after: false);
@@ -102,7 +117,8 @@ public sealed class CityPhysicsFigure : IBenchFigure
         motion.Attach(engineWorld);
 
         var changeKinds = new int[6];
-        long bareInside = 0;
+        long bareInside = 0, touched = 0;
+        double bareApply = 0, bareStep = 0;
         int frames = 0;
         long jitterBytesBefore = motion.JitterBytes;
         while (taken < steps)
@@ -115,16 +131,20 @@ public sealed class CityPhysicsFigure : IBenchFigure
             for (int s = 0; s < pending.Count && taken < steps; s++)
             {
                 var (first, end) = motion.ChangesOf(s);
+                touched += motion.Touch(bareTracked);
                 long start = Stopwatch.GetTimestamp();
                 for (int k = first; k < end; k++)
                 {
                     var to = motion.Apply(k, bareTracked, out bool nowParked);
-                    if (nowParked) parked.Add(to);
-                    else parked.Remove(to);
+                    Park(to, nowParked);
                 }
+                long applied = Stopwatch.GetTimestamp();
                 bare.Step(dt, false);
-                bareInside += FindTriggerOverlaps(bareTriggers, bare, bareHits, bareFilter, parked);
+                long stepped = Stopwatch.GetTimestamp();
+                bareInside += FindTriggerOverlaps(bareTriggers, bare, bareHits, bareFilter);
                 floor[taken] = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+                bareApply += Stopwatch.GetElapsedTime(start, applied).TotalMilliseconds;
+                bareStep += Stopwatch.GetElapsedTime(applied, stepped).TotalMilliseconds;
                 Add(bareParts, bare.DebugTimings);
                 engine[taken] = pending[s];
                 taken++;
@@ -134,6 +154,8 @@ public sealed class CityPhysicsFigure : IBenchFigure
                 added += CopyNew(engineWorld, physics, copies, bareTriggers, motion, bareTracked, bare);
         }
         motion.Detach(engineWorld);
+        physics.PrepareWatch = null;
+        GC.KeepAlive(touched);
         log.WriteLine("city-physics, " + cars + " cars: awake bodies " + engineWorld.RigidBodies.Active.Length + " engine / " + bare.RigidBodies.Active.Length
             + " bare, awake islands " + engineWorld.Islands.Active.Length + " / " + bare.Islands.Active.Length + ", contacts " + engineWorld.RawData.ActiveContacts.Length + " / " + bare.RawData.ActiveContacts.Length);
 
@@ -147,7 +169,10 @@ public sealed class CityPhysicsFigure : IBenchFigure
         for (int i = 0; i < (int)World.Timings.Last; i++) inside += engineParts[i];
         log.WriteLine("city-physics, " + cars + " cars: Jitter's stages, ms a step, engine's world/bare: " + string.Join(", ", parts)
             + "; the engine's own work around its world's step " + ((engine.Sum() - inside) / steps).ToString("0.000", inv) + " ms a step"
-            + " (the benchmark's noting of the bodies, " + (callbacks / steps).ToString("0.000", inv) + " ms a step, taken out)");
+            + ", of it " + (queryPreparesAll / steps).ToString("0.000", inv) + " ms taking in changes before the game's queries"
+            + " (the benchmark's noting of the bodies, " + (callbacks / steps).ToString("0.000", inv) + " ms a step, taken out); the bare side's ms a step: "
+            + (bareApply / steps).ToString("0.000", inv) + " giving its bodies the game's changes, " + (bareStep / steps).ToString("0.000", inv) + " Jitter's step, "
+            + ((floor.Sum() - bareApply - bareStep) / steps).ToString("0.000", inv) + " its trigger work");
         string moved = string.Create(inv,
             $"the game's code between two steps, per step: {changeKinds[0] / (double)steps:0.#} poses set (teleports), {changeKinds[2] / (double)steps:0.#} speeds set, {changeKinds[3] / (double)steps:0.#} turning speeds set, {changeKinds[4] / (double)steps:0.##} bodies woken, put to sleep or parked, {changeKinds[5] / (double)steps:0.##} motion types changed");
         log.WriteLine("city-physics, " + cars + " cars: " + moved + "; " + motion.Tracked + " moving bodies followed" + (added > 0 ? ", " + added + " bodies copied in after the start" : ""));
@@ -244,14 +269,14 @@ public sealed class CityPhysicsFigure : IBenchFigure
     /// it the floor would skip work the scene cannot do without (knowing what is in the harbour water). Returns the
     /// overlaps found.
     /// </summary>
-    private static int FindTriggerOverlaps(List<RigidBodyShape> triggers, World world, List<IDynamicTreeProxy> hits, BareFilter filter, HashSet<JBody> parked)
+    private static int FindTriggerOverlaps(List<RigidBodyShape> triggers, World world, List<IDynamicTreeProxy> hits, BareFilter filter)
     {
         int inside = 0;
         for (int t = 0; t < triggers.Count; t++)
         {
             var trigger = triggers[t];
             var body = trigger.RigidBody;
-            if (body is null || parked.Contains(body)) continue;
+            if (body is null || ((ITagged)trigger).Parked) continue;
             var orientation = body.Orientation;
             var position = body.Position;
             trigger.CalculateBoundingBox(orientation, position, out var box);
@@ -333,28 +358,40 @@ public sealed class CityPhysicsFigure : IBenchFigure
         _ => throw new NotSupportedException("no copy for a " + shape.GetType().Name),
     };
 
+    /// <summary>A pooled body switched off waits at the engine's parking spot in both worlds; the bare side leaves it out of
+    /// its pairs and its trigger work as the engine does (a bare programmer pooling bodies would do the same).</summary>
+    private static void Park(JBody body, bool parked)
+    {
+        foreach (var shape in body.Shapes)
+            if (shape is ITagged tagged && tagged.Parked != parked) tagged.Parked = parked;
+    }
+
     private interface ITagged
     {
         int Layer { get; }
         bool Trigger { get; }
+        bool Parked { get; set; }
     }
 
     private sealed class BareBox(JVector size, int layer, bool trigger) : BoxShape(size), ITagged
     {
         public int Layer => layer;
         public bool Trigger => trigger;
+        public bool Parked { get; set; }
     }
 
     private sealed class BareSphere(float radius, int layer, bool trigger) : SphereShape(radius), ITagged
     {
         public int Layer => layer;
         public bool Trigger => trigger;
+        public bool Parked { get; set; }
     }
 
     private sealed class BareCapsule(float radius, float length, int layer, bool trigger) : CapsuleShape(radius, length), ITagged
     {
         public int Layer => layer;
         public bool Trigger => trigger;
+        public bool Parked { get; set; }
     }
 
     private sealed class BareTransformed(RigidBodyShape shape, JVector translation, JMatrix rotation, int layer, bool trigger)
@@ -362,6 +399,7 @@ public sealed class CityPhysicsFigure : IBenchFigure
     {
         public int Layer => layer;
         public bool Trigger => trigger;
+        public bool Parked { get; set; }
     }
 
     /// <summary>What the engine's pair filter does, written as plainly as Jitter allows.</summary>
@@ -373,7 +411,7 @@ public sealed class CityPhysicsFigure : IBenchFigure
         public bool Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
         {
             if (proxyA is not ITagged a || proxyB is not ITagged b) return true;
-            if (a.Trigger || b.Trigger) return false;
+            if (a.Trigger || b.Trigger || a.Parked || b.Parked) return false;
             return Meet(a.Layer, b.Layer);
         }
     }

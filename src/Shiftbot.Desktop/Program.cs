@@ -52,8 +52,9 @@ public static class Program
         using var session = GameSession.Create(options);
         var runtime = session.Runtime;
         var driver = new FixedRateDriver(runtime, options.Fps);
-        var probe = options.StartupProbe ? new StartupProbe(runtime, output) : null;
+        var probe = options.StartupProbe ? new StartupProbe(runtime, output, GameSession.FirstSceneFor(options)) : null;
         if (probe is not null) runtime.AddSystem(probe);
+        probe?.LoadAsked();
         if (!session.LoadFirstScene(GameSession.FirstSceneFor(options), out var problem))
         {
             errors.WriteLine("shiftbot: " + problem);

@@ -35,6 +35,32 @@ public sealed class StartupProbeTests
     }
 
     [Fact]
+    public void A_run_started_in_a_named_scene_waits_for_that_scene_and_times_its_load()
+    {
+        var list = new BuildList();
+        list.Add(0, "Splash", _ => { });
+        list.Add(2, StartupProbe.MainMenuName, _ => { });
+        list.Add(3, "City", _ => { });
+        using var runtime = new Runtime(new RuntimeOptions { BuildList = list, Logger = new Logger { EchoToConsole = false } });
+        var output = new StringWriter();
+        var probe = new StartupProbe(runtime, output, "City");
+        runtime.AddSystem(probe);
+
+        runtime.Scenes.Load(StartupProbe.MainMenuName);
+        for (int i = 0; i < 3; i++) runtime.Step(1f / 60f);
+        Assert.False(probe.Done);
+
+        probe.LoadAsked();
+        runtime.Scenes.Load("City");
+        for (int i = 0; i < 3; i++) runtime.Step(1f / 60f);
+        Assert.True(probe.Done);
+        var line = Assert.Single(GameProcess.Lines(output.ToString()));
+        Assert.StartsWith(StartupProbe.Marker + "'City' after ", line);
+        Assert.Contains(StartupProbe.LoadMarker, line);
+        Assert.EndsWith(" ms", line);
+    }
+
+    [Fact]
     public void The_game_run_headless_with_the_probe_prints_its_line_and_ends_by_itself()
     {
         using var temp = new TempFolder();

@@ -34,13 +34,14 @@ public static class WindowHost
         using var ui = new UiRenderer(session.ContentFolder);
         var frame = new WindowFrame(runtime, scene, ui);
         runtime.AddSystem(frame);
-        var probe = options.StartupProbe ? new StartupProbe(runtime, output) : null;
+        var probe = options.StartupProbe ? new StartupProbe(runtime, output, GameSession.FirstSceneFor(options)) : null;
         if (probe is not null) runtime.AddSystem(probe);
         runtime.Input.AddSource(new RaylibInput());
         // The player's window settings, applied now and whenever they change; a script keeps its own frame rate.
         using var display = new DisplaySettings(runtime.Settings, runtime.Input.Screen, vsyncAllowed: !options.NoVsync,
             fixedFps: scriptLines is not null ? options.Fps : options.FpsGiven ? options.Fps : null);
 
+        probe?.LoadAsked();
         if (!session.LoadFirstScene(GameSession.FirstSceneFor(options), out var loadProblem))
         {
             errors.WriteLine("shiftbot: " + loadProblem);
