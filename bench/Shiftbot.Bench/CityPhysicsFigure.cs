@@ -156,7 +156,8 @@ public sealed class CityPhysicsFigure : IBenchFigure
         motion.Detach(engineWorld);
         physics.PrepareWatch = null;
         GC.KeepAlive(touched);
-        log.WriteLine("city-physics, " + cars + " cars: awake bodies " + engineWorld.RigidBodies.Active.Length + " engine / " + bare.RigidBodies.Active.Length
+        // The two worlds should stand alike at the end: as many bodies awake, islands, touching pairs.
+        log.WriteLine("city-physics, " + cars + " cars: at the end, awake bodies " + engineWorld.RigidBodies.Active.Length + " engine / " + bare.RigidBodies.Active.Length
             + " bare, awake islands " + engineWorld.Islands.Active.Length + " / " + bare.Islands.Active.Length + ", contacts " + engineWorld.RawData.ActiveContacts.Length + " / " + bare.RawData.ActiveContacts.Length);
 
         var inv = CultureInfo.InvariantCulture;
@@ -209,14 +210,6 @@ public sealed class CityPhysicsFigure : IBenchFigure
             }
             n++;
         }
-        return n;
-    }
-
-    private static int MovingBodies(World world)
-    {
-        int n = 0;
-        foreach (var body in world.RigidBodies)
-            if (body.MotionType != MotionType.Static && body.Tag is not BodyLink { Parked: true }) n++;
         return n;
     }
 
