@@ -36,6 +36,7 @@ public sealed class CityPlayFigure : IBenchFigure
         var shot = new bool[frames];
         var switched = new bool[frames];
         int gcBefore = GC.CollectionCount(0);
+        using var jitter = new JitterStepBytes(city.Runtime.Physics.JitterWorld);
         AllocationSampler.Counting = true;
         for (int f = 0; f < frames; f++)
         {
@@ -50,6 +51,7 @@ public sealed class CityPlayFigure : IBenchFigure
         }
         AllocationSampler.Counting = false;
         int collections = GC.CollectionCount(0) - gcBefore;
+        long jitterBytes = jitter.Bytes;
 
         // Where the bytes go: the frames that switch forms (the player's transformation starts its sequences), the
         // frames that fire a shot (made before the frame's step), and the rest.
@@ -81,13 +83,15 @@ public sealed class CityPlayFigure : IBenchFigure
         if (city.HeldFrames > 0) log.WriteLine("city: the match stood still for " + city.HeldFrames + " frames (a dialog opened)");
         string growth = string.Create(inv,
             $"{allocating} of {frames} frames allocated, the most {most} B in one; {(switchFrames > 0 ? inSwitches / switchFrames : 0)} B a form switch ({switchFrames}), {allocatingElsewhere} other frames allocated, {(shotFrames > 0 ? inShots / shotFrames : 0)} B a shot frame, {(total - inShots - inSwitches) / Math.Max(1, frames - shotFrames - switchFrames)} B another; {collections} gen-0 collections");
+        var median = new BenchResult(label + "frame median over " + frames, "ms", Stats.Median(times), null, play);
         return
         [
-            new(label + "frame median over " + frames, "ms", Stats.Median(times), null, play),
-            new(label + "frame p99", "ms", Stats.Percentile(times, 0.99)),
-            new(label + "bytes allocated per frame after warm-up", "B", (double)total / frames, null, growth),
-            new(label + "objects alive at the end", "objects", city.ObjectsAlive(), null,
-                errors > 0 ? errors + " error lines" : city.HeldFrames > 0 ? "held " + city.HeldFrames + " frames" : null),
+            cars >= 300 ? median.AtMost(0.3) : median.AtMost(0.15),
+            new BenchResult(label + "frame p99", "ms", Stats.Percentile(times, 0.99)).NoGoal("a reading"),
+            new BenchResult(label + "bytes allocated per frame after warm-up, the game's own", "B", (double)(total - jitterBytes) / frames, null,
+                growth + string.Create(inv, $"; inside Jitter2's own steps (its structures' high-water growth, shown apart): {(double)jitterBytes / frames:0.###} B a frame")).AtMost(0),
+            new BenchResult(label + "objects alive at the end", "objects", city.ObjectsAlive(), null,
+                errors > 0 ? errors + " error lines" : city.HeldFrames > 0 ? "held " + city.HeldFrames + " frames" : null).NoGoal("a reading"),
         ];
     }
 }

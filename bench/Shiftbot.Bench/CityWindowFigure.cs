@@ -13,11 +13,12 @@ using RlMesh = Raylib_cs.Mesh;
 namespace Shiftbot.Bench;
 
 /// <summary>
-/// "The City 1" played in the window at 1280×720 with vsync off (see <see cref="CityScenario"/>): the game's whole
-/// frame (the step, the sky, the merged city and the moving parts, the HUD, the swap) beside a bare raylib loop that
-/// draws the same meshes — the same merged static chunks and the same moving meshes with the matrices they had when
-/// its round began — with the same shaders and light, the sky included. Rounds are taken in turn so both see the
-/// same machine; the ratio is what the game costs over raylib drawing its picture. Needs a display (xvfb-run -a).
+/// "The City 1" played in the window at 1280×720 with vsync off (see <see cref="CityScenario"/>), at 30, 100 and 300
+/// cars: the game's whole frame (the step, the sky, the city and the moving parts, the HUD, the swap) beside a bare
+/// raylib loop drawing the same scene without the engine (<see cref="BareCity"/>: its own meshes, shader, draws and
+/// culling), replaying the camera and every moving part's pose of the game's frames just before. Rounds are taken in
+/// turn so both see the same machine; the ratio is the median of all the game's frames over the median of all the
+/// bare frames, with the median of the rounds' own ratios beside it. Needs a display (xvfb-run -a).
 /// </summary>
 public sealed class CityWindowFigure : IBenchFigure
 {
@@ -43,30 +44,41 @@ public sealed class CityWindowFigure : IBenchFigure
             return Array.Empty<BenchResult>();
         }
         SetTargetFPS(0);
-        return Measure(options, log);
+        var results = new List<BenchResult>();
+        foreach (int cars in options.CityCarCounts) results.AddRange(Measure(cars, options.Frames, log));
+        return results;
     }
 
-    private static List<BenchResult> Measure(BenchOptions options, TextWriter log)
+    /// <summary>The frame rate each traffic size is held to in the window, and the 99th percentile at 100 cars.</summary>
+    private static double FpsGoal(int cars) => cars <= 30 ? 110 : cars <= 100 ? 90 : 60;
+
+    private const double P99Goal = 16.7;
+
+    private static List<BenchResult> Measure(int cars, int frames, TextWriter log)
     {
-        using var city = CityScenario.Start(options.Cars);
+        using var city = CityScenario.Start(cars);
         var runtime = city.Runtime;
         using var scene = new SceneRenderer();
         using var ui = new UiRenderer(Path.Combine(AppContext.BaseDirectory, "content"));
         runtime.AddSystem(new WindowFrame(runtime, scene, ui));
         for (int i = 0; i < WarmUpFrames; i++) city.Frame();
 
-        // The floor's own copies of what the game draws: the static city merged the same way, the moving meshes.
-        var world = RenderWorld.Of(runtime);
-        using var shaders = new LitShaders();
-        using var statics = new StaticScene();
-        using var meshes = new GpuMeshCache();
-        using var textures = new GpuTextureCache();
-        var bare = new BareFrame(world, shaders, statics, meshes, textures);
+        // The bare programmer's city, exported once from the scene as it stands after the warm-up.
+        using var bare = new BareCity(runtime);
+        int perRound = Math.Max(30, frames / Rounds);
+        // A first recording, so the bare side's first draws (its shaders' and meshes' first use) are not timed.
+        for (int f = 0; f < 30; f++)
+        {
+            city.Frame();
+            bare.Record(runtime);
+        }
+        for (int f = 0; f < bare.RecordedFrames; f++) bare.Draw(f);
 
-        int perRound = Math.Max(30, options.Frames / Rounds);
         var game = new List<double>(perRound * Rounds);
         var floor = new List<double>(perRound * Rounds);
         long gameBytes = 0;
+        int staticChanges = 0;
+        using var jitter = new JitterStepBytes(runtime.Physics.JitterWorld);
         for (int round = 0; round < Rounds; round++)
         {
             for (int side = 0; side < 2; side++)
@@ -78,38 +90,47 @@ public sealed class CityWindowFigure : IBenchFigure
 
         void GameRound()
         {
-            long before = GC.GetAllocatedBytesForCurrentThread();
-            AllocationSampler.Counting = true;
+            bare.ClearRecording();
             for (int f = 0; f < perRound; f++)
             {
+                long before = GC.GetAllocatedBytesForCurrentThread();
+                AllocationSampler.Counting = true;
                 long start = Stopwatch.GetTimestamp();
                 city.Frame();
                 game.Add(Stopwatch.GetElapsedTime(start).TotalMilliseconds);
+                AllocationSampler.Counting = false;
+                gameBytes += GC.GetAllocatedBytesForCurrentThread() - before;
+                // What the frame showed, for the bare side to draw: outside the game's timing and its bytes.
+                bare.Record(runtime);
             }
-            AllocationSampler.Counting = false;
-            gameBytes += GC.GetAllocatedBytesForCurrentThread() - before;
+            if (RenderWorld.Of(runtime).StaticVersion != bare.StaticVersion) staticChanges++;
         }
 
         void BareRound()
         {
-            bare.TakeScene(runtime);
+            // The game's frames just before, replayed in order (its camera path, its cars' poses).
+            int recorded = bare.RecordedFrames;
             for (int f = 0; f < perRound; f++)
             {
                 long start = Stopwatch.GetTimestamp();
-                bare.Draw();
+                bare.Draw(f % recorded);
                 floor.Add(Stopwatch.GetElapsedTime(start).TotalMilliseconds);
             }
         }
 
+        long jitterBytes = jitter.Bytes;
         var g = game.ToArray();
         var b = floor.ToArray();
         var ratios = new double[Rounds];
         for (int r = 0; r < Rounds; r++)
             ratios[r] = Stats.Median(g.AsSpan(r * perRound, perRound).ToArray()) / Stats.Median(b.AsSpan(r * perRound, perRound).ToArray());
+        double gm = Stats.Median(g), bm = Stats.Median(b);
+        var inv = CultureInfo.InvariantCulture;
         // What the last measured frames drew, before the reloads below draw a fresh city.
-        string note = string.Create(CultureInfo.InvariantCulture,
-            $"{1000.0 / Stats.Median(g):0} fps against {1000.0 / Stats.Median(b):0} fps bare; {scene.DrawCalls} draw calls ({bare.DrawCalls} bare), {scene.RenderersDrawn} renderers, {scene.StaticChunks} static chunks, {GetScreenWidth()}×{GetScreenHeight()}");
-        log.WriteLine("city-window: " + note);
+        string note = string.Create(inv,
+            $"{1000.0 / gm:0} fps against {1000.0 / bm:0} fps bare; game: {scene.DrawCalls} draw calls, {scene.RenderersDrawn} renderers, {scene.StaticChunks} static chunks; bare: {bare.DrawCalls} draw calls, {bare.ChunksDrawn} of {bare.ChunkCount} static chunks in view, {bare.PartsDrawn} moving parts in view; {GetScreenWidth()}×{GetScreenHeight()}")
+            + (staticChanges > 0 ? "; the game's static city changed in " + staticChanges + " rounds (the bare side kept its export)" : "");
+        log.WriteLine("city-window, " + cars + " cars: " + note);
 
         // A reload as a player meets it in the window: the old city's last frame and the new one's build, then the first
         // frame that draws it (the static city merged and uploaded again).
@@ -120,106 +141,21 @@ public sealed class CityWindowFigure : IBenchFigure
             for (int f = 0; f < 30; f++) city.Frame();
         }
 
-        string label = "city window, " + options.Cars + " cars, 1280×720, ";
-        return
-        [
-            new(label + "frame median", "ms", Stats.Median(g), Stats.Median(b), note),
-            new(label + "frame p99", "ms", Stats.Percentile(g, 0.99), Stats.Percentile(b, 0.99)),
-            new(label + "bytes allocated per frame", "B", (double)gameBytes / g.Length),
-            new(label + "game over bare (median of " + Rounds + " rounds' median ratios, goal 1.15 at most)", "×", Stats.Median(ratios)),
-            new(label + "scene reload to its first drawn frame, median of " + LoadRounds, "ms", Stats.Median(loads), null,
-                "the old city's last frame with the new one's build, and the frame that merges, uploads and draws it"),
-        ];
-    }
-
-    /// <summary>One picture of the game drawn by raylib alone, from what the game's render world held when taken.</summary>
-    private sealed class BareFrame(RenderWorld world, LitShaders shaders, StaticScene statics, GpuMeshCache meshes, GpuTextureCache textures)
-    {
-        private readonly List<(RlMesh Mesh, Engine.Rendering.Material Material, Texture2D Texture, Matrix4x4[] Plain, int PlainCount, Matrix4x4[] Mirrored, int MirroredCount)> _sets = new();
-        private RenderEnvironmentValues _env;
-        private ViewPoint _view;
-        private Camera3D _camera;
-        private SceneLighting _lighting;
-
-        public int DrawCalls { get; private set; }
-
-        public void TakeScene(Engine.Core.Runtime runtime)
+        string label = "city window, " + cars + " cars, 1280×720, ";
+        var results = new List<BenchResult>
         {
-            if (!statics.IsCurrent(world)) statics.Rebuild(world);
-            var obj = runtime.FindWithTag(GameCamera.MainCameraTag)!;
-            var cam = obj.GetComponent<GameCamera>()!;
-            var t = obj.Transform;
-            _view = new ViewPoint(t.Position, t.Forward, t.Up, cam.FieldOfView, cam.NearClip, cam.FarClip);
-            _env = world.Environment;
-            _camera = new Camera3D
-            {
-                Position = RaylibSpace.Point(_view.Position),
-                Target = RaylibSpace.Point(_view.Position + _view.Forward),
-                Up = RaylibSpace.Direction(_view.Up),
-                FovY = _view.FieldOfView,
-                Projection = CameraProjection.Perspective,
-            };
-            var sun = world.Sun;
-            var direction = sun is { IsActiveAndEnabled: true } ? sun.Direction : SceneRenderer.DefaultSunDirection;
-            var colour = sun is { IsActiveAndEnabled: true } ? new Vector3(sun.Color.R, sun.Color.G, sun.Color.B) * MathF.Max(0f, sun.Intensity) : new Vector3(1f, 0.96f, 0.88f);
-            bool fog = _env.FogEnd > _env.FogStart;
-            _lighting = new SceneLighting(RaylibSpace.Direction(-Vector3.Normalize(direction)), colour,
-                new Vector3(_env.Ambient.R, _env.Ambient.G, _env.Ambient.B), new Vector3(_env.FogColor.R, _env.FogColor.G, _env.FogColor.B),
-                fog ? _env.FogStart : float.MaxValue / 4f, fog ? _env.FogEnd : float.MaxValue / 2f, _camera.Position);
-
-            _sets.Clear();
-            var batches = world.Batches;
-            for (int i = 0; i < batches.Count; i++)
-            {
-                var batch = batches[i];
-                if (batch.Count == 0) continue;
-                var plain = new List<Matrix4x4>();
-                var mirrored = new List<Matrix4x4>();
-                for (int k = 0; k < batch.Count; k++)
-                {
-                    var m = batch[k].WorldMatrix;
-                    (RaylibSpace.Mirrors(m) ? mirrored : plain).Add(RaylibSpace.Model(m));
-                }
-                _sets.Add((meshes.Get(batch.Mesh), batch.Material, textures.Get(batch.Material.Texture),
-                    plain.ToArray(), plain.Count, mirrored.ToArray(), mirrored.Count));
-            }
-        }
-
-        public void Draw()
-        {
-            BeginDrawing();
-            SkyPainter.Paint(_env, _view, GetScreenWidth(), GetScreenHeight());
-            Rlgl.SetClipPlanes(_view.Near, _view.Far);
-            BeginMode3D(_camera);
-            shaders.SetLighting(_lighting);
-            int calls = 0;
-            for (int i = 0; i < statics.ChunkCount; i++)
-            {
-                var material = statics.MaterialAt(i);
-                DrawMesh(statics.MeshAt(i), shaders.UseSingle(material, textures.Get(material.Texture)), Matrix4x4.Identity);
-                calls++;
-            }
-            foreach (var set in _sets)
-            {
-                if (set.PlainCount > 0) calls += DrawSet(set.Mesh, set.Material, set.Texture, set.Plain, set.PlainCount);
-                if (set.MirroredCount > 0)
-                {
-                    Rlgl.DrawRenderBatchActive();
-                    Rlgl.SetCullFace(0);
-                    calls += DrawSet(set.Mesh, set.Material, set.Texture, set.Mirrored, set.MirroredCount);
-                    Rlgl.SetCullFace(1);
-                }
-            }
-            EndMode3D();
-            EndDrawing();
-            DrawCalls = calls;
-        }
-
-        private int DrawSet(RlMesh mesh, Engine.Rendering.Material material, Texture2D texture, Matrix4x4[] matrices, int count)
-        {
-            if (count == 1) DrawMesh(mesh, shaders.UseSingle(material, texture), matrices[0]);
-            else DrawMeshInstanced(mesh, shaders.UseInstanced(material, texture), matrices, count);
-            return 1;
-        }
+            new BenchResult(label + "frame rate (1000 / median frame)", "fps", 1000.0 / gm, null, note).AtLeast(FpsGoal(cars)),
+            new BenchResult(label + "frame median", "ms", gm, bm).NoGoal("the frame rate above"),
+        };
+        var p99 = new BenchResult(label + "frame p99", "ms", Stats.Percentile(g, 0.99), Stats.Percentile(b, 0.99));
+        results.Add(cars == 100 ? p99.AtMost(P99Goal) : p99.NoGoal("held at 100 cars"));
+        results.Add(new BenchResult(label + "game over bare (median of all frames over median of all frames)", "×", gm / bm,
+            null, "the median of the " + Rounds + " rounds' own ratios: " + Stats.Median(ratios).ToString("0.000", inv)).AtMost(1.15));
+        // Jitter's steps run only inside the game's frames here: what they allocated is theirs, shown apart.
+        results.Add(new BenchResult(label + "bytes allocated per frame, the game's own", "B", (double)(gameBytes - jitterBytes) / g.Length, null,
+            "inside Jitter2's own steps (its structures' high-water growth, shown apart): " + ((double)jitterBytes / g.Length).ToString("0.###", inv) + " B a frame").AtMost(0));
+        results.Add(new BenchResult(label + "scene reload to its first drawn frame (warm), median of " + LoadRounds, "ms", Stats.Median(loads), null,
+            "the old city's last frame with the new one's build, and the frame that merges, uploads and draws it").Under(300));
+        return results;
     }
 }

@@ -63,8 +63,8 @@ public sealed class FrameLoopFigure : IBenchFigure
             bare[f] = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
         }
 
-        yield return new BenchResult("frame loop, 1000 ticking components, median", "ms", Stats.Median(times), Stats.Median(bare));
-        yield return new BenchResult("frame loop, 1000 ticking components, p99", "ms", Stats.Percentile(times, 0.99), Stats.Percentile(bare, 0.99));
-        yield return new BenchResult("frame loop, bytes allocated per frame", "B", (double)bytes / options.Frames);
+        yield return new BenchResult("frame loop, 1000 ticking components, median", "ms", Stats.Median(times), Stats.Median(bare)).NoGoal("a reading: the engine's dispatch against plain virtual calls");
+        yield return new BenchResult("frame loop, 1000 ticking components, p99", "ms", Stats.Percentile(times, 0.99), Stats.Percentile(bare, 0.99)).NoGoal("a reading");
+        yield return new BenchResult("frame loop, bytes allocated per frame", "B", (double)bytes / options.Frames).AtMost(0);
     }
 }

@@ -87,11 +87,13 @@ public sealed class PhysicsStepFigure : IBenchFigure
         string threads = multiThreaded ? "multi-threaded" : "single-threaded";
         int awake = boxes.Count(b => !b.IsSleeping);
         yield return new BenchResult("physics step, 300 boxes, " + threads + ", median over " + frames, "ms",
-            Stats.Median(engine), Stats.Median(bare), awake + " boxes awake");
+            Stats.Median(engine), Stats.Median(bare), awake + " boxes awake").NoGoal("the ratio below is the goal");
+        yield return new BenchResult("physics step, 300 boxes, " + threads + ", engine over bare Jitter2 (median step over median step)", "×",
+            Stats.Median(engine) / Stats.Median(bare)).AtMost(1.2);
         yield return new BenchResult("physics step, 300 boxes, " + threads + ", p99", "ms",
-            Stats.Percentile(engine, 0.99), Stats.Percentile(bare, 0.99));
+            Stats.Percentile(engine, 0.99), Stats.Percentile(bare, 0.99)).NoGoal("a reading");
         yield return new BenchResult("physics step, 300 boxes, " + threads + ", bytes allocated per step", "B",
-            (double)engineBytes / frames, null, "bare Jitter2: " + ((double)bareBytes / frames).ToString("0.###", System.Globalization.CultureInfo.InvariantCulture) + " B");
+            (double)engineBytes / frames, null, "bare Jitter2: " + ((double)bareBytes / frames).ToString("0.###", System.Globalization.CultureInfo.InvariantCulture) + " B").AtMost(0);
     }
 
     /// <summary>Stacks of three, a little apart, so every box has neighbours but no stack leans on another.</summary>

@@ -32,6 +32,8 @@ public static class Program
         using var sampler = options.AllocTypes ? new AllocationSampler() : null;
         var results = new List<BenchResult>();
         var log = options.Json ? Console.Error : Console.Out;
+        var run = RunInfo.Lines().ToList();
+        foreach (var line in run) log.WriteLine(line);
         foreach (var figure in figures)
         {
             foreach (var result in figure.Run(options, Console.Error))
@@ -42,7 +44,7 @@ public static class Program
         }
         sampler?.Report(Console.Error);
         if (options.Json)
-            Console.WriteLine(JsonSerializer.Serialize(results, new JsonSerializerOptions { WriteIndented = true }));
+            Console.WriteLine(JsonSerializer.Serialize(new { run, results }, new JsonSerializerOptions { WriteIndented = true }));
         log.Flush();
         return 0;
     }

@@ -5,11 +5,12 @@ using Shiftbot.Desktop;
 namespace Shiftbot.Bench;
 
 /// <summary>
-/// Loading and starting: the load of "The City 1" (a reload asked for, timed over the frame that carries it out,
-/// median of 10), the real executable started as a player starts it and timed from the moment it is launched to the
-/// line its <c>--startup-probe</c> prints once the main menu's first frame is drawn (median of 5; in the window when
-/// there is a display, else headless; started at the main menu, past the splash's fixed wait), and the peak working
-/// set of the game playing "The City 1".
+/// Loading and starting: the warm load of "The City 1" (a reload asked for, timed over the frame that carries it out,
+/// median of 10, headless); the real executable started as a player starts it and timed from the moment it is launched
+/// to the line its <c>--startup-probe</c> prints once the main menu's first frame is drawn (started at the main menu,
+/// past the splash's fixed wait); the cold load, the executable started straight into "The City 1", timed by the probe
+/// from the load asked for to its first frame shown; each median of 5 fresh processes, in the window when there is a
+/// display and headless; and the peak working set of the game playing "The City 1".
 /// </summary>
 public sealed class StartupFigure : IBenchFigure
 {
@@ -18,6 +19,8 @@ public sealed class StartupFigure : IBenchFigure
     private const int MemoryFrames = 1800;
 
     public string Name => "startup";
+
+    public const double LoadGoal = 300, StartGoal = 1000;
 
     public IEnumerable<BenchResult> Run(BenchOptions options, TextWriter log)
     {
@@ -29,40 +32,40 @@ public sealed class StartupFigure : IBenchFigure
             log.WriteLine("startup: the game's executable is not beside the bench, so no start-up figure");
             yield break;
         }
-        bool window = !OperatingSystem.IsLinux() || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
+        bool display = !OperatingSystem.IsLinux() || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
         string data = Path.Combine(Path.GetTempPath(), "shiftbot-bench-" + Environment.ProcessId);
         try
         {
-            // Straight into the main menu: the consent splash before it holds for a fixed time by design, which says
-            // nothing of how quickly the game starts.
-            var starts = new double[Starts];
-            string scene = "";
-            for (int i = 0; i < Starts; i++)
+            // In the window when there is a display (where the goals are held), and headless.
+            foreach (bool window in display ? new[] { true, false } : new[] { false })
             {
-                var args = new List<string> { "--startup-probe", "--data-dir", data, "--scene", StartupProbe.MainMenuName };
-                args.Add(window ? "--no-vsync" : "--headless");
-                starts[i] = TimeToProbe(game, args, log, out scene);
-            }
-            string where = window ? "in the window" : "headless";
-            string note = scene.Length == 0 ? "the probe line never came" : where;
-            yield return new BenchResult("start-up to the first menu frame, median of " + Starts + " starts (goal under 1500)", "ms", Stats.Median(starts), null, note);
+                string where = window ? "in the window" : "headless";
+                // Straight into the main menu: the consent splash before it holds for a fixed time by design, which says
+                // nothing of how quickly the game starts.
+                var starts = Probe(game, data, StartupProbe.MainMenuName, window, log, out _, out bool seen);
+                var start = new BenchResult("start-up to the first menu frame, " + where + ", median of " + Starts + " fresh processes", "ms",
+                    Stats.Median(starts), null, seen ? "from the launch to the probe's line" : "the probe line never came");
+                yield return window ? start.Under(StartGoal) : start.NoGoal("held in the window");
 
-            // A player's first load of the city, cold: a fresh process at the main menu asks for it.
-            var loads = new double[Starts];
-            for (int i = 0; i < Starts; i++)
-            {
-                var args = new List<string> { "--load-probe", "The City 1", "--data-dir", data, "--scene", StartupProbe.MainMenuName };
-                args.Add(window ? "--no-vsync" : "--headless");
-                loads[i] = LoadTime(game, args, log);
+                // A player's first load of the city, cold: a fresh process at the main menu asks for it.
+                var loads = new double[Starts];
+                for (int i = 0; i < Starts; i++)
+                {
+                    var args = new List<string> { "--load-probe", "The City 1", "--data-dir", data, "--scene", StartupProbe.MainMenuName };
+                    args.Add(window ? "--no-vsync" : "--headless");
+                    loads[i] = LoadTime(game, args, log);
+                }
+                var load = new BenchResult("cold load of \"The City 1\", " + where + ", a player's first load in a fresh process (asked for at the main menu), median of " + Starts, "ms",
+                    Stats.Median(loads), null, "from the load asked for to its first frame shown: the menu's last frame, the build and the city's first frame");
+                yield return window ? load.Under(LoadGoal) : load.NoGoal("held in the window");
             }
-            yield return new BenchResult("first load of \"The City 1\" in a fresh process, to its first drawn frame, median of " + Starts + " (goal under 300)", "ms",
-                Stats.Median(loads), null, where + "; the menu's last frame, the build and the city's first frame");
 
+            string mem = display ? "in the window" : "headless";
             var memArgs = new List<string> { "--data-dir", data, "--scene", "The City 1", "--frames", MemoryFrames.ToString(CultureInfo.InvariantCulture) };
-            memArgs.Add(window ? "--no-vsync" : "--headless");
+            memArgs.Add(display ? "--no-vsync" : "--headless");
             long peak = PeakWorkingSet(game, memArgs);
             yield return new BenchResult("peak working set, the game playing \"The City 1\" for " + MemoryFrames + " frames", "MiB",
-                peak / (1024.0 * 1024.0), null, where + ", the game's default traffic");
+                peak / (1024.0 * 1024.0), null, mem + ", the game's default traffic").NoGoal("a reading");
         }
         finally
         {
@@ -76,6 +79,22 @@ public sealed class StartupFigure : IBenchFigure
         }
     }
 
+    /// <summary>Starts the game <see cref="Starts"/> times in <paramref name="scene"/> with its probe; returns the
+    /// milliseconds from each launch to the probe's line, and the load times the line gave.</summary>
+    private static double[] Probe(string game, string data, string scene, bool window, TextWriter log, out double[] loads, out bool seen)
+    {
+        var starts = new double[Starts];
+        loads = new double[Starts];
+        seen = true;
+        for (int i = 0; i < Starts; i++)
+        {
+            var args = new List<string> { "--startup-probe", "--data-dir", data, "--scene", scene, window ? "--no-vsync" : "--headless" };
+            starts[i] = TimeToProbe(game, args, log, out string named, out loads[i]);
+            seen &= named == scene;
+        }
+        return starts;
+    }
+
     private static BenchResult SceneLoad(int cars)
     {
         using var city = CityScenario.Start(cars);
@@ -86,8 +105,9 @@ public sealed class StartupFigure : IBenchFigure
             times[i] = city.Reload(steps: 1);
             for (int f = 0; f < 30; f++) city.Frame();
         }
-        return new BenchResult("scene load of \"The City 1\", " + cars + " cars, median of " + Reloads + " reloads (goal under 300)", "ms",
-            Stats.Median(times), null, "the frame that unloads the old scene, builds the new one and runs its creation and start hooks; headless");
+        return new BenchResult("warm load of \"The City 1\", headless, " + cars + " cars, median of " + Reloads + " reloads", "ms",
+            Stats.Median(times), null, "the frame that unloads the old scene, builds the new one and runs its creation and start hooks (in the window: the city-window figure's reload)")
+            .Under(LoadGoal);
     }
 
     /// <summary>The game's own launcher in <paramref name="folder"/> (or its dll through dotnet).</summary>
@@ -112,9 +132,10 @@ public sealed class StartupFigure : IBenchFigure
     }
 
     /// <summary>Milliseconds from launching the game to its probe line; the scene it named comes out.</summary>
-    private static double TimeToProbe(string game, List<string> args, TextWriter log, out string scene)
+    private static double TimeToProbe(string game, List<string> args, TextWriter log, out string scene, out double load)
     {
         scene = "";
+        load = double.NaN;
         long start = Stopwatch.GetTimestamp();
         using var process = Process.Start(StartInfo(game, args))!;
         process.ErrorDataReceived += (_, _) => { };
@@ -127,6 +148,9 @@ public sealed class StartupFigure : IBenchFigure
             ms = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
             int open = line.IndexOf('\'', StringComparison.Ordinal), close = line.LastIndexOf('\'');
             if (open >= 0 && close > open) scene = line[(open + 1)..close];
+            int at = line.IndexOf(StartupProbe.LoadMarker, StringComparison.Ordinal);
+            if (at >= 0 && double.TryParse(line.AsSpan(at + StartupProbe.LoadMarker.Length).TrimEnd(" ms"), NumberStyles.Float, CultureInfo.InvariantCulture, out double ms2))
+                load = ms2;
             break;
         }
         process.StandardOutput.ReadToEnd();

@@ -137,17 +137,17 @@ public sealed class WindowDrawFigure : IBenchFigure
         // A burst of other work on the machine lands in one round: the middle of the rounds' own ratios shrugs it off.
         var ratios = new double[Rounds];
         for (int r = 0; r < Rounds; r++)
-            ratios[r] = game.Skip(r * perRound).Take(perRound).Average() / bare.Skip(r * perRound).Take(perRound).Average();
+            ratios[r] = Stats.Median(g.AsSpan(r * perRound, perRound).ToArray()) / Stats.Median(b.AsSpan(r * perRound, perRound).ToArray());
         string note = string.Create(System.Globalization.CultureInfo.InvariantCulture,
-            $"{1000.0 / g.Average():0} fps against {1000.0 / b.Average():0} fps bare, {scene.DrawCalls} draw calls, {scene.RenderersDrawn} renderers, {GetScreenWidth()}×{GetScreenHeight()}");
+            $"{1000.0 / Stats.Median(g):0} fps against {1000.0 / Stats.Median(b):0} fps bare, {scene.DrawCalls} draw calls, {scene.RenderersDrawn} renderers, {GetScreenWidth()}×{GetScreenHeight()}");
         log.WriteLine("window: " + note);
         return new List<BenchResult>
         {
-            new("window, 2000 lit boxes at 1280×720, frame median", "ms", Stats.Median(g), Stats.Median(b), note),
-            new("window, 2000 lit boxes at 1280×720, frame p99", "ms", Stats.Percentile(g, 0.99), Stats.Percentile(b, 0.99)),
-            new("window, 2000 lit boxes at 1280×720, mean frame", "ms", g.Average(), b.Average()),
-            new("window, bytes allocated per frame", "B", (double)gameBytes / (perRound * Rounds)),
-            new("window, renderer overhead (median of " + Rounds + " rounds' frame-time ratios, goal 1.15 at most)", "×", Stats.Median(ratios)),
+            new BenchResult("window, 2000 lit boxes at 1280×720, frame median", "ms", Stats.Median(g), Stats.Median(b), note).NoGoal("the ratio below is the goal"),
+            new BenchResult("window, 2000 lit boxes at 1280×720, frame p99", "ms", Stats.Percentile(g, 0.99), Stats.Percentile(b, 0.99)).NoGoal("a reading"),
+            new BenchResult("window, bytes allocated per frame", "B", (double)gameBytes / (perRound * Rounds)).AtMost(0),
+            new BenchResult("window, 2000 lit boxes, game over bare (median of all frames over median of all frames)", "×", Stats.Median(g) / Stats.Median(b), null,
+                "the median of the " + Rounds + " rounds' own ratios: " + Stats.Median(ratios).ToString("0.000", System.Globalization.CultureInfo.InvariantCulture)).AtMost(1.15),
         };
     }
 }

@@ -21,6 +21,10 @@ internal sealed class FrameLoop(GameClock clock, HookRunner hooks, ComponentLife
 
     public void AddFixedStepSystem(IFixedStepSystem system) => _fixedSystems.Add(system);
 
+    public void InsertFixedStepSystem(int index, IFixedStepSystem system) => _fixedSystems.Insert(Math.Clamp(index, 0, _fixedSystems.Count), system);
+
+    public int IndexOfFixedStepSystem(IFixedStepSystem system) => _fixedSystems.IndexOf(system);
+
     public T? GetSystem<T>() where T : class
     {
         foreach (var s in _systems) if (s is T t) return t;

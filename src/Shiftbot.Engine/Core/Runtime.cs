@@ -134,6 +134,15 @@ public sealed class Runtime : IDisposable
 
     public void AddFixedStepSystem(IFixedStepSystem system) => _frame.AddFixedStepSystem(system);
 
+    /// <summary>Puts a fixed-step system just before or just after another one (the benchmark times the physics step
+    /// inside the game's own frame this way).</summary>
+    public void AddFixedStepSystemBeside(IFixedStepSystem system, IFixedStepSystem beside, bool after)
+    {
+        int at = _frame.IndexOfFixedStepSystem(beside);
+        if (at < 0) throw new ArgumentException("that fixed-step system is not in this game", nameof(beside));
+        _frame.InsertFixedStepSystem(after ? at + 1 : at, system);
+    }
+
     public T? GetSystem<T>() where T : class => _frame.GetSystem<T>();
 
     // ---- the frame -----------------------------------------------------------------------------

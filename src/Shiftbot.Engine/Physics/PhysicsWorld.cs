@@ -207,10 +207,16 @@ public sealed class PhysicsWorld : IFixedStepSystem, IDisposable
     /// <summary>Takes in what changed since the last step: components switched on or off, and transforms moved by code.</summary>
     internal void Prepare()
     {
+        PrepareWatch?.Invoke(true);
         Flush();
         _sync.PushMovedTransforms();
         Flush(); // a change of scale reshapes
+        PrepareWatch?.Invoke(false);
     }
+
+    /// <summary>Told when a taking-in of changes starts (true) and ends (false), wherever it runs — a step or a query
+    /// before it: the benchmark counts the ones a query runs as part of the physics' work.</summary>
+    internal Action<bool>? PrepareWatch { get; set; }
 
     // ---- what the components tell the world ----------------------------------------------------
 
