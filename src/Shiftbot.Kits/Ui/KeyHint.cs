@@ -16,12 +16,13 @@ public sealed class KeyHint : Component
     private string _format = "";
     private InputAction[] _actions = [];
     private object[] _names = [];
+    private string? _written;
     private InputBindings? _listening;
     private readonly Action<InputAction> _onChanged;
 
     public KeyHint() => _onChanged = changed =>
     {
-        if (Array.IndexOf(_actions, changed) >= 0) Refresh();
+        if (IsActiveAndEnabled && Array.IndexOf(_actions, changed) >= 0) Refresh();
     };
 
     /// <summary>The label written.</summary>
@@ -47,6 +48,7 @@ public sealed class KeyHint : Component
         _format = format;
         _actions = actions;
         _names = new object[actions.Length];
+        _written = null;
         Refresh();
     }
 
@@ -61,21 +63,30 @@ public sealed class KeyHint : Component
     public void Refresh()
     {
         if (_label is null) return;
-        for (int i = 0; i < _actions.Length; i++) _names[i] = KeyOf(_actions[i]);
-        _label.Value = string.Format(CultureInfo.InvariantCulture, _format, _names);
+        // A form switch shows its HUD again and again: the text is written anew only when a key named in it changed.
+        bool same = _written is not null && ReferenceEquals(_label.Value, _written);
+        for (int i = 0; i < _actions.Length; i++)
+        {
+            string name = KeyOf(_actions[i]);
+            if (!ReferenceEquals(_names[i], name)) same = false;
+            _names[i] = name;
+        }
+        if (same) return;
+        _written = string.Format(CultureInfo.InvariantCulture, _format, _names);
+        _label.Value = _written;
     }
 
+    // Listening starts once and ends with the hint: signing on and off at every show (a form switch shows its HUD
+    // again) would make a new list of listeners each time. A hidden hint ignores a change and reads the keys when next shown.
     protected override void OnEnable()
     {
         Listen(Runtime.Input.Bindings);
         Refresh();
     }
 
-    protected override void OnDisable() => Listen(null);
-
     protected override void OnDestroy() => Listen(null);
 
-    // The bindings outlive the scene: a hint gone or hidden must not stay on their list.
+    // The bindings outlive the scene: a hint that is gone must not stay on their list.
     private void Listen(InputBindings? bindings)
     {
         if (ReferenceEquals(bindings, _listening)) return;

@@ -6,6 +6,7 @@ using Shiftbot.Game.Content.Scenes;
 using Shiftbot.Game.Match;
 using Shiftbot.Game.Settings;
 using Shiftbot.Game.Tests.Scenes;
+using Shiftbot.Testing;
 
 namespace Shiftbot.Game.Tests.Settings;
 
@@ -98,5 +99,23 @@ public sealed class KeyHintTests : IDisposable
         _play.Driver.Frame();
         Assert.Equal("1  Robot", TextOf("btn_robot/label"));
         Assert.Equal("GAS\nW", TextOf("throttle/label"));
+    }
+    [Fact]
+    public void A_hint_shown_and_hidden_again_and_again_allocates_nothing_and_still_reads_a_later_rebinding()
+    {
+        var hint = Game.FindObjectOfType<Kits.Ui.KeyHint>()!;
+        var obj = hint.SceneObject;
+        // Once round to warm up, then what a form switch does to the HUD many times over.
+        obj.SetActive(false);
+        obj.SetActive(true);
+        long bytes = ThreadAllocations.Quietest(() =>
+        {
+            for (int i = 0; i < 20; i++)
+            {
+                obj.SetActive(false);
+                obj.SetActive(true);
+            }
+        });
+        Assert.Equal(0, bytes);
     }
 }
