@@ -48,6 +48,7 @@ public sealed class SceneRenderer : IDisposable
     private int[] _chunkOrder = new int[64];
     private float[] _chunkDistance = new float[64];
     private Matrix4x4 _viewProjection;
+    private bool _blending;
     private Runtime? _runtime;
     private RenderWorld? _world;
     private Scene? _scene;
@@ -105,6 +106,9 @@ public sealed class SceneRenderer : IDisposable
 
         DrawCalls = 0;
         RenderersDrawn = 0;
+        // Opaque surfaces replace what is behind them: blending them would read and mix every pixel for nothing.
+        Rlgl.DisableColorBlend();
+        _blending = false;
         if (!_statics.IsCurrent(world)) _statics.Rebuild(world);
         int seen = 0;
         if (_chunkOrder.Length < _statics.ChunkCount)
@@ -125,6 +129,7 @@ public sealed class SceneRenderer : IDisposable
         {
             int i = _chunkOrder[k];
             var material = _statics.MaterialAt(i);
+            BlendFor(material);
             DrawMesh(_statics.MeshAt(i), _shaders.UseSingle(material, _textures.Get(material.Texture)), Matrix4x4.Identity);
             DrawCalls++;
             RenderersDrawn += _statics.RenderersAt(i);
@@ -138,6 +143,7 @@ public sealed class SceneRenderer : IDisposable
         for (int i = 0; i < _sets.Count; i++)
         {
             var set = _sets[i];
+            BlendFor(set.Material);
             if (set.Mirrored)
             {
                 // A mirrored part shows its faces' other side to the camera: cull the other side for it.
@@ -150,6 +156,7 @@ public sealed class SceneRenderer : IDisposable
             DrawCalls++;
         }
 
+        Rlgl.EnableColorBlend();
         EndMode3D();
 
         if (_sweepDue)
@@ -214,6 +221,16 @@ public sealed class SceneRenderer : IDisposable
                 RenderersDrawn += count;
             }
         }
+    }
+
+    /// <summary>Blending on only for a surface that may let what is behind it show: a see-through colour or a picture.</summary>
+    private void BlendFor(GameMaterial material)
+    {
+        bool blend = material.Texture is not null || material.Color.A < 1f;
+        if (blend == _blending) return;
+        _blending = blend;
+        if (blend) Rlgl.EnableColorBlend();
+        else Rlgl.DisableColorBlend();
     }
 
     /// <summary>How far the matrix stretches a length at most: a bounding ball's radius grows by it.</summary>
