@@ -20,14 +20,17 @@ public sealed unsafe class LitShaders : IDisposable
         in vec3 vertexPosition;
         in vec2 vertexTexCoord;
         in vec3 vertexNormal;
+        in vec4 vertexColor;
         uniform mat4 mvp;
         uniform mat4 matModel;
         uniform mat4 matNormal;
         out vec3 fragPosition;
         out vec2 fragTexCoord;
         out vec3 fragNormal;
+        out vec4 fragBake;
         void main()
         {
+            fragBake = vertexColor;
             fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
             fragTexCoord = vertexTexCoord;
             fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
@@ -40,13 +43,16 @@ public sealed unsafe class LitShaders : IDisposable
         in vec3 vertexPosition;
         in vec2 vertexTexCoord;
         in vec3 vertexNormal;
+        in vec4 vertexColor;
         in mat4 instanceTransform;
         uniform mat4 mvp;
         out vec3 fragPosition;
         out vec2 fragTexCoord;
         out vec3 fragNormal;
+        out vec4 fragBake;
         void main()
         {
+            fragBake = vertexColor;
             vec4 world = instanceTransform * vec4(vertexPosition, 1.0);
             fragPosition = world.xyz;
             fragTexCoord = vertexTexCoord;
@@ -64,6 +70,7 @@ public sealed unsafe class LitShaders : IDisposable
         in vec3 fragPosition;
         in vec2 fragTexCoord;
         in vec3 fragNormal;
+        in vec4 fragBake;
         uniform sampler2D texture0;
         uniform vec4 colDiffuse;
         uniform vec3 towardSun;
@@ -74,15 +81,55 @@ public sealed unsafe class LitShaders : IDisposable
         uniform vec3 viewPosition;
         uniform vec3 emission;
         uniform float unlit;
+        uniform float exposure;
+        // The shadow maps (in the material's second and third maps, so raylib binds them with the draw): the static city's, drawn once at load over the whole city, and the moving parts',
+        // drawn every frame around the player. x of shadowOn: the static map in use (else the baked sun of
+        // the vertices stands), y: the moving map in use. The texel sizes in world metres push the lookup
+        // off the surface along its normal, so faces do not shadow themselves.
+        uniform sampler2D texture1;
+        uniform sampler2D texture2;
+        uniform mat4 staticLight;
+        uniform mat4 movingLight;
+        uniform vec2 shadowOn;
+        uniform vec2 shadowTexel;
+        uniform vec2 shadowTexelWorld;
         out vec4 finalColor;
+
+        float Lit(sampler2D map, mat4 light, vec3 position, float texel)
+        {
+            vec4 p = light * vec4(position, 1.0);
+            vec3 q = p.xyz / p.w * 0.5 + 0.5;
+            if (q.x <= 0.0 || q.x >= 1.0 || q.y <= 0.0 || q.y >= 1.0 || q.z >= 1.0) return 1.0;
+            float lit = 0.0;
+            for (int y = -1; y <= 1; y++)
+                for (int x = -1; x <= 1; x++)
+                    lit += q.z - 0.0008 > texture(map, q.xy + vec2(x, y) * texel).r ? 0.0 : 1.0;
+            return lit / 9.0;
+        }
+
+        // The filmic curve (ACES as fitted by Narkowicz): highlights roll off instead of clipping to white.
+        vec3 ToneMap(vec3 x)
+        {
+            return clamp(x * (2.51 * x + 0.03) / (x * (2.43 * x + 0.59) + 0.14), 0.0, 1.0);
+        }
+
         void main()
         {
             vec4 albedo = texture(texture0, fragTexCoord) * colDiffuse;
             vec3 n = normalize(fragNormal);
-            float sun = max(dot(n, towardSun), 0.0);
-            vec3 ambient = ambientColor * (0.85 + 0.15 * n.y);
-            vec3 lit = albedo.rgb * (ambient + sunColor * sun);
-            vec3 colour = mix(lit, albedo.rgb, unlit) + emission;
+            float facing = dot(n, towardSun);
+            float sun = max(facing, 0.0);
+            // The bake: red is the ambient light that reaches the vertex, green the sun it sees.
+            float occlusion = fragBake.r;
+            float sunSeen = shadowOn.x > 0.5 ? 1.0 : fragBake.g;
+            if (sun > 0.0 && shadowOn.x > 0.5)
+                sunSeen = min(sunSeen, Lit(texture1, staticLight, fragPosition + n * shadowTexelWorld.x * 1.5, shadowTexel.x));
+            if (sun > 0.0 && shadowOn.y > 0.5 && sunSeen > 0.0)
+                sunSeen = min(sunSeen, Lit(texture2, movingLight, fragPosition + n * shadowTexelWorld.y * 1.5, shadowTexel.y));
+            vec3 ambient = ambientColor * (0.85 + 0.15 * n.y) * occlusion;
+            vec3 lit = albedo.rgb * (ambient + sunColor * sun * sunSeen);
+            // What is unlit keeps its own colour, as it reads in any light.
+            vec3 colour = unlit > 0.5 ? albedo.rgb + emission : ToneMap((lit + emission) * exposure);
             float distance = length(viewPosition - fragPosition);
             float fog = clamp((distance - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0);
             finalColor = vec4(mix(colour, fogColor, fog), albedo.a);
@@ -118,6 +165,14 @@ public sealed unsafe class LitShaders : IDisposable
         _instanced.SetLighting(lighting);
     }
 
+    /// <summary>The shadow maps of this frame; a map not <see cref="ShadowMap.Ready"/> (or null) is left out and
+    /// the static city falls back on the sun baked into its vertices.</summary>
+    public void SetShadows(ShadowMap? statics, ShadowMap? moving)
+    {
+        _single.SetShadows(statics, moving);
+        _instanced.SetShadows(statics, moving);
+    }
+
     public Material UseSingle(GameMaterial material, Texture2D texture) => _single.Use(material, texture);
 
     public Material UseInstanced(GameMaterial material, Texture2D texture) => _instanced.Use(material, texture);
@@ -132,6 +187,7 @@ public sealed unsafe class LitShaders : IDisposable
     private sealed class Surface : IDisposable
     {
         private readonly int _towardSun, _sunColor, _ambient, _fogColor, _fogRange, _viewPosition, _emission, _unlit;
+        private readonly int _exposure, _staticLight, _movingLight, _shadowOn, _shadowTexel, _shadowTexelWorld;
         private Vector3 _lastEmission = new(float.NaN);
         private float _lastUnlit = float.NaN;
         private Material _material;
@@ -150,6 +206,12 @@ public sealed unsafe class LitShaders : IDisposable
             _viewPosition = GetShaderLocation(shader, "viewPosition");
             _emission = GetShaderLocation(shader, "emission");
             _unlit = GetShaderLocation(shader, "unlit");
+            _exposure = GetShaderLocation(shader, "exposure");
+            _staticLight = GetShaderLocation(shader, "staticLight");
+            _movingLight = GetShaderLocation(shader, "movingLight");
+            _shadowOn = GetShaderLocation(shader, "shadowOn");
+            _shadowTexel = GetShaderLocation(shader, "shadowTexel");
+            _shadowTexelWorld = GetShaderLocation(shader, "shadowTexelWorld");
             _material = LoadMaterialDefault();
             _material.Shader = shader;
         }
@@ -167,6 +229,20 @@ public sealed unsafe class LitShaders : IDisposable
             SetShaderValue(shader, _fogColor, l.FogColor, ShaderUniformDataType.Vec3);
             SetShaderValue(shader, _fogRange, new Vector2(l.FogStart, l.FogEnd), ShaderUniformDataType.Vec2);
             SetShaderValue(shader, _viewPosition, l.ViewPosition, ShaderUniformDataType.Vec3);
+            SetShaderValue(shader, _exposure, l.Exposure, ShaderUniformDataType.Float);
+        }
+
+        public void SetShadows(ShadowMap? statics, ShadowMap? moving)
+        {
+            var shader = _material.Shader;
+            bool s = statics is { Ready: true }, m = moving is { Ready: true };
+            _material.Maps[(int)MaterialMapIndex.Metalness].Texture = s ? statics!.Depth : default;
+            _material.Maps[(int)MaterialMapIndex.Normal].Texture = m ? moving!.Depth : default;
+            SetShaderValue(shader, _shadowOn, new Vector2(s ? 1f : 0f, m ? 1f : 0f), ShaderUniformDataType.Vec2);
+            if (s) SetShaderValueMatrix(shader, _staticLight, statics!.LightMatrix);
+            if (m) SetShaderValueMatrix(shader, _movingLight, moving!.LightMatrix);
+            SetShaderValue(shader, _shadowTexel, new Vector2(s ? 1f / statics!.Size : 0f, m ? 1f / moving!.Size : 0f), ShaderUniformDataType.Vec2);
+            SetShaderValue(shader, _shadowTexelWorld, new Vector2(s ? statics!.TexelWorld : 0f, m ? moving!.TexelWorld : 0f), ShaderUniformDataType.Vec2);
         }
 
         public Material Use(GameMaterial material, Texture2D texture)
@@ -196,6 +272,9 @@ public sealed unsafe class LitShaders : IDisposable
             // The textures belong to the texture cache: leave the default one in the map so that
             // unloading the material frees only its shader and its maps.
             _material.Maps[(int)MaterialMapIndex.Albedo].Texture = new Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            // The shadow maps belong to the renderer that made them.
+            _material.Maps[(int)MaterialMapIndex.Metalness].Texture = default;
+            _material.Maps[(int)MaterialMapIndex.Normal].Texture = default;
             UnloadMaterial(_material);
         }
     }

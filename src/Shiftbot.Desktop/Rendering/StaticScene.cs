@@ -19,6 +19,12 @@ public sealed class StaticScene : IDisposable
 
     public int ChunkCount => _chunks.Count;
 
+    /// <summary>The buildings and the bounds of the city last merged (light bake, static shadow map).</summary>
+    public CityOccluders City { get; private set; } = new();
+
+    /// <summary>Moves on at every merge: the static shadow map is drawn again after it.</summary>
+    public int Merges { get; private set; }
+
     public RlMesh MeshAt(int i) => _chunks[i].Mesh;
 
     public Material MaterialAt(int i) => _chunks[i].Material;
@@ -48,8 +54,16 @@ public sealed class StaticScene : IDisposable
     {
         Release();
         var statics = world.StaticRenderers;
+        // The light is baked into the merged vertices (see AmbientBake) under the scene's sun.
+        City = CityOccluders.Of(statics);
+        var towardSun = SceneRenderer.TowardSun(world);
         foreach (var chunk in StaticMerge.Build(statics))
-            _chunks.Add((GpuMesh.Upload(chunk.Data), chunk.Material, chunk.Data.VertexCount));
+        {
+            var colours = new byte[chunk.Data.VertexCount * 4];
+            AmbientBake.Bake(chunk.Data.Vertices, chunk.Data.Normals, City, towardSun, colours);
+            _chunks.Add((GpuMesh.Upload(chunk.Data, colours), chunk.Material, chunk.Data.VertexCount));
+        }
+        Merges++;
         for (int i = 0; i < statics.Count; i++) _baked.Add((statics[i], statics[i].Transform.Version));
         _bakedVersion = world.StaticVersion;
         _bakedMoves = world.StaticMoves;

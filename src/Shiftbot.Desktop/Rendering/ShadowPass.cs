@@ -1,0 +1,147 @@
+using System.Numerics;
+using Raylib_cs;
+using Shiftbot.Engine.Core;
+using Shiftbot.Engine.Preferences;
+using Shiftbot.Engine.Rendering;
+using static Raylib_cs.Raylib;
+
+namespace Shiftbot.Desktop.Rendering;
+
+/// <summary>
+/// The sun's shadows at <see cref="DetailLevel.High"/>: the static city's shadow map, drawn once after each merge over
+/// the whole city, and the moving parts' map, drawn every frame from a light camera <see cref="MovingWidth"/> metres
+/// across centred on the player (the object tagged "Player", else the ground ahead of the camera). Only what moves
+/// and stands inside that square is drawn into it. At <see cref="DetailLevel.Low"/> nothing is drawn and the lit
+/// shader keeps the light baked into the city's vertices.
+/// </summary>
+public sealed unsafe class ShadowPass : IDisposable
+{
+    public const int StaticSize = 2048;
+    public const int MovingSize = 1024;
+    public const float MovingWidth = 80f;
+    public const string PlayerTag = "Player";
+
+    private const string DepthFragment = """
+        #version 330
+        out vec4 finalColor;
+        void main() { finalColor = vec4(1.0); }
+        """;
+
+    private const string DepthSingle = """
+        #version 330
+        in vec3 vertexPosition;
+        uniform mat4 mvp;
+        void main() { gl_Position = mvp * vec4(vertexPosition, 1.0); }
+        """;
+
+    private const string DepthInstanced = """
+        #version 330
+        in vec3 vertexPosition;
+        in mat4 instanceTransform;
+        uniform mat4 mvp;
+        void main() { gl_Position = mvp * instanceTransform * vec4(vertexPosition, 1.0); }
+        """;
+
+    private readonly Raylib_cs.Material _single;
+    private readonly Raylib_cs.Material _instanced;
+    private ShadowMap? _static;
+    private ShadowMap? _moving;
+    private Matrix4x4[] _matrices = new Matrix4x4[256];
+    private int _staticMerges = -1;
+    private Vector3 _staticSun;
+
+    public ShadowPass()
+    {
+        _single = LoadMaterialDefault();
+        _single.Shader = LoadShaderFromMemory(DepthSingle, DepthFragment);
+        _instanced = LoadMaterialDefault();
+        var instanced = LoadShaderFromMemory(DepthInstanced, DepthFragment);
+        instanced.Locs[(int)ShaderLocationIndex.MatrixModel] = GetShaderLocationAttrib(instanced, "instanceTransform");
+        _instanced.Shader = instanced;
+    }
+
+    /// <summary>Whether the moving parts' map was drawn this frame.</summary>
+    public bool MovingDrawn { get; private set; }
+
+    /// <summary>The maps the lit shader samples this frame; null when off.</summary>
+    public ShadowMap? Static => _static is { Ready: true } ? _static : null;
+
+    public ShadowMap? Moving => MovingDrawn ? _moving : null;
+
+    /// <summary>Draws this frame's shadow maps; call before the 3D view is begun.</summary>
+    public void Draw(Runtime runtime, RenderWorld world, StaticScene statics, in ViewPoint view, Vector3 towardSun)
+    {
+        MovingDrawn = false;
+        if (runtime.Settings.Detail != DetailLevel.High || towardSun.Y <= 0.02f)
+        {
+            _static?.Clear();
+            _staticMerges = -1;
+            return;
+        }
+        _static ??= new ShadowMap(StaticSize);
+        _moving ??= new ShadowMap(MovingSize);
+        Rlgl.DisableBackfaceCulling();
+        if ((_staticMerges != statics.Merges || towardSun != _staticSun) && statics.City.HasBounds)
+        {
+            _staticMerges = statics.Merges;
+            _staticSun = towardSun;
+            var city = statics.City;
+            var centre = (city.BoundsMin + city.BoundsMax) * 0.5f;
+            float width = Vector3.Distance(city.BoundsMin, city.BoundsMax);
+            if (_static.Begin(ShadowFit.Around(centre, towardSun, width, StaticSize, width)))
+            {
+                for (int i = 0; i < statics.ChunkCount; i++) DrawMesh(statics.MeshAt(i), _single, Matrix4x4.Identity);
+                _static.End();
+            }
+        }
+
+        var focus = Focus(runtime, view);
+        var fit = ShadowFit.Around(focus, towardSun, MovingWidth, MovingSize, 150f);
+        if (_moving.Begin(fit))
+        {
+            float reach = MovingWidth * 0.75f;
+            var batches = world.Batches;
+            for (int b = 0; b < batches.Count; b++)
+            {
+                var batch = batches[b];
+                int n = batch.Count;
+                if (n == 0 || batch.Material.Unlit) continue;
+                if (_matrices.Length < n) _matrices = new Matrix4x4[Math.Max(n, _matrices.Length * 2)];
+                int kept = 0;
+                for (int i = 0; i < n; i++)
+                {
+                    var m = batch[i].WorldMatrix;
+                    var at = RaylibSpace.Point(m.Translation);
+                    if (MathF.Abs(at.X - focus.X) > reach || MathF.Abs(at.Z - focus.Z) > reach) continue;
+                    _matrices[kept++] = RaylibSpace.Model(m);
+                }
+                if (kept == 0) continue;
+                var mesh = GpuMeshes!.Get(batch.Mesh);
+                if (kept == 1) DrawMesh(mesh, _single, _matrices[0]);
+                else DrawMeshInstanced(mesh, _instanced, _matrices, kept);
+            }
+            _moving.End();
+            MovingDrawn = true;
+        }
+        Rlgl.EnableBackfaceCulling();
+    }
+
+    /// <summary>The meshes of the moving parts, as the scene renderer keeps them on the GPU.</summary>
+    public GpuMeshCache? GpuMeshes { get; set; }
+
+    /// <summary>Where the moving parts' map is centred, in raylib's axes: the player, else 20 m ahead of the camera on the ground.</summary>
+    public static Vector3 Focus(Runtime runtime, in ViewPoint view)
+    {
+        if (runtime.FindWithTag(PlayerTag) is { } player) return RaylibSpace.Point(player.Transform.Position);
+        var ahead = view.Position + new Vector3(view.Forward.X, 0f, view.Forward.Z) * 20f;
+        return RaylibSpace.Point(new Vector3(ahead.X, 0f, ahead.Z));
+    }
+
+    public void Dispose()
+    {
+        _static?.Dispose();
+        _moving?.Dispose();
+        UnloadMaterial(_single);
+        UnloadMaterial(_instanced);
+    }
+}
