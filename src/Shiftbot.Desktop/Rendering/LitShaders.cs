@@ -65,7 +65,7 @@ public sealed unsafe class LitShaders : IDisposable
         }
         """;
 
-    public const string Fragment = """
+    public static readonly string Fragment = """
         #version 330
         in vec3 fragPosition;
         in vec2 fragTexCoord;
@@ -95,7 +95,9 @@ public sealed unsafe class LitShaders : IDisposable
         uniform vec2 shadowTexelWorld;
         out vec4 finalColor;
 
-        float Lit(sampler2D map, mat4 light, vec3 position, float texel)
+        """ + ToneMap.Glsl + """
+
+        float Lit(sampler2D map, mat4 light, vec3 position, float texel, float bias)
         {
             vec4 p = light * vec4(position, 1.0);
             vec3 q = p.xyz / p.w * 0.5 + 0.5;
@@ -103,14 +105,8 @@ public sealed unsafe class LitShaders : IDisposable
             float lit = 0.0;
             for (int y = -1; y <= 1; y++)
                 for (int x = -1; x <= 1; x++)
-                    lit += q.z - 0.0008 > texture(map, q.xy + vec2(x, y) * texel).r ? 0.0 : 1.0;
+                    lit += q.z - bias > texture(map, q.xy + vec2(x, y) * texel).r ? 0.0 : 1.0;
             return lit / 9.0;
-        }
-
-        // The filmic curve (ACES as fitted by Narkowicz): highlights roll off instead of clipping to white.
-        vec3 ToneMap(vec3 x)
-        {
-            return clamp(x * (2.51 * x + 0.03) / (x * (2.43 * x + 0.59) + 0.14), 0.0, 1.0);
         }
 
         void main()
@@ -123,9 +119,9 @@ public sealed unsafe class LitShaders : IDisposable
             float occlusion = fragBake.r;
             float sunSeen = shadowOn.x > 0.5 ? 1.0 : fragBake.g;
             if (sun > 0.0 && shadowOn.x > 0.5)
-                sunSeen = min(sunSeen, Lit(texture1, staticLight, fragPosition + n * shadowTexelWorld.x * 1.5, shadowTexel.x));
+                sunSeen = min(sunSeen, Lit(texture1, staticLight, fragPosition + n * shadowTexelWorld.x * 2.0, shadowTexel.x, 0.0006));
             if (sun > 0.0 && shadowOn.y > 0.5 && sunSeen > 0.0)
-                sunSeen = min(sunSeen, Lit(texture2, movingLight, fragPosition + n * shadowTexelWorld.y * 1.5, shadowTexel.y));
+                sunSeen = min(sunSeen, Lit(texture2, movingLight, fragPosition + n * shadowTexelWorld.y * 3.0, shadowTexel.y, 0.002));
             vec3 ambient = ambientColor * (0.85 + 0.15 * n.y) * occlusion;
             vec3 lit = albedo.rgb * (ambient + sunColor * sun * sunSeen);
             // What is unlit keeps its own colour, as it reads in any light.

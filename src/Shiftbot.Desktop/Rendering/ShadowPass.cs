@@ -72,7 +72,7 @@ public sealed unsafe class ShadowPass : IDisposable
     public void Draw(Runtime runtime, RenderWorld world, StaticScene statics, in ViewPoint view, Vector3 towardSun)
     {
         MovingDrawn = false;
-        if (runtime.Settings.Detail != DetailLevel.High || towardSun.Y <= 0.02f)
+        if (!Wanted(runtime.Settings.Detail, towardSun))
         {
             _static?.Clear();
             _staticMerges = -1;
@@ -125,6 +125,9 @@ public sealed unsafe class ShadowPass : IDisposable
         }
         Rlgl.EnableBackfaceCulling();
     }
+
+    /// <summary>Whether shadows are drawn: at High detail, with the sun above the horizon.</summary>
+    public static bool Wanted(DetailLevel detail, Vector3 towardSun) => detail == DetailLevel.High && towardSun.Y > 0.02f;
 
     /// <summary>The meshes of the moving parts, as the scene renderer keeps them on the GPU.</summary>
     public GpuMeshCache? GpuMeshes { get; set; }
