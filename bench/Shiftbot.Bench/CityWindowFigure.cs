@@ -50,6 +50,7 @@ public sealed class CityWindowFigure : IBenchFigure
     {
         using var city = CityScenario.Start(options.Cars);
         var runtime = city.Runtime;
+        runtime.Settings.Detail = options.Detail;
         using var scene = new SceneRenderer();
         using var ui = new UiRenderer(Path.Combine(AppContext.BaseDirectory, "content"));
         runtime.AddSystem(new WindowFrame(runtime, scene, ui));

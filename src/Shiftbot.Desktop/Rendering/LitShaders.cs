@@ -97,16 +97,18 @@ public sealed unsafe class LitShaders : IDisposable
 
         """ + ToneMap.Glsl + """
 
+        // Percentage-closer filtering over four taps on a rotated square, a texel and a half out: soft edges
+        // for a quarter of a 3x3 filter's lookups, which counts on the software renderer.
         float Lit(sampler2D map, mat4 light, vec3 position, float texel, float bias)
         {
             vec4 p = light * vec4(position, 1.0);
             vec3 q = p.xyz / p.w * 0.5 + 0.5;
             if (q.x <= 0.0 || q.x >= 1.0 || q.y <= 0.0 || q.y >= 1.0 || q.z >= 1.0) return 1.0;
-            float lit = 0.0;
-            for (int y = -1; y <= 1; y++)
-                for (int x = -1; x <= 1; x++)
-                    lit += q.z - bias > texture(map, q.xy + vec2(x, y) * texel).r ? 0.0 : 1.0;
-            return lit / 9.0;
+            float d = q.z - bias;
+            vec2 a = vec2(0.6, 1.4) * texel, b = vec2(1.4, -0.6) * texel;
+            float lit = (d > texture(map, q.xy + a).r ? 0.0 : 1.0) + (d > texture(map, q.xy - a).r ? 0.0 : 1.0)
+                + (d > texture(map, q.xy + b).r ? 0.0 : 1.0) + (d > texture(map, q.xy - b).r ? 0.0 : 1.0);
+            return lit * 0.25;
         }
 
         void main()
@@ -117,10 +119,11 @@ public sealed unsafe class LitShaders : IDisposable
             float sun = max(facing, 0.0);
             // The bake: red is the ambient light that reaches the vertex, green the sun it sees.
             float occlusion = fragBake.r;
-            float sunSeen = shadowOn.x > 0.5 ? 1.0 : fragBake.g;
-            if (sun > 0.0 && shadowOn.x > 0.5)
-                sunSeen = min(sunSeen, Lit(texture1, staticLight, fragPosition + n * shadowTexelWorld.x * 2.0, shadowTexel.x, 0.0006));
-            if (sun > 0.0 && shadowOn.y > 0.5 && sunSeen > 0.0)
+            float sunSeen = fragBake.g;
+            // The maps' switches are uniforms: a branch on them alone costs nothing when they are off.
+            if (shadowOn.x > 0.5)
+                sunSeen = Lit(texture1, staticLight, fragPosition + n * shadowTexelWorld.x * 2.0, shadowTexel.x, 0.0006);
+            if (shadowOn.y > 0.5)
                 sunSeen = min(sunSeen, Lit(texture2, movingLight, fragPosition + n * shadowTexelWorld.y * 3.0, shadowTexel.y, 0.002));
             vec3 ambient = ambientColor * (0.85 + 0.15 * n.y) * occlusion;
             vec3 lit = albedo.rgb * (ambient + sunColor * sun * sunSeen);
