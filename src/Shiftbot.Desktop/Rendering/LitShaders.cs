@@ -125,7 +125,8 @@ public sealed unsafe class LitShaders : IDisposable
                 sunSeen = Lit(texture1, staticLight, fragPosition + n * shadowTexelWorld.x * 2.0, shadowTexel.x, 0.0006);
             if (shadowOn.y > 0.5)
                 sunSeen = min(sunSeen, Lit(texture2, movingLight, fragPosition + n * shadowTexelWorld.y * 3.0, shadowTexel.y, 0.002));
-            vec3 ambient = ambientColor * (0.85 + 0.15 * n.y) * occlusion;
+            // Less of the sky reaches a wall than the ground: the shade sides of things stay darker than the tops.
+            vec3 ambient = ambientColor * (0.72 + 0.28 * n.y) * occlusion;
             vec3 lit = albedo.rgb * (ambient + sunColor * sun * sunSeen);
             // What is unlit keeps its own colour, as it reads in any light.
             vec3 colour = unlit > 0.5 ? albedo.rgb + emission : ToneMap((lit + emission) * exposure);
