@@ -22,13 +22,6 @@ public sealed class CityOccluders
     /// <summary>The tallest box's top, in metres.</summary>
     public float Top { get; private set; }
 
-    /// <summary>The boxes around all that was offered, buildings or not (the whole static city).</summary>
-    public Vector3 BoundsMin { get; private set; } = new(float.MaxValue);
-
-    public Vector3 BoundsMax { get; private set; } = new(float.MinValue);
-
-    public bool HasBounds => BoundsMin.X <= BoundsMax.X;
-
     public (Vector3 Min, Vector3 Max) this[int i] => _boxes[i];
 
     /// <summary>The static renderers' meshes' boxes carried to where they stand.</summary>
@@ -57,11 +50,9 @@ public sealed class CityOccluders
         return city;
     }
 
-    /// <summary>Takes a box into the bounds, and among the occluders when it is a building.</summary>
+    /// <summary>Takes a box among the occluders when it is a building.</summary>
     public void Offer(Vector3 min, Vector3 max)
     {
-        BoundsMin = Vector3.Min(BoundsMin, min);
-        BoundsMax = Vector3.Max(BoundsMax, max);
         var size = max - min;
         if (size.Y < MinHeight || size.X < MinFootprint || size.Z < MinFootprint || min.Y > 1f) return;
         int index = _boxes.Count;

@@ -82,15 +82,11 @@ public sealed unsafe class LitShaders : IDisposable
         uniform vec3 emission;
         uniform float unlit;
         uniform float exposure;
-        // The shadow maps (in the material's second and third maps, so raylib binds them with the draw): the static city's, drawn once at load over the whole city, and the moving parts',
-        // drawn every frame around the player. x of shadowOn: the static map in use (else the baked sun of
-        // the vertices stands), y: the moving map in use. The texel sizes in world metres push the lookup
-        // off the surface along its normal, so faces do not shadow themselves.
-        uniform sampler2D texture1;
+        // The shadow map around the player, drawn every frame with what moves in it (in the
+        // material's third map, so raylib binds it with the draw), read by the shadowed variant only. The texel
+        // size in world metres pushes the lookup off the surface along its normal, so faces do not shadow themselves.
         uniform sampler2D texture2;
-        uniform mat4 staticLight;
         uniform mat4 movingLight;
-        uniform vec2 shadowOn;
         uniform vec2 shadowTexel;
         uniform vec2 shadowTexelWorld;
         out vec4 finalColor;
@@ -103,7 +99,7 @@ public sealed unsafe class LitShaders : IDisposable
         {
             vec4 p = light * vec4(position, 1.0);
             vec3 q = p.xyz / p.w * 0.5 + 0.5;
-            if (q.x <= 0.0 || q.x >= 1.0 || q.y <= 0.0 || q.y >= 1.0 || q.z >= 1.0) return 1.0;
+            if (q.x <= 0.0 || q.x >= 1.0 || q.y <= 0.0 || q.y >= 1.0 || q.z >= 1.0) return -1.0;
             float d = q.z - bias;
             vec2 a = vec2(0.6, 1.4) * texel, b = vec2(1.4, -0.6) * texel;
             float lit = (d > texture(map, q.xy + a).r ? 0.0 : 1.0) + (d > texture(map, q.xy - a).r ? 0.0 : 1.0)
@@ -120,11 +116,12 @@ public sealed unsafe class LitShaders : IDisposable
             // The bake: red is the ambient light that reaches the vertex, green the sun it sees.
             float occlusion = fragBake.r;
             float sunSeen = fragBake.g;
-            // The maps' switches are uniforms: a branch on them alone costs nothing when they are off.
-            if (shadowOn.x > 0.5)
-                sunSeen = Lit(texture1, staticLight, fragPosition + n * shadowTexelWorld.x * 2.0, shadowTexel.x, 0.0006);
-            if (shadowOn.y > 0.5)
-                sunSeen = min(sunSeen, Lit(texture2, movingLight, fragPosition + n * shadowTexelWorld.y * 3.0, shadowTexel.y, 0.002));
+            // The shadows of what moves, from the map around the player, over the baked sun. The lookup is compiled
+            // only into the shadowed variant: the software renderer pays for a branch not taken.
+        #ifdef SHADOWS
+            float mapped = Lit(texture2, movingLight, fragPosition + n * shadowTexelWorld.y * 3.0, shadowTexel.y, 0.002);
+            sunSeen = min(sunSeen, abs(mapped));
+        #endif
             // Less of the sky reaches a wall than the ground: the shade sides of things stay darker than the tops.
             vec3 ambient = ambientColor * (0.72 + 0.28 * n.y) * occlusion;
             vec3 lit = albedo.rgb * (ambient + sunColor * sun * sunSeen);
@@ -136,14 +133,25 @@ public sealed unsafe class LitShaders : IDisposable
         }
         """;
 
-    private readonly Surface _single;
-    private readonly Surface _instanced;
+    /// <summary>The fragment shader with the shadow map's lookup compiled in.</summary>
+    public static readonly string FragmentShadowed = Fragment.Replace("#version 330", "#version 330\n#define SHADOWS", StringComparison.Ordinal);
 
-    /// <summary>Compiles both shaders; call after the window is open.</summary>
+    private readonly Surface _plainSingle;
+    private readonly Surface _plainInstanced;
+    private readonly Surface _shadowedSingle;
+    private readonly Surface _shadowedInstanced;
+    private Surface _single;
+    private Surface _instanced;
+
+    /// <summary>Compiles the shaders, without and with shadows; call after the window is open.</summary>
     public LitShaders()
     {
-        _single = new Surface(LoadShaderFromMemory(VertexSingle, Fragment), instanced: false);
-        _instanced = new Surface(LoadShaderFromMemory(VertexInstanced, Fragment), instanced: true);
+        _plainSingle = new Surface(LoadShaderFromMemory(VertexSingle, Fragment), instanced: false);
+        _plainInstanced = new Surface(LoadShaderFromMemory(VertexInstanced, Fragment), instanced: true);
+        _shadowedSingle = new Surface(LoadShaderFromMemory(VertexSingle, FragmentShadowed), instanced: false);
+        _shadowedInstanced = new Surface(LoadShaderFromMemory(VertexInstanced, FragmentShadowed), instanced: true);
+        _single = _plainSingle;
+        _instanced = _plainInstanced;
     }
 
     /// <summary>The material for <c>DrawMesh</c>, its colour and texture as the last <see cref="UseSingle"/> left them.</summary>
@@ -157,7 +165,7 @@ public sealed unsafe class LitShaders : IDisposable
     public Shader InstancedShader => _instanced.Material.Shader;
 
     /// <summary>Whether both compiled; when not, raylib draws with its own unlit shader and a log line says so.</summary>
-    public bool Compiled => _single.Compiled && _instanced.Compiled;
+    public bool Compiled => _plainSingle.Compiled && _plainInstanced.Compiled && _shadowedSingle.Compiled && _shadowedInstanced.Compiled;
 
     public void SetLighting(in SceneLighting lighting)
     {
@@ -165,12 +173,19 @@ public sealed unsafe class LitShaders : IDisposable
         _instanced.SetLighting(lighting);
     }
 
-    /// <summary>The shadow maps of this frame; a map not <see cref="ShadowMap.Ready"/> (or null) is left out and
-    /// the static city falls back on the sun baked into its vertices.</summary>
-    public void SetShadows(ShadowMap? statics, ShadowMap? moving)
+    /// <summary>The shadow map of this frame; null (or a map not <see cref="ShadowMap.Ready"/>) leaves the sun baked
+    /// into the static city's vertices alone.</summary>
+    /// <remarks>Picks the shaders the frame draws with: call before <see cref="SetLighting"/>.</remarks>
+    public void SetShadows(ShadowMap? map)
     {
-        _single.SetShadows(statics, moving);
-        _instanced.SetShadows(statics, moving);
+        bool on = map is { Ready: true } && _shadowedSingle.Compiled && _shadowedInstanced.Compiled;
+        _single = on ? _shadowedSingle : _plainSingle;
+        _instanced = on ? _shadowedInstanced : _plainInstanced;
+        if (on)
+        {
+            _single.SetShadows(map);
+            _instanced.SetShadows(map);
+        }
     }
 
     public Material UseSingle(GameMaterial material, Texture2D texture) => _single.Use(material, texture);
@@ -179,15 +194,17 @@ public sealed unsafe class LitShaders : IDisposable
 
     public void Dispose()
     {
-        _single.Dispose();
-        _instanced.Dispose();
+        _plainSingle.Dispose();
+        _plainInstanced.Dispose();
+        _shadowedSingle.Dispose();
+        _shadowedInstanced.Dispose();
     }
 
     /// <summary>One compiled shader, its raylib material and the uniforms set on it.</summary>
     private sealed class Surface : IDisposable
     {
         private readonly int _towardSun, _sunColor, _ambient, _fogColor, _fogRange, _viewPosition, _emission, _unlit;
-        private readonly int _exposure, _staticLight, _movingLight, _shadowOn, _shadowTexel, _shadowTexelWorld;
+        private readonly int _exposure, _movingLight, _shadowTexel, _shadowTexelWorld;
         private Vector3 _lastEmission = new(float.NaN);
         private float _lastUnlit = float.NaN;
         private Material _material;
@@ -207,9 +224,7 @@ public sealed unsafe class LitShaders : IDisposable
             _emission = GetShaderLocation(shader, "emission");
             _unlit = GetShaderLocation(shader, "unlit");
             _exposure = GetShaderLocation(shader, "exposure");
-            _staticLight = GetShaderLocation(shader, "staticLight");
             _movingLight = GetShaderLocation(shader, "movingLight");
-            _shadowOn = GetShaderLocation(shader, "shadowOn");
             _shadowTexel = GetShaderLocation(shader, "shadowTexel");
             _shadowTexelWorld = GetShaderLocation(shader, "shadowTexelWorld");
             _material = LoadMaterialDefault();
@@ -232,17 +247,15 @@ public sealed unsafe class LitShaders : IDisposable
             SetShaderValue(shader, _exposure, l.Exposure, ShaderUniformDataType.Float);
         }
 
-        public void SetShadows(ShadowMap? statics, ShadowMap? moving)
+        public void SetShadows(ShadowMap? map)
         {
             var shader = _material.Shader;
-            bool s = statics is { Ready: true }, m = moving is { Ready: true };
-            _material.Maps[(int)MaterialMapIndex.Metalness].Texture = s ? statics!.Depth : default;
-            _material.Maps[(int)MaterialMapIndex.Normal].Texture = m ? moving!.Depth : default;
-            SetShaderValue(shader, _shadowOn, new Vector2(s ? 1f : 0f, m ? 1f : 0f), ShaderUniformDataType.Vec2);
-            if (s) SetShaderValueMatrix(shader, _staticLight, statics!.LightMatrix);
-            if (m) SetShaderValueMatrix(shader, _movingLight, moving!.LightMatrix);
-            SetShaderValue(shader, _shadowTexel, new Vector2(s ? 1f / statics!.Size : 0f, m ? 1f / moving!.Size : 0f), ShaderUniformDataType.Vec2);
-            SetShaderValue(shader, _shadowTexelWorld, new Vector2(s ? statics!.TexelWorld : 0f, m ? moving!.TexelWorld : 0f), ShaderUniformDataType.Vec2);
+            bool on = map is { Ready: true };
+            _material.Maps[(int)MaterialMapIndex.Normal].Texture = on ? map!.Depth : default;
+            if (!on) return;
+            SetShaderValueMatrix(shader, _movingLight, map!.LightMatrix);
+            SetShaderValue(shader, _shadowTexel, new Vector2(0f, 1f / map.Size), ShaderUniformDataType.Vec2);
+            SetShaderValue(shader, _shadowTexelWorld, new Vector2(0f, map.TexelWorld), ShaderUniformDataType.Vec2);
         }
 
         public Material Use(GameMaterial material, Texture2D texture)
@@ -272,8 +285,7 @@ public sealed unsafe class LitShaders : IDisposable
             // The textures belong to the texture cache: leave the default one in the map so that
             // unloading the material frees only its shader and its maps.
             _material.Maps[(int)MaterialMapIndex.Albedo].Texture = new Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
-            // The shadow maps belong to the renderer that made them.
-            _material.Maps[(int)MaterialMapIndex.Metalness].Texture = default;
+            // The shadow map belongs to the renderer that made it.
             _material.Maps[(int)MaterialMapIndex.Normal].Texture = default;
             UnloadMaterial(_material);
         }

@@ -78,10 +78,10 @@ public sealed class SceneRenderer : IDisposable
 
         var view = ResolveView(runtime, active);
         var env = world.Environment;
-        // Light: the shadow maps first (the static city merged and baked before), then the sky with its sun and clouds.
+        // Light: the shadow map first (the static city merged and baked before), then the sky with its sun and clouds.
         if (!_statics.IsCurrent(world)) _statics.Rebuild(world);
         var towardSun = TowardSun(world);
-        _shadows.Draw(runtime, world, _statics, view, towardSun);
+        _shadows.Draw(runtime, world, view, towardSun);
         SkyPainter.Paint(env, view, GetScreenWidth(), GetScreenHeight());
         SkyDetails.Paint(env, view, towardSun, GetScreenWidth(), GetScreenHeight());
 
@@ -94,8 +94,8 @@ public sealed class SceneRenderer : IDisposable
             FovY = view.FieldOfView,
             Projection = CameraProjection.Perspective,
         });
+        _shaders.SetShadows(_shadows.Moving);
         _shaders.SetLighting(Lighting(world, env, view));
-        _shaders.SetShadows(_shadows.Static, _shadows.Moving);
 
         DrawCalls = 0;
         RenderersDrawn = world.StaticRenderers.Count;

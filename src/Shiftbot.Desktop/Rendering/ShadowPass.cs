@@ -8,15 +8,15 @@ using static Raylib_cs.Raylib;
 namespace Shiftbot.Desktop.Rendering;
 
 /// <summary>
-/// The sun's shadows at <see cref="DetailLevel.High"/>: the static city's shadow map, drawn once after each merge over
-/// the whole city, and the moving parts' map, drawn every frame from a light camera <see cref="MovingWidth"/> metres
-/// across centred on the player (the object tagged "Player", else the ground ahead of the camera). Only what moves
-/// and stands inside that square is drawn into it. At <see cref="DetailLevel.Low"/> nothing is drawn and the lit
-/// shader keeps the light baked into the city's vertices.
+/// The sun's shadows at <see cref="DetailLevel.High"/>: one shadow map drawn every frame from a light camera
+/// <see cref="MovingWidth"/> metres across centred on the player (the object tagged "Player", else the ground ahead of
+/// the camera), holding what moves inside that square: the player, the traffic, the trees and props that are parts of
+/// their own. The static city's own shadows are baked into its vertices at load (<see cref="AmbientBake"/>); drawing
+/// the whole city into the map every frame halved the frame rate on the software renderer. At
+/// <see cref="DetailLevel.Low"/> nothing is drawn and the lit shader is the variant without the lookup.
 /// </summary>
 public sealed unsafe class ShadowPass : IDisposable
 {
-    public const int StaticSize = 2048;
     public const int MovingSize = 1024;
     public const float MovingWidth = 80f;
     public const string PlayerTag = "Player";
@@ -44,11 +44,8 @@ public sealed unsafe class ShadowPass : IDisposable
 
     private readonly Raylib_cs.Material _single;
     private readonly Raylib_cs.Material _instanced;
-    private ShadowMap? _static;
     private ShadowMap? _moving;
     private Matrix4x4[] _matrices = new Matrix4x4[256];
-    private int _staticMerges = -1;
-    private Vector3 _staticSun;
 
     public ShadowPass()
     {
@@ -63,38 +60,16 @@ public sealed unsafe class ShadowPass : IDisposable
     /// <summary>Whether the moving parts' map was drawn this frame.</summary>
     public bool MovingDrawn { get; private set; }
 
-    /// <summary>The maps the lit shader samples this frame; null when off.</summary>
-    public ShadowMap? Static => _static is { Ready: true } ? _static : null;
-
+    /// <summary>The map the lit shader samples this frame; null when off.</summary>
     public ShadowMap? Moving => MovingDrawn ? _moving : null;
 
     /// <summary>Draws this frame's shadow maps; call before the 3D view is begun.</summary>
-    public void Draw(Runtime runtime, RenderWorld world, StaticScene statics, in ViewPoint view, Vector3 towardSun)
+    public void Draw(Runtime runtime, RenderWorld world, in ViewPoint view, Vector3 towardSun)
     {
         MovingDrawn = false;
-        if (!Wanted(runtime.Settings.Detail, towardSun))
-        {
-            _static?.Clear();
-            _staticMerges = -1;
-            return;
-        }
-        _static ??= new ShadowMap(StaticSize);
+        if (!Wanted(runtime.Settings.Detail, towardSun)) return;
         _moving ??= new ShadowMap(MovingSize);
         Rlgl.DisableBackfaceCulling();
-        if ((_staticMerges != statics.Merges || towardSun != _staticSun) && statics.City.HasBounds)
-        {
-            _staticMerges = statics.Merges;
-            _staticSun = towardSun;
-            var city = statics.City;
-            var centre = (city.BoundsMin + city.BoundsMax) * 0.5f;
-            float width = Vector3.Distance(city.BoundsMin, city.BoundsMax);
-            if (_static.Begin(ShadowFit.Around(centre, towardSun, width, StaticSize, width)))
-            {
-                for (int i = 0; i < statics.ChunkCount; i++) DrawMesh(statics.MeshAt(i), _single, Matrix4x4.Identity);
-                _static.End();
-            }
-        }
-
         var focus = Focus(runtime, view);
         var fit = ShadowFit.Around(focus, towardSun, MovingWidth, MovingSize, 150f);
         if (_moving.Begin(fit))
@@ -142,7 +117,6 @@ public sealed unsafe class ShadowPass : IDisposable
 
     public void Dispose()
     {
-        _static?.Dispose();
         _moving?.Dispose();
         UnloadMaterial(_single);
         UnloadMaterial(_instanced);

@@ -19,11 +19,8 @@ public sealed class StaticScene : IDisposable
 
     public int ChunkCount => _chunks.Count;
 
-    /// <summary>The buildings and the bounds of the city last merged (light bake, static shadow map).</summary>
+    /// <summary>The buildings and the bounds of the city last merged (for the light bake).</summary>
     public CityOccluders City { get; private set; } = new();
-
-    /// <summary>Moves on at every merge: the static shadow map is drawn again after it.</summary>
-    public int Merges { get; private set; }
 
     public RlMesh MeshAt(int i) => _chunks[i].Mesh;
 
@@ -63,7 +60,6 @@ public sealed class StaticScene : IDisposable
             AmbientBake.Bake(chunk.Data.Vertices, chunk.Data.Normals, City, towardSun, colours);
             _chunks.Add((GpuMesh.Upload(chunk.Data, colours), chunk.Material, chunk.Data.VertexCount));
         }
-        Merges++;
         for (int i = 0; i < statics.Count; i++) _baked.Add((statics[i], statics[i].Transform.Version));
         _bakedVersion = world.StaticVersion;
         _bakedMoves = world.StaticMoves;
