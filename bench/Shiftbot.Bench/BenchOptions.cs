@@ -2,7 +2,7 @@ using System.Globalization;
 
 namespace Shiftbot.Bench;
 
-/// <summary>The benchmark's command line: <c>[--frames N] [--cars N] [--json] [--only NAME[,NAME…]] [--alloc-types] [--game DIR]</c>.</summary>
+/// <summary>The benchmark's command line: <c>[--frames N] [--cars N] [--json] [--only NAME[,NAME…]] [--alloc-types] [--game DIR] [--detail low|high]</c>.</summary>
 public sealed class BenchOptions
 {
     public int Frames { get; private set; } = 3600;
@@ -19,6 +19,10 @@ public sealed class BenchOptions
 
     /// <summary>Sample the types allocated while the figures run, and list them at the end (on the error stream).</summary>
     public bool AllocTypes { get; private set; }
+
+    /// <summary>The renderer's detail for the window figures (the game's default, High, unless --detail low).</summary>
+    public Shiftbot.Engine.Preferences.DetailLevel Detail { get; private set; } = Shiftbot.Engine.Preferences.DetailLevel.High;
+
     public HashSet<string> Only { get; } = new(StringComparer.OrdinalIgnoreCase);
 
     /// <summary>The folder of the game the start-up figure launches (a published copy, as players get it); null for the
@@ -37,6 +41,11 @@ public sealed class BenchOptions
                 case "--json": o.Json = true; break;
                 case "--alloc-types": o.AllocTypes = true; break;
                 case "--game": o.GameFolder = Path.GetFullPath(Next(args, ref i)); break;
+                case "--detail":
+                    string level = Next(args, ref i);
+                    o.Detail = Enum.TryParse<Shiftbot.Engine.Preferences.DetailLevel>(level, ignoreCase: true, out var d) && Enum.IsDefined(d)
+                        ? d : throw new ArgumentException("--detail takes low or high");
+                    break;
                 case "--only":
                     foreach (var name in Next(args, ref i).Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries)) o.Only.Add(name);
                     break;

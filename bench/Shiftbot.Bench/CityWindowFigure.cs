@@ -45,7 +45,7 @@ public sealed class CityWindowFigure : IBenchFigure
         }
         SetTargetFPS(0);
         var results = new List<BenchResult>();
-        foreach (int cars in options.CityCarCounts) results.AddRange(Measure(cars, options.Frames, log));
+        foreach (int cars in options.CityCarCounts) results.AddRange(Measure(cars, options.Frames, options.Detail, log));
         return results;
     }
 
@@ -54,10 +54,11 @@ public sealed class CityWindowFigure : IBenchFigure
 
     private const double P99Goal = 16.7;
 
-    private static List<BenchResult> Measure(int cars, int frames, TextWriter log)
+    private static List<BenchResult> Measure(int cars, int frames, Shiftbot.Engine.Preferences.DetailLevel detail, TextWriter log)
     {
         using var city = CityScenario.Start(cars);
         var runtime = city.Runtime;
+        runtime.Settings.Detail = detail;
         using var scene = new SceneRenderer();
         using var ui = new UiRenderer(Path.Combine(AppContext.BaseDirectory, "content"));
         runtime.AddSystem(new WindowFrame(runtime, scene, ui));

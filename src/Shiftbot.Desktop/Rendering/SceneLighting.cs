@@ -10,4 +10,5 @@ public readonly record struct SceneLighting(
     Vector3 FogColor,
     float FogStart,
     float FogEnd,
-    Vector3 ViewPosition);
+    Vector3 ViewPosition,
+    float Exposure = 1f);

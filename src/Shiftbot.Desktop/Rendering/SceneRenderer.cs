@@ -35,6 +35,7 @@ public sealed class SceneRenderer : IDisposable
     private readonly GpuMeshCache _meshes = new();
     private readonly GpuTextureCache _textures = new();
     private readonly StaticScene _statics = new();
+    private readonly ShadowPass _shadows = new();
     private readonly HashSet<GameMesh> _meshesInUse = new(ReferenceEqualityComparer.Instance);
     private readonly Func<GameMesh, bool> _isInUse;
     // The four kinds of moving part in a batch: plain or mirrored, in the fine mesh or its coarse stand-in.
@@ -56,7 +57,11 @@ public sealed class SceneRenderer : IDisposable
     private bool _toldNoCamera;
 
     /// <summary>Loads the shaders; call after the window is open.</summary>
-    public SceneRenderer() => _isInUse = _meshesInUse.Contains;
+    public SceneRenderer()
+    {
+        _isInUse = _meshesInUse.Contains;
+        _shadows.GpuMeshes = _meshes;
+    }
 
     /// <summary>Draw calls of the last frame's 3D part (the sky not counted).</summary>
     public int DrawCalls { get; private set; }
@@ -88,7 +93,12 @@ public sealed class SceneRenderer : IDisposable
 
         var view = ResolveView(runtime, active);
         var env = world.Environment;
+        // Light: the shadow map first (the static city merged and baked before), then the sky with its sun and clouds.
+        if (!_statics.IsCurrent(world)) _statics.Rebuild(world);
+        var towardSun = TowardSun(world);
+        _shadows.Draw(runtime, world, view, towardSun);
         SkyPainter.Paint(env, view, GetScreenWidth(), GetScreenHeight());
+        SkyDetails.Paint(env, view, towardSun, GetScreenWidth(), GetScreenHeight());
 
         Rlgl.SetClipPlanes(view.Near, view.Far);
         BeginMode3D(new Camera3D
@@ -99,6 +109,7 @@ public sealed class SceneRenderer : IDisposable
             FovY = view.FieldOfView,
             Projection = CameraProjection.Perspective,
         });
+        _shaders.SetShadows(_shadows.Moving);
         _shaders.SetLighting(Lighting(world, env, view));
 
         var frustum = ViewFrustum.Of(view, GetScreenWidth() / (float)Math.Max(1, GetScreenHeight()));
@@ -265,6 +276,14 @@ public sealed class SceneRenderer : IDisposable
             : new ViewPoint(t.Position, t.Forward, t.Up, ViewPoint.Default.FieldOfView, ViewPoint.Default.Near, ViewPoint.Default.Far);
     }
 
+    /// <summary>The way to the scene's sun (or the default one), in raylib's axes.</summary>
+    public static Vector3 TowardSun(RenderWorld world)
+    {
+        var sun = world.Sun;
+        var direction = sun is { IsActiveAndEnabled: true } ? sun.Direction : DefaultSunDirection;
+        return RaylibSpace.Direction(-Vector3.Normalize(direction));
+    }
+
     private static SceneLighting Lighting(RenderWorld world, in RenderEnvironmentValues env, in ViewPoint view)
     {
         var sun = world.Sun;
@@ -278,13 +297,15 @@ public sealed class SceneRenderer : IDisposable
             FogColor: Rgb(env.FogColor),
             FogStart: fog ? env.FogStart : float.MaxValue / 4f,
             FogEnd: fog ? env.FogEnd : float.MaxValue / 2f,
-            ViewPosition: RaylibSpace.Point(view.Position));
+            ViewPosition: RaylibSpace.Point(view.Position),
+            Exposure: env.Exposure > 0f ? env.Exposure : 1f);
     }
 
     private static Vector3 Rgb(GameColor c) => new(c.R, c.G, c.B);
 
     public void Dispose()
     {
+        _shadows.Dispose();
         _statics.Dispose();
         _instances.Dispose();
         _meshes.Dispose();

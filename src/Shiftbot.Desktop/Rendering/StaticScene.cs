@@ -21,7 +21,12 @@ public sealed class StaticScene : IDisposable
     private int _nextToBake;
     private bool _warnedMoved;
 
+    private Vector3 _towardSun;
+
     public int ChunkCount => _chunks.Count;
+
+    /// <summary>The buildings and the bounds of the city last sorted (for the light bake).</summary>
+    public CityOccluders City { get; private set; } = new();
 
     /// <summary>How many of the groups have been merged and uploaded so far.</summary>
     public int BakedCount { get; private set; }
@@ -68,6 +73,9 @@ public sealed class StaticScene : IDisposable
     {
         Release();
         var statics = world.StaticRenderers;
+        // The light is baked into the merged vertices (see AmbientBake) under the scene's sun, as each group is merged.
+        City = CityOccluders.Of(statics);
+        _towardSun = SceneRenderer.TowardSun(world);
         foreach (var group in StaticMerge.Sort(statics)) _chunks.Add(new Chunk(group));
         for (int i = 0; i < statics.Count; i++) _baked.Add((statics[i], statics[i].Transform.Version));
         _bakedVersion = world.StaticVersion;
@@ -92,7 +100,10 @@ public sealed class StaticScene : IDisposable
 
     private void Bake(Chunk chunk)
     {
-        chunk.Mesh = GpuMesh.Upload(StaticMerge.Bake(chunk.Group));
+        var data = StaticMerge.Bake(chunk.Group);
+        var colours = new byte[data.VertexCount * 4];
+        AmbientBake.Bake(data.Vertices, data.Normals, City, _towardSun, colours);
+        chunk.Mesh = GpuMesh.Upload(data, colours);
         chunk.Baked = true;
         BakedCount++;
     }

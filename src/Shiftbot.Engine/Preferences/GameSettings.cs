@@ -24,6 +24,7 @@ public sealed class GameSettings
     public const string VSyncKey = "Settings.VSync";
     public const string FrameRateCapKey = "Settings.FrameRateCap";
     public const string UiScaleKey = "Settings.UiScale";
+    public const string DetailKey = "Settings.Detail";
 
     /// <summary>The caps offered, 0 for none (vsync, or as fast as it goes, paces the frames).</summary>
     public static readonly int[] FrameRateCaps = [0, 30, 60, 120, 144, 240];
@@ -39,6 +40,7 @@ public sealed class GameSettings
     private bool _vsync = true;
     private int _cap;
     private float _uiScale = 1f;
+    private DetailLevel _detail = DetailLevel.High;
     private IReadOnlyList<Resolution> _resolutions = Resolution.Common;
 
     public GameSettings(AudioSystem audio, InputBindings bindings, IPersistentStore? store)
@@ -142,6 +144,19 @@ public sealed class GameSettings
         }
     }
 
+    /// <summary>How much light the renderer draws: shadows at <see cref="DetailLevel.High"/>, the baked light alone at
+    /// <see cref="DetailLevel.Low"/>.</summary>
+    public DetailLevel Detail
+    {
+        get => _detail;
+        set
+        {
+            if (!Enum.IsDefined(value) || value == _detail) return;
+            _detail = value;
+            Write(DetailKey, store => store.SetString(DetailKey, value.ToString()));
+        }
+    }
+
     /// <summary>The resolutions the settings screen offers: the common sizes that fit the monitor, as the host finds
     /// them (all of <see cref="Resolution.Common"/> up to 1920×1080 without a window).</summary>
     public IReadOnlyList<Resolution> Resolutions
@@ -161,6 +176,7 @@ public sealed class GameSettings
         VSync = true;
         FrameRateCap = 0;
         UiScale = 1f;
+        Detail = DetailLevel.High;
         Bindings.ResetToDefaults();
     }
 
@@ -220,6 +236,12 @@ public sealed class GameSettings
             _cap = Math.Clamp(store.GetInt(FrameRateCapKey, 0), 0, 1000);
             float scale = store.GetFloat(UiScaleKey, 1f);
             _uiScale = float.IsFinite(scale) ? Math.Clamp(scale, 0.5f, 2f) : 1f;
+            string detail = store.GetString(DetailKey, "");
+            if (detail.Length > 0)
+            {
+                if (Enum.TryParse<DetailLevel>(detail, ignoreCase: true, out var d) && Enum.IsDefined(d)) _detail = d;
+                else Log.Error("the stored " + DetailKey + " '" + detail + "' is not a detail level; High stands");
+            }
         }
         catch (StoreException e)
         {

@@ -14,6 +14,7 @@ public sealed class SettingsSnapshot
     private readonly Resolution _resolution;
     private readonly bool _vsync;
     private readonly int _cap;
+    private readonly DetailLevel _detail;
     private readonly List<(InputAction Action, Key Key, Key AltKey, GamepadButton? Pad)> _bindings = new();
 
     public SettingsSnapshot(GameSettings settings)
@@ -27,6 +28,7 @@ public sealed class SettingsSnapshot
         _vsync = settings.VSync;
         _cap = settings.FrameRateCap;
         _uiScale = settings.UiScale;
+        _detail = settings.Detail;
         foreach (var action in settings.Bindings.Actions) _bindings.Add((action, action.Key, action.AltKey, action.Pad));
     }
 
@@ -36,7 +38,7 @@ public sealed class SettingsSnapshot
         ArgumentNullException.ThrowIfNull(settings);
         if (settings.MasterVolume != _master || settings.MusicVolume != _music || settings.EffectsVolume != _effects
             || settings.DisplayMode != _display || settings.Resolution != _resolution || settings.VSync != _vsync
-            || settings.FrameRateCap != _cap || settings.UiScale != _uiScale) return false;
+            || settings.FrameRateCap != _cap || settings.UiScale != _uiScale || settings.Detail != _detail) return false;
         foreach (var (action, key, alt, pad) in _bindings)
             if (action.Key != key || action.AltKey != alt || action.Pad != pad) return false;
         return true;
@@ -55,6 +57,7 @@ public sealed class SettingsSnapshot
         settings.VSync = _vsync;
         settings.FrameRateCap = _cap;
         settings.UiScale = _uiScale;
+        settings.Detail = _detail;
         foreach (var (action, key, alt, pad) in _bindings) settings.Bindings.Put(action, key, alt, pad);
     }
 }

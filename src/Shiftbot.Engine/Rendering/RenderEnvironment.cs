@@ -36,7 +36,11 @@ public sealed class RenderEnvironment : Component
     /// <summary>Distance at which everything is fog; at or below <see cref="FogStart"/> there is no fog.</summary>
     public float FogEnd { get; set; } = Default.FogEnd;
 
-    public RenderEnvironmentValues Values => new(SkyTop, SkyHorizon, Ambient, FogColor, FogStart, FogEnd);
+    /// <summary>How much the lit scene's light is scaled before the tone map: below 1 for a bright day, so the pale
+    /// pavement under the sun keeps its colour, above it for the dark.</summary>
+    public float Exposure { get; set; } = Default.Exposure;
+
+    public RenderEnvironmentValues Values => new(SkyTop, SkyHorizon, Ambient, FogColor, FogStart, FogEnd, Exposure);
 
     protected internal override void OnEnable() => RenderWorld.Of(Runtime).AddEnvironment(this);
 

@@ -39,6 +39,7 @@ public sealed class SettingsScreen : Component
     public Text? vsyncText;
     public Text? capText;
     public Text? scaleText;
+    public Text? detailText;
 
     /// <summary>Refusals and the rebinding prompt.</summary>
     public Text? message;
@@ -179,6 +180,13 @@ public sealed class SettingsScreen : Component
         Refresh();
     }
 
+    public void ToggleDetail()
+    {
+        Click();
+        Prefs.Detail = Prefs.Detail == DetailLevel.High ? DetailLevel.Low : DetailLevel.High;
+        Refresh();
+    }
+
     public void ResetDefaults()
     {
         Click();
@@ -203,6 +211,7 @@ public sealed class SettingsScreen : Component
         SetText(vsyncText, prefs.VSync ? "On" : "Off");
         SetText(capText, prefs.FrameRateCap == 0 ? "None" : prefs.FrameRateCap.ToString(CultureInfo.InvariantCulture) + " fps");
         SetText(scaleText, GameSettings.Percent(prefs.UiScale));
+        SetText(detailText, prefs.Detail.ToString());
         var actions = Runtime.Input.Bindings.Actions;
         for (int i = 0; i < actions.Count; i++)
         {

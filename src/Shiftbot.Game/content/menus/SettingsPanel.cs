@@ -96,7 +96,8 @@ public static class SettingsPanel
         screen.vsyncText = ChoiceRow(card, screen, "Vsync", 354f, nameof(SettingsScreen.ToggleVSync));
         screen.capText = ChoiceRow(card, screen, "Frame-rate cap", 398f, nameof(SettingsScreen.CycleFrameRateCap));
         screen.scaleText = ChoiceRow(card, screen, "UI scale", 442f, nameof(SettingsScreen.CycleUiScale));
-        UiKit.Label(card, "display note", TopLeft, TopLeft, new Vector2(24f, 490f), new Vector2(440f, 56f),
+        screen.detailText = ChoiceRow(card, screen, "Detail", 486f, nameof(SettingsScreen.ToggleDetail));
+        UiKit.Label(card, "display note", TopLeft, TopLeft, new Vector2(24f, 530f), new Vector2(440f, 56f),
             "Click a choice to step to the next.\nF11 or Alt+Enter: fullscreen and back.", TextSize, HudPalette.SoftText, TextAlignment.MiddleLeft);
     }
 

@@ -23,7 +23,8 @@ public sealed record TimeOfDay
             Ambient: new Color(0.46f, 0.48f, 0.56f),
             FogColor: new Color(0.8f, 0.88f, 0.96f),
             FogStart: 90f,
-            FogEnd: 430f),
+            FogEnd: 430f,
+            Exposure: 0.8f),
         SunColor = new Color(1f, 0.95f, 0.84f),
         SunIntensity = 1.05f,
         SunAngles = new Vector3(52f, -38f, 0f),
@@ -38,7 +39,8 @@ public sealed record TimeOfDay
             Ambient: new Color(0.24f, 0.21f, 0.32f),
             FogColor: new Color(0.5f, 0.3f, 0.3f),
             FogStart: 70f,
-            FogEnd: 400f),
+            FogEnd: 400f,
+            Exposure: 1.15f),
         SunColor = new Color(1f, 0.56f, 0.32f),
         SunIntensity = 0.75f,
         SunAngles = new Vector3(14f, 120f, 0f),
@@ -72,6 +74,7 @@ public sealed record TimeOfDay
         look.FogColor = Sky.FogColor;
         look.FogStart = Sky.FogStart;
         look.FogEnd = Sky.FogEnd;
+        look.Exposure = Sky.Exposure;
 
         var sun = new SceneObject(SunName, parent).AddComponent<Light>();
         sun.Color = SunColor;

@@ -1,0 +1,124 @@
+using System.Numerics;
+using Raylib_cs;
+using Shiftbot.Engine.Core;
+using Shiftbot.Engine.Preferences;
+using Shiftbot.Engine.Rendering;
+using static Raylib_cs.Raylib;
+
+namespace Shiftbot.Desktop.Rendering;
+
+/// <summary>
+/// The sun's shadows at <see cref="DetailLevel.High"/>: one shadow map drawn every frame from a light camera
+/// <see cref="MovingWidth"/> metres across centred on the player (the object tagged "Player", else the ground ahead of
+/// the camera), holding what moves inside that square: the player, the traffic, the trees and props that are parts of
+/// their own. The static city's own shadows are baked into its vertices at load (<see cref="AmbientBake"/>); drawing
+/// the whole city into the map every frame halved the frame rate on the software renderer. At
+/// <see cref="DetailLevel.Low"/> nothing is drawn and the lit shader is the variant without the lookup.
+/// </summary>
+public sealed unsafe class ShadowPass : IDisposable
+{
+    public const int MovingSize = 1024;
+    public const float MovingWidth = 80f;
+    public const string PlayerTag = "Player";
+
+    private const string DepthFragment = """
+        #version 330
+        out vec4 finalColor;
+        void main() { finalColor = vec4(1.0); }
+        """;
+
+    private const string DepthSingle = """
+        #version 330
+        in vec3 vertexPosition;
+        uniform mat4 mvp;
+        void main() { gl_Position = mvp * vec4(vertexPosition, 1.0); }
+        """;
+
+    private const string DepthInstanced = """
+        #version 330
+        in vec3 vertexPosition;
+        in mat4 instanceTransform;
+        uniform mat4 mvp;
+        void main() { gl_Position = mvp * instanceTransform * vec4(vertexPosition, 1.0); }
+        """;
+
+    private readonly Raylib_cs.Material _single;
+    private readonly Raylib_cs.Material _instanced;
+    private ShadowMap? _moving;
+    private Matrix4x4[] _matrices = new Matrix4x4[256];
+
+    public ShadowPass()
+    {
+        _single = LoadMaterialDefault();
+        _single.Shader = LoadShaderFromMemory(DepthSingle, DepthFragment);
+        _instanced = LoadMaterialDefault();
+        var instanced = LoadShaderFromMemory(DepthInstanced, DepthFragment);
+        instanced.Locs[(int)ShaderLocationIndex.MatrixModel] = GetShaderLocationAttrib(instanced, "instanceTransform");
+        _instanced.Shader = instanced;
+    }
+
+    /// <summary>Whether the moving parts' map was drawn this frame.</summary>
+    public bool MovingDrawn { get; private set; }
+
+    /// <summary>The map the lit shader samples this frame; null when off.</summary>
+    public ShadowMap? Moving => MovingDrawn ? _moving : null;
+
+    /// <summary>Draws this frame's shadow maps; call before the 3D view is begun.</summary>
+    public void Draw(Runtime runtime, RenderWorld world, in ViewPoint view, Vector3 towardSun)
+    {
+        MovingDrawn = false;
+        if (!Wanted(runtime.Settings.Detail, towardSun)) return;
+        _moving ??= new ShadowMap(MovingSize);
+        Rlgl.DisableBackfaceCulling();
+        var focus = Focus(runtime, view);
+        var fit = ShadowFit.Around(focus, towardSun, MovingWidth, MovingSize, 150f);
+        if (_moving.Begin(fit))
+        {
+            float reach = MovingWidth * 0.75f;
+            var batches = world.Batches;
+            for (int b = 0; b < batches.Count; b++)
+            {
+                var batch = batches[b];
+                int n = batch.Count;
+                if (n == 0 || batch.Material.Unlit) continue;
+                if (_matrices.Length < n) _matrices = new Matrix4x4[Math.Max(n, _matrices.Length * 2)];
+                int kept = 0;
+                for (int i = 0; i < n; i++)
+                {
+                    var m = batch[i].WorldMatrix;
+                    var at = RaylibSpace.Point(m.Translation);
+                    if (MathF.Abs(at.X - focus.X) > reach || MathF.Abs(at.Z - focus.Z) > reach) continue;
+                    _matrices[kept++] = RaylibSpace.Model(m);
+                }
+                if (kept == 0) continue;
+                var mesh = GpuMeshes!.Get(batch.Mesh);
+                if (kept == 1) DrawMesh(mesh, _single, _matrices[0]);
+                else DrawMeshInstanced(mesh, _instanced, _matrices, kept);
+            }
+            _moving.End();
+            MovingDrawn = true;
+        }
+        Rlgl.EnableBackfaceCulling();
+    }
+
+    /// <summary>Whether shadows are drawn: at High detail, with the sun above the horizon.</summary>
+    public static bool Wanted(DetailLevel detail, Vector3 towardSun) => detail == DetailLevel.High && towardSun.Y > 0.02f;
+
+    /// <summary>The meshes of the moving parts, as the scene renderer keeps them on the GPU.</summary>
+    public GpuMeshCache? GpuMeshes { get; set; }
+
+    /// <summary>Where the moving parts' map is centred, in raylib's axes: the player, else 20 m ahead of the camera on the ground.</summary>
+    public static Vector3 Focus(Runtime runtime, in ViewPoint view)
+    {
+        if (runtime.FindWithTag(PlayerTag) is { } player) return RaylibSpace.Point(player.Transform.Position);
+        var ahead = view.Position + new Vector3(view.Forward.X, 0f, view.Forward.Z) * 20f;
+        return RaylibSpace.Point(new Vector3(ahead.X, 0f, ahead.Z));
+    }
+
+    public void Dispose()
+    {
+        _moving?.Dispose();
+        UnloadMaterial(_single);
+        UnloadMaterial(_instanced);
+    }
+}
