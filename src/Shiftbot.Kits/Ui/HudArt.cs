@@ -2,6 +2,7 @@ using System.Numerics;
 using Shiftbot.Engine.Rendering;
 using Shiftbot.Engine.Ui;
 
+using static Shiftbot.Kits.Ui.PixelShapes;
 namespace Shiftbot.Kits.Ui;
 
 /// <summary>
@@ -114,39 +115,4 @@ public static class HudArt
             cut = Math.Min(cut, RoundedBox(p, new Vector2(centre.X, centre.Y - half.Y + pitch * i), new Vector2(half.X - 6f, 2.2f), 1f));
         return Math.Max(plate, -cut);
     }
-
-    private static void Put(byte[] pixels, int width, int x, int y, float light, float alpha)
-    {
-        int i = (y * width + x) * 4;
-        byte l = (byte)Math.Clamp((int)(light * 255f + 0.5f), 0, 255);
-        pixels[i] = l;
-        pixels[i + 1] = l;
-        pixels[i + 2] = l;
-        pixels[i + 3] = (byte)Math.Clamp((int)(alpha * 255f + 0.5f), 0, 255);
-    }
-
-    // Signed distances in pixels: negative inside, so a pixel half a pixel outside the edge is half covered.
-    private static float Coverage(float distance) => Math.Clamp(0.5f - distance, 0f, 1f);
-
-    private static float RoundedBox(Vector2 p, Vector2 centre, Vector2 half, float radius)
-    {
-        var q = Vector2.Abs(p - centre) - half + new Vector2(radius);
-        return Vector2.Max(q, Vector2.Zero).Length() + MathF.Min(MathF.Max(q.X, q.Y), 0f) - radius;
-    }
-
-    private static float Triangle(Vector2 p, Vector2 a, Vector2 b, Vector2 c)
-    {
-        float d = MathF.Min(MathF.Min(Edge(p, a, b), Edge(p, b, c)), Edge(p, c, a));
-        float s = Cross(b - a, p - a) >= 0f == Cross(c - b, p - b) >= 0f && Cross(c - b, p - b) >= 0f == Cross(a - c, p - c) >= 0f ? -1f : 1f;
-        return d * s;
-    }
-
-    private static float Edge(Vector2 p, Vector2 a, Vector2 b)
-    {
-        var ab = b - a;
-        float t = Math.Clamp(Vector2.Dot(p - a, ab) / ab.LengthSquared(), 0f, 1f);
-        return Vector2.Distance(p, a + ab * t);
-    }
-
-    private static float Cross(Vector2 a, Vector2 b) => a.X * b.Y - a.Y * b.X;
 }

@@ -2,6 +2,7 @@ using System.Numerics;
 using Shiftbot.Engine.Rendering;
 using Shiftbot.Engine.Ui;
 
+using static Shiftbot.Kits.Ui.PixelShapes;
 namespace Shiftbot.Game.Content.Menus;
 
 /// <summary>
@@ -85,52 +86,6 @@ public static class MenuArt
             Icons[name] = sprite;
             return sprite;
         }
-    }
-
-    private static void Put(byte[] pixels, int width, int x, int y, float light, float alpha)
-    {
-        int i = (y * width + x) * 4;
-        byte l = (byte)Math.Clamp((int)(light * 255f + 0.5f), 0, 255);
-        pixels[i] = l;
-        pixels[i + 1] = l;
-        pixels[i + 2] = l;
-        pixels[i + 3] = (byte)Math.Clamp((int)(alpha * 255f + 0.5f), 0, 255);
-    }
-
-    // Signed distances in pixels: negative inside, so a pixel half a pixel outside the edge is half covered.
-    private static float Coverage(float distance) => Math.Clamp(0.5f - distance, 0f, 1f);
-
-    private static float Circle(Vector2 p, Vector2 centre, float radius) => Vector2.Distance(p, centre) - radius;
-
-    private static float Ring(Vector2 p, Vector2 centre, float radius, float halfWidth) => MathF.Abs(Vector2.Distance(p, centre) - radius) - halfWidth;
-
-    private static float RoundedBox(Vector2 p, Vector2 centre, Vector2 half, float radius)
-    {
-        var q = Vector2.Abs(p - centre) - half + new Vector2(radius);
-        return Vector2.Max(q, Vector2.Zero).Length() + MathF.Min(MathF.Max(q.X, q.Y), 0f) - radius;
-    }
-
-    private static float Segment(Vector2 p, Vector2 a, Vector2 b, float halfWidth)
-    {
-        var ab = b - a;
-        float t = Math.Clamp(Vector2.Dot(p - a, ab) / ab.LengthSquared(), 0f, 1f);
-        return Vector2.Distance(p, a + ab * t) - halfWidth;
-    }
-
-    private static float Triangle(Vector2 p, Vector2 a, Vector2 b, Vector2 c)
-    {
-        float d = MathF.Min(EdgeDistance(p, a, b), MathF.Min(EdgeDistance(p, b, c), EdgeDistance(p, c, a)));
-        return Inside(p, a, b, c) ? -d : d;
-    }
-
-    private static float EdgeDistance(Vector2 p, Vector2 a, Vector2 b) => Segment(p, a, b, 0f);
-
-    private static bool Inside(Vector2 p, Vector2 a, Vector2 b, Vector2 c)
-    {
-        static float Cross(Vector2 o, Vector2 u, Vector2 v) => (u.X - o.X) * (v.Y - o.Y) - (u.Y - o.Y) * (v.X - o.X);
-        float d1 = Cross(a, b, p), d2 = Cross(b, c, p), d3 = Cross(c, a, p);
-        bool neg = d1 < 0 || d2 < 0 || d3 < 0, pos = d1 > 0 || d2 > 0 || d3 > 0;
-        return !(neg && pos);
     }
 
     /// <summary>A chevron pointing left (−1) or right (+1).</summary>
