@@ -58,6 +58,10 @@ public sealed class RoboTransform : Component
 
     private SceneObject? _joystickObject;
 
+    // Take-offs whose end of the climb is still to come: only the last one's ends the climb, so a landing and a second
+    // take-off inside the first one's 2 s climb still climb their full 2 s.
+    private int _climbsPending;
+
     // "0/T" up to "T/T" for the level's target T, made when the level's texts are set (and again should the target
     // change), so a car destroyed mid-match builds no string.
     private string[]? _hitLabels;
@@ -219,6 +223,7 @@ public sealed class RoboTransform : Component
         if (form.Pedals is { } pedals) SetEnabled(pedals(current_obj), false);
         form.Forward?.Invoke(true);
         form.Climb?.Invoke(true);
+        _climbsPending++;
         Invoke(nameof(off_playeruptranslate), 2f);
         if (form.TakeOffShot is { } shot) SwitchCamera(At(players, form.Slot), shot);
     }
@@ -261,6 +266,10 @@ public sealed class RoboTransform : Component
     /// <summary>The climb after take-off is over: from now on the stick's vertical axis changes altitude.</summary>
     public void off_playeruptranslate()
     {
+        if (_climbsPending > 0) _climbsPending--;
+        // A climb cut short by a landing (every switch lands first) has nothing left to end: giving the HUD back here
+        // would bring it up in the middle of the switch, and the stick with it over the car's pedals.
+        if (_climbsPending > 0 || !flymode) return;
         RulesOf(CurrentKind()).Climb?.Invoke(false);
         SetShown(p_joystick, true);
         SetVerticalInfluence(JoystickVerticalInfluence.TranslateWorldY);
@@ -498,6 +507,8 @@ public sealed class RoboTransform : Component
 
     public void offplayerrcccanvas()
     {
+        // A switch to the road vehicle in the level's first second has put its pedals up already: they stay.
+        if (CurrentKind() == FormKind.RoadVehicle) return;
         SetShown(At(playercanvas, 0), false);
     }
 
