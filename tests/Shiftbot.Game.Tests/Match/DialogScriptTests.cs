@@ -131,4 +131,16 @@ public sealed class DialogScriptTests
         Assert.Contains("ShowInterstitial", run.DebugLog);
         Assert.Equal("1", run.Value("timescale"));
     }
+
+    [Fact]
+    public void Restarted_after_coming_straight_from_the_first_scene_the_city_shows_its_own_strip_not_the_big_banner()
+    {
+        var run = GameScript.Run("dialogs_banner_from_first_scene.txt");
+
+        Assert.Equal("0", run.Value("object Ads.VexaroAds.SceneIndex"));
+        // The failure card's big banner, then the city's own placement once the card is gone.
+        Assert.Equal(["0", TheCity1Placement], run.Values("object Ads.HouseAds.BannerPlacement"));
+    }
+
+    private static readonly string TheCity1Placement = Content.BuildIndex.TheCity1.ToString(System.Globalization.CultureInfo.InvariantCulture);
 }

@@ -59,6 +59,8 @@ public static class CityDialogs
 
         // The panels' placements reach the ads through the facade, which sits on the ads object.
         AdsObject.Create();
+        // The match's banner is the city's own strip at the top centre, whatever screen came before.
+        camera.AddComponent<ScenePlacement>();
 
         // The match music is the camera's first source: the clock loops it, and a resume plays it from its start.
         // The dialogs' sounds have a source of their own, at full volume under the quieter music.
