@@ -71,4 +71,56 @@ public sealed class OpeningShotTests
         Assert.False(Physics.RayCast(eye.Position, Vector3.Normalize(toRobot), out var between, toRobot.Length() - 1.5f)
             && between.RigidBody is null, $"{scene}: {(between.Collider?.SceneObject.Name)} stands between the camera and the robot");
     }
+
+    private static GameplaySceneOptions OptionsOf(string scene)
+    {
+        if (scene == GameplaySceneOptions.TheCity3.Name) return GameplaySceneOptions.TheCity3;
+        foreach (var (options, _) in FreeRideCities.Rides)
+            if (options.Name == scene) return options;
+        return GameplaySceneOptions.TheCity1;
+    }
+
+    /// <summary>The trees' crowns catch no ray (only their trunks are solid), so the view's rays above miss them: here
+    /// the sight lines from the opening camera to the robot's feet, middle and head are checked against every crown's
+    /// sphere, as large as its widest axis.</summary>
+    [Theory]
+    [MemberData(nameof(Cities))]
+    public void No_tree_crown_stands_between_the_opening_camera_and_the_robot(string scene)
+    {
+        var options = OptionsOf(scene);
+        using var game = TestGame.OfGameScenes();
+        var city = Content.City.CityBuilder.Build(null, options.City, withSkyAndSun: false);
+        var feet = TheCity1Scene.Spawn(city, options.City);
+        var forward = Vector3.Transform(Vector3.UnitZ, Quaternion.CreateFromYawPitchRoll(city.PlayerSpawnYaw * Rotation.DegToRad, 0f, 0f));
+        var target = feet + new Vector3(0f, 1.6f, 0f);
+        var eye = target - forward * TheCity1Scene.RobotViewDistance + new Vector3(0f, TheCity1Scene.RobotViewHeight, 0f);
+
+        var crowns = new List<Transform>();
+        Collect(city.Root.Transform, "Crown", crowns);
+        Assert.NotEmpty(crowns);
+        foreach (var height in new[] { 0.3f, 1.6f, 3f })
+        {
+            var robotPoint = feet + new Vector3(0f, height, 0f);
+            foreach (var crown in crowns)
+            {
+                var scale = crown.LossyScale;
+                float radius = 1.5f * MathF.Max(scale.X, MathF.Max(scale.Y, scale.Z));
+                float gap = DistanceToSegment(crown.Position, eye, robotPoint);
+                Assert.True(gap > radius, $"{options.Name}: the tree crown at {crown.Position} hides the robot at {feet} ({gap:0.00} m from the sight line)");
+            }
+        }
+    }
+
+    private static void Collect(Transform at, string name, List<Transform> found)
+    {
+        if (at.SceneObject.Name == name) found.Add(at);
+        for (int i = 0; i < at.ChildCount; i++) Collect(at.GetChild(i), name, found);
+    }
+
+    private static float DistanceToSegment(Vector3 point, Vector3 a, Vector3 b)
+    {
+        var ab = b - a;
+        float t = Math.Clamp(Vector3.Dot(point - a, ab) / ab.LengthSquared(), 0f, 1f);
+        return Vector3.Distance(point, a + ab * t);
+    }
 }

@@ -189,8 +189,14 @@ public static class TheCity1Scene
             if (x > city.SquareCentre.X && x < street) street = x;
         if (!float.IsFinite(street)) street = city.StreetsAlongZ[^1];
         float kerb = street - options.StreetWidth * 0.5f;
-        return new Vector3(kerb - options.SidewalkWidth * SpawnIntoPavement, CityBuilder.PavementTop + 0.05f, city.SquareCentre.Z);
+        return new Vector3(kerb - options.SidewalkWidth * SpawnIntoPavement, CityBuilder.PavementTop + 0.05f, city.SquareCentre.Z + SpawnUpTheStreet);
     }
+
+    /// <summary>How far up the street from the square's middle the robot starts: the pavement's trees stand a little
+    /// over 9 m apart from it either way, and from the middle the one behind was half way between the camera and the
+    /// robot, its crown across the robot in the opening shot. From here the tree behind is near enough the camera that
+    /// the view passes over its crown, and the one ahead is still a few strides off.</summary>
+    private const float SpawnUpTheStreet = 5f;
 
     /// <summary>How far into the pavement the robot starts, as a share of its width: past the lamps and trees that stand
     /// at 0.45 of it, short of the plaza beyond.</summary>
