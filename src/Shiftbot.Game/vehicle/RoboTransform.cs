@@ -491,8 +491,30 @@ public sealed class RoboTransform : Component
         }
 
         if (current_obj is not null) current_obj.Transform.EulerAngles = resetrotation;
+        ParkModelClearOfPlayer();
         if (Body() is { } body) body.IsKinematic = true;
         Dialogs()?.ShowUI();
+    }
+
+    /// <summary>Centre to centre, how far beside the player the folded patrol car stands when it is left standing on
+    /// the spot where the new form appears: its own width and the bike's or the car's, with a stride between.</summary>
+    public const float ParkedModelClearance = 3.6f;
+
+    /// <summary>The robot model, folded into the patrol car, stays where the road vehicle stood; a form that appears on
+    /// that spot (the bike after the car, most of all) would sit inside it, so the model moves over to its own right,
+    /// parked beside the player and facing the way it did.</summary>
+    private void ParkModelClearOfPlayer()
+    {
+        if (Animrobot is not { ActiveSelf: true } model || current_obj is not { ActiveSelf: true } player) return;
+        var parked = model.Transform.Position;
+        var form = player.Transform.Position;
+        var apart = new Vector2(parked.X - form.X, parked.Z - form.Z);
+        // An aircraft appears well above it; a form already clear of it leaves it where it is.
+        if (MathF.Abs(parked.Y - form.Y) > ParkedModelClearance || apart.Length() >= ParkedModelClearance) return;
+        var right = model.Transform.Right;
+        var side = new Vector2(right.X, right.Z);
+        side = side.LengthSquared() > 1e-6f ? Vector2.Normalize(side) : Vector2.UnitX;
+        model.Transform.Position = new Vector3(form.X + side.X * ParkedModelClearance, parked.Y, form.Z + side.Y * ParkedModelClearance);
     }
 
     public void playtransformsound()

@@ -175,4 +175,32 @@ public sealed class TheCity1FormsPlayTests : IDisposable
         Assert.True(city.IsOnStreet(spawn + TheCity1Scene.CarDropOffset, inside), "the car would land off the street");
         Assert.Equal(TheCity1Scene.Spawn(city), spawn);
     }
+
+    // The folded patrol car left standing where the road vehicle was: the forms that appear on the ground stand clear of
+    // it, the way it faced; one flown in above it leaves it where it stood.
+    [Theory]
+    [InlineData(new[] { "car", "bike" }, true)]
+    [InlineData(new[] { "car", "bike", "car" }, true)]
+    [InlineData(new[] { "car", "helicopter" }, false)]
+    public void The_patrol_car_left_standing_after_a_switch_is_parked_clear_of_the_player(string[] switches, bool movesAside)
+    {
+        foreach (var form in switches) SwitchTo(form);
+        var parked = _play.Controller.Animrobot!;
+        var player = Controller.current_obj!;
+        Assert.True(parked.ActiveInHierarchy, "the patrol car is no longer standing");
+
+        var apart = parked.Transform.Position - player.Transform.Position;
+        if (movesAside)
+        {
+            Assert.True(new Vector2(apart.X, apart.Z).Length() >= RoboTransform.ParkedModelClearance - 0.01f,
+                "the patrol car stands " + apart + " from the " + player.Name);
+            // Parked beside, not in front or behind: it moved along its own right.
+            Assert.True(MathF.Abs(Vector3.Dot(Vector3.Normalize(apart with { Y = 0f }), parked.Transform.Right)) > 0.99f);
+        }
+        else
+        {
+            Assert.True(apart.Y < -10f, "the helicopter did not appear above the patrol car");
+            Assert.True(new Vector2(apart.X, apart.Z).Length() < 0.5f, "the patrol car moved under the helicopter");
+        }
+    }
 }
