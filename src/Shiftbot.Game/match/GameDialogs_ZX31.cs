@@ -48,6 +48,10 @@ public sealed class GameDialogs_ZX31 : Component
     public const int ResumeBannerScene = 9;
 
     public bool diaCalled;
+
+    /// <summary>Set while a switch of form or a take-off's climb has the HUD down: it is theirs to bring back when they
+    /// end, so a resume in the middle of one leaves it down rather than offering the form buttons mid-switch.</summary>
+    public bool hudHeldBySwitch;
     public float mtime;
     public int timeGame;
 
@@ -218,11 +222,11 @@ public sealed class GameDialogs_ZX31 : Component
         }
         Play(buttonSound);
         Dia_Paused(false);
-        SetShown(btn_Paused, true);
+        if (!hudHeldBySwitch) SetShown(btn_Paused, true);
         TimeController.isGamePaused = false;
         Clock.TimeScale = 1f;
         startmission_ZX31.again = false;
-        ShowUI();
+        if (!hudHeldBySwitch) ShowUI();
         if (_pedalsBeforePause) SetShown(rcccanvas, true);
         _pedalsBeforePause = false;
         // The match music starts over from its beginning.

@@ -202,7 +202,7 @@ public sealed class RoboTransform : Component
     {
         flymode = true;
         off_alltranslate();
-        Dialogs()?.ClearUI();
+        HoldHud();
         SetShown(p_joystick, true);
         SetShown(At(flyuibtns, 0), false);
         SetShown(At(flyuibtns, 1), true);
@@ -234,7 +234,7 @@ public sealed class RoboTransform : Component
         SetShown(At(flyuibtns, 0), true);
         SetShown(At(flyuibtns, 1), false);
         off_alltranslate();
-        Dialogs()?.ShowUI();
+        ReleaseHud();
         SetShown(p_joystick, true);
         if (Body() is { } body)
         {
@@ -273,7 +273,7 @@ public sealed class RoboTransform : Component
         RulesOf(CurrentKind()).Climb?.Invoke(false);
         SetShown(p_joystick, true);
         SetVerticalInfluence(JoystickVerticalInfluence.TranslateWorldY);
-        Dialogs()?.ShowUI();
+        ReleaseHud();
     }
 
     /// <summary>Stops the active form flying forward by itself.</summary>
@@ -327,7 +327,7 @@ public sealed class RoboTransform : Component
 
     public void transform_robotoobj(string setobj)
     {
-        Dialogs()?.ClearUI();
+        HoldHud();
         SaveResetPose();
         SetShown(p_joystick, false);
         SetShown(current_obj, false);
@@ -419,12 +419,12 @@ public sealed class RoboTransform : Component
         }
 
         if (Body() is { } body) body.IsKinematic = false;
-        Dialogs()?.ShowUI();
+        ReleaseHud();
     }
 
     public void transform_objto_obj(string setobj)
     {
-        Dialogs()?.ClearUI();
+        HoldHud();
         SaveResetPose();
         MoveTo(At(players, 0), resetpositon);
         SetShown(p_joystick, false);
@@ -493,7 +493,7 @@ public sealed class RoboTransform : Component
         if (current_obj is not null) current_obj.Transform.EulerAngles = resetrotation;
         ParkModelClearOfPlayer();
         if (Body() is { } body) body.IsKinematic = true;
-        Dialogs()?.ShowUI();
+        ReleaseHud();
     }
 
     /// <summary>Centre to centre, how far beside the player the folded patrol car stands when it is left standing on
@@ -585,6 +585,22 @@ public sealed class RoboTransform : Component
     private void PlayUnfolding()
     {
         if (robotTransform?.GetComponent<Tranformationplayer>() is { } player) player.play_transformation();
+    }
+
+    /// <summary>A switch or a climb puts the HUD down and holds it there until it ends.</summary>
+    private void HoldHud()
+    {
+        if (Dialogs() is not { } dialogs) return;
+        dialogs.ClearUI();
+        dialogs.hudHeldBySwitch = true;
+    }
+
+    /// <summary>The switch or the climb is over: the HUD comes back.</summary>
+    private void ReleaseHud()
+    {
+        if (Dialogs() is not { } dialogs) return;
+        dialogs.hudHeldBySwitch = false;
+        dialogs.ShowUI();
     }
 
     private RigidBody? Body() => current_obj?.GetComponent<RigidBody>();

@@ -74,4 +74,27 @@ public sealed class HudAfterSwitchTests : IDisposable
         Assert.False(Roboflycontroler.car_trans_up_check);
         Assert.True(Dialogs.GameControls!.ActiveSelf);
     }
+
+    [Theory]
+    [InlineData("car")]
+    [InlineData("bike")]
+    public void A_resume_in_the_middle_of_a_switch_leaves_the_hud_to_the_switch(string form)
+    {
+        Driver.Seconds(1.5f);
+        Controller.start_transformationto_Obj(form);
+        Driver.Seconds(1f);
+        Dialogs.Dia_Paused(true);
+        Driver.Seconds(0.5f);
+        Dialogs.Btn_Resume();
+        Driver.Frame();
+        // Still switching: no form button to press a second switch with, no pause button.
+        Assert.False(Dialogs.GameControls!.ActiveSelf, "the resume brought the form buttons back mid-switch");
+        Assert.False(Dialogs.btn_Paused!.ActiveSelf);
+
+        Driver.Seconds(2f); // past the switch's end, 2.5 s after the request
+        Assert.Equal(form, Controller.current_obj!.Name);
+        Assert.True(Dialogs.GameControls!.ActiveSelf);
+        Assert.True(Dialogs.btn_Paused!.ActiveSelf);
+        Assert.Equal(form == "car", Pedals.ActiveSelf);
+    }
 }
