@@ -32,7 +32,7 @@ public sealed class ClassWideResetTests : IDisposable
         ["Shiftbot.Engine.Automation.MemberPath._ourAssembliesLoaded"] = "our assemblies, once loaded for the script lookups, stay loaded for the process",
         ["Shiftbot.Engine.Timing.Wait.Scaled"] = "interned waits of game time, which never change",
         ["Shiftbot.Engine.Timing.Wait.Real"] = "interned waits of real time, which never change",
-        ["Shiftbot.Engine.Rendering.Mesh.Shared"] = "primitive meshes by shape and size, made once and shared",
+        ["Shiftbot.Engine.Rendering.Mesh.Shared"] = "primitive meshes by shape and size, shared while a scene holds them and let go after",
         ["Shiftbot.Game.Content.Models.WheelMeshes.Tyres"] = "the forms' tyre meshes by size, made once and shared",
         ["Shiftbot.Game.Content.Models.WheelMeshes.Rims"] = "the forms' rim meshes by size, made once and shared",
         ["Shiftbot.Game.Match.PlayTimeLabels._labels"] = "interned \"Time recorded\" texts, grown on demand and kept",
