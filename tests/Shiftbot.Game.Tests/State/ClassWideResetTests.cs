@@ -35,7 +35,7 @@ public sealed class ClassWideResetTests : IDisposable
         ["Shiftbot.Engine.Rendering.Mesh.Shared"] = "primitive meshes by shape and size, shared while a scene holds them and let go after",
         ["Shiftbot.Game.Content.Models.WheelMeshes.Tyres"] = "the forms' tyre meshes by size, made once and shared",
         ["Shiftbot.Game.Content.Models.WheelMeshes.Rims"] = "the forms' rim meshes by size, made once and shared",
-        ["Shiftbot.Game.Match.PlayTimeLabels._labels"] = "interned \"Time recorded\" texts, grown on demand and kept",
+        ["Shiftbot.Game.Match.PlayTimeLabels._labels"] = "interned \"Time recorded\" texts of the first hour, grown on demand and kept",
         ["Shiftbot.Game.Content.Menus.MenuArt.Plates"] = "menu plates drawn once per size and shared by every scene",
         ["Shiftbot.Game.Content.Menus.MenuArt.Icons"] = "menu icons drawn once per name and shared by every scene",
         ["Shiftbot.Kits.Ui.HudArt.Plates"] = "the controls' plates drawn once per size and shared by every match",
