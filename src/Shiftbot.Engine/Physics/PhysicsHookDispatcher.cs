@@ -9,8 +9,9 @@ namespace Shiftbot.Engine.Physics;
 /// </summary>
 internal sealed class PhysicsHookDispatcher
 {
-    private readonly List<PhysicsEvent> _events = new();
-    private readonly List<Component> _receivers = new();
+    // Sized for a busy step (a blast among the traffic, a wreck's parts landing), so that one does not grow them in play.
+    private readonly List<PhysicsEvent> _events = new(64);
+    private readonly List<Component> _receivers = new(16);
     private bool _dispatching;
 
     public void Add(in PhysicsEvent e) => _events.Add(e);

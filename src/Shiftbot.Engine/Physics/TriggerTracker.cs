@@ -18,8 +18,9 @@ internal sealed class TriggerTracker(LayerMatrix layers, PhysicsHookDispatcher e
     public const byte TriggerSide = 1, OtherSide = 2;
 
     private readonly List<Collider> _triggers = new();
-    private readonly Dictionary<long, Stay> _inside = new();
-    private readonly List<IDynamicTreeProxy> _hits = new();
+    // Sized for a trigger's box full of traffic, so that the first crowd in it does not grow them in play.
+    private readonly Dictionary<long, Stay> _inside = new(64);
+    private readonly List<IDynamicTreeProxy> _hits = new(64);
 
     /// <summary>Triggers in the world now.</summary>
     public int Count => _triggers.Count;

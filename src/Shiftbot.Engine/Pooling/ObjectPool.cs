@@ -1,5 +1,6 @@
 using System.Numerics;
 using Shiftbot.Engine.Core;
+using Shiftbot.Engine.Rendering;
 
 namespace Shiftbot.Engine.Pooling;
 
@@ -23,6 +24,8 @@ public sealed class ObjectPool
         _template = template;
         _copies = new SceneObject[size];
         for (int i = 0; i < size; i++) _copies[i] = MakeCopy();
+        // All of them may be out at once: their draw batches are sized for that now, not grown in play.
+        RenderWorld.Of(runtime).ReserveCopies(template, size);
     }
 
     public Runtime Runtime { get; }

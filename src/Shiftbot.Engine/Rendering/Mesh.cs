@@ -1,4 +1,3 @@
-using System.Collections.Concurrent;
 using System.Numerics;
 
 namespace Shiftbot.Engine.Rendering;
@@ -9,7 +8,7 @@ namespace Shiftbot.Engine.Rendering;
 /// which its corners run clockwise, the side that cross(b − a, c − a) points to, and only that side is
 /// drawn. A mesh never changes once made, so the host uploads it once and any number of renderers share
 /// it. The primitives are flat-shaded (every face has its own vertices and normal, the game's low-poly
-/// look) and centred on the origin; asking twice for the same primitive gives the same mesh, so that the
+/// look) and centred on the origin; asking twice for the same primitive while it is in use gives the same mesh, so that the
 /// renderers of one shape and one material are drawn together.
 /// </summary>
 public sealed class Mesh
@@ -19,7 +18,10 @@ public sealed class Mesh
 
     private enum Shape { Box, Cylinder, Sphere, Plane, Cone, BevelBox }
 
-    private static readonly ConcurrentDictionary<(Shape, float, float, float, int, int), Mesh> Shared = new();
+    private static readonly MeshCache<(Shape, float, float, float, int, int)> Shared = new();
+
+    /// <summary>Entries in the cache of shared primitives (held meshes and those let go since its last clearing).</summary>
+    internal static int SharedCount => Shared.Count;
 
     private readonly Vector3[] _positions;
     private readonly Vector3[] _normals;

@@ -20,6 +20,25 @@ public sealed class RenderBatch
 
     public MeshRenderer this[int index] => _renderers[index];
 
+    /// <summary>Places kept for the pooled copies that may be drawn here at once, made when their pools were.</summary>
+    public int Reserved { get; private set; }
+
+    /// <summary>The scene whose pools asked for <see cref="Reserved"/>: the batch is kept for it when that scene comes in.</summary>
+    internal Scenes.Scene? ReservedFor { get; private set; }
+
+    /// <summary>Room for <paramref name="more"/> renderers beyond those already reserved, so that a pool's copies all out
+    /// at once never grow the batch in play.</summary>
+    internal void Reserve(int more, Scenes.Scene scene)
+    {
+        if (!ReferenceEquals(ReservedFor, scene))
+        {
+            ReservedFor = scene;
+            Reserved = 0;
+        }
+        Reserved += more;
+        _renderers.EnsureCapacity(Reserved);
+    }
+
     internal void Add(MeshRenderer renderer)
     {
         renderer.Batch = this;

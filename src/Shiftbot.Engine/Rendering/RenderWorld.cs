@@ -80,13 +80,43 @@ public sealed class RenderWorld : IFrameSystem
             StaticVersion++;
             return;
         }
+        BatchFor(mesh, material).Add(renderer);
+    }
+
+    /// <summary>Keeps room for <paramref name="count"/> more moving renderers of <paramref name="mesh"/> in
+    /// <paramref name="material"/>, so that they can all be shown at once without the batch growing in play.</summary>
+    public void Reserve(Mesh mesh, Material material, int count)
+    {
+        ArgumentNullException.ThrowIfNull(mesh);
+        ArgumentNullException.ThrowIfNull(material);
+        if (count <= 0) return;
+        BatchFor(mesh, material).Reserve(count, _runtime.Scenes.SceneForNewObjects);
+    }
+
+    /// <summary>Keeps room for <paramref name="copies"/> copies of <paramref name="template"/> shown at once: every moving
+    /// renderer in it, in its own material and in those its <see cref="IReservesDraws"/> components step it through.</summary>
+    public void ReserveCopies(SceneObject template, int copies)
+    {
+        ArgumentNullException.ThrowIfNull(template);
+        if (copies <= 0) return;
+        var renderers = new List<MeshRenderer>();
+        template.GetComponentsInChildren(renderers, includeInactive: true);
+        foreach (var renderer in renderers)
+            if (!renderer.IsStatic && renderer.Mesh is { } mesh && renderer.Material is { } material) Reserve(mesh, material, copies);
+        var steppers = new List<IReservesDraws>();
+        template.GetComponentsInChildren(steppers, includeInactive: true);
+        foreach (var stepper in steppers) stepper.ReserveDraws(this, copies);
+    }
+
+    private RenderBatch BatchFor(Mesh mesh, Material material)
+    {
         if (!_batchByKey.TryGetValue((mesh, material), out var batch))
         {
             batch = new RenderBatch(mesh, material);
             _batchByKey.Add((mesh, material), batch);
             _batches.Add(batch);
         }
-        batch.Add(renderer);
+        return batch;
     }
 
     internal void Remove(MeshRenderer renderer)
@@ -124,7 +154,7 @@ public sealed class RenderWorld : IFrameSystem
     void IFrameSystem.OnPhase(FramePhase phase)
     {
         // Batches stand empty while their objects are pooled, so a rocket fired again costs nothing;
-        // a new scene is the time to forget the shapes the last one used.
+        // a new scene is the time to forget the shapes the last one used, but for those its own pools made room in.
         if (phase != FramePhase.Input) return;
         var active = _runtime.Scenes.Active;
         if (ReferenceEquals(active, _scene)) return;
@@ -132,7 +162,7 @@ public sealed class RenderWorld : IFrameSystem
         for (int i = _batches.Count - 1; i >= 0; i--)
         {
             var batch = _batches[i];
-            if (batch.Count > 0) continue;
+            if (batch.Count > 0 || ReferenceEquals(batch.ReservedFor, active)) continue;
             _batchByKey.Remove((batch.Mesh, batch.Material));
             _batches.RemoveAt(i);
         }

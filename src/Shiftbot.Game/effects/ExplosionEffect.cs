@@ -11,7 +11,7 @@ namespace Shiftbot.Game.Effects;
 /// and a column of smoke that climbs, swells and pales until it is gone. Its sound goes off with it. When it is over it
 /// switches itself off, which hands a pooled copy back.
 /// </summary>
-public sealed class ExplosionEffect : Component
+public sealed class ExplosionEffect : Component, IReservesDraws
 {
     public SceneObject? Core;
 
@@ -62,6 +62,12 @@ public sealed class ExplosionEffect : Component
         _sparkVelocity = new Vector3[Sparks.Length];
         _lumpRenderers = RenderersOf(Fireballs);
         _smokeRenderers = RenderersOf(Smoke);
+    }
+
+    void IReservesDraws.ReserveDraws(RenderWorld world, int copies)
+    {
+        foreach (var lump in RenderersOf(Fireballs)) FadeRamp.Reserve(world, lump, FireRamp, copies);
+        foreach (var puff in RenderersOf(Smoke)) FadeRamp.Reserve(world, puff, SmokeRamp, copies);
     }
 
     protected override void OnEnable()

@@ -42,6 +42,16 @@ public static class FadeRamp
         renderer.Material = material;
     }
 
+    /// <summary>Keeps room for <paramref name="copies"/> of <paramref name="renderer"/> in every step of the ramp: a pool's
+    /// copies set off together pass through the steps together. Its own material is kept for by the pool already.</summary>
+    public static void Reserve(RenderWorld world, MeshRenderer? renderer, Material[]? ramp, int copies)
+    {
+        ArgumentNullException.ThrowIfNull(world);
+        if (renderer is not { IsStatic: false, Mesh: { } mesh } || ramp is null) return;
+        foreach (var material in ramp)
+            if (!ReferenceEquals(material, renderer.Material)) world.Reserve(mesh, material, copies);
+    }
+
     private static Color Lerp(Color a, Color b, float t) =>
         new(a.R + (b.R - a.R) * t, a.G + (b.G - a.G) * t, a.B + (b.B - a.B) * t, a.A + (b.A - a.A) * t);
 }

@@ -9,7 +9,7 @@ namespace Shiftbot.Game.Effects;
 /// differently each time, it stays dark for <see cref="Hold"/> seconds, then pales along its <see cref="Ramp"/> and
 /// shrinks away over <see cref="Fade"/> seconds and switches itself off, which hands a pooled copy back.
 /// </summary>
-public sealed class ScorchMark : Component
+public sealed class ScorchMark : Component, IReservesDraws
 {
     public float Hold = 6f;
     public float Fade = 3f;
@@ -17,7 +17,10 @@ public sealed class ScorchMark : Component
     /// <summary>Fresh soot first, palest last; every blot of the patch steps along it.</summary>
     public Material[]? Ramp;
 
-    private readonly List<MeshRenderer> _blots = new();
+    /// <summary>The patch's blots, set with the mark: every pooled copy has its own from the moment it is made, so a copy
+    /// shown for the first time late in a match makes nothing.</summary>
+    public MeshRenderer?[] Blots = [];
+
     private float _age;
     private float _size;
 
@@ -26,10 +29,9 @@ public sealed class ScorchMark : Component
     /// <summary>Whether it has begun to pale.</summary>
     public bool IsFading => _age > Hold;
 
-    protected override void OnCreate()
+    void IReservesDraws.ReserveDraws(RenderWorld world, int copies)
     {
-        _blots.Clear();
-        SceneObject.GetComponentsInChildren(_blots, includeInactive: true);
+        foreach (var blot in Blots) FadeRamp.Reserve(world, blot, Ramp, copies);
     }
 
     protected override void OnEnable()
@@ -57,6 +59,6 @@ public sealed class ScorchMark : Component
         float t = Fade > 0f ? Math.Clamp((_age - Hold) / Fade, 0f, 1f) : (_age >= Hold ? 1f : 0f);
         float s = _size * (1f - 0.85f * t * t);
         Transform.LocalScale = new Vector3(s, 1f, s);
-        for (int i = 0; i < _blots.Count; i++) FadeRamp.Apply(_blots[i], Ramp, t);
+        for (int i = 0; i < Blots.Length; i++) FadeRamp.Apply(Blots[i], Ramp, t);
     }
 }

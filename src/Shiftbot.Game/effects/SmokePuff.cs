@@ -10,7 +10,7 @@ namespace Shiftbot.Game.Effects;
 /// off, which hands a pooled copy back. Each showing turns it and sizes it a little differently, from the game's random
 /// source, so a trail of them does not look stamped.
 /// </summary>
-public sealed class SmokePuff : Component
+public sealed class SmokePuff : Component, IReservesDraws
 {
     public float Life = 1.1f;
     public float StartSize = 0.35f;
@@ -29,7 +29,12 @@ public sealed class SmokePuff : Component
 
     public float Age => _age;
 
-    protected override void OnCreate() => _renderer = GetComponent<MeshRenderer>() ?? GetComponentInChildren<MeshRenderer>();
+    protected override void OnCreate() => _renderer = RendererOf(this);
+
+    void IReservesDraws.ReserveDraws(RenderWorld world, int copies) => FadeRamp.Reserve(world, RendererOf(this), Ramp, copies);
+
+    private static MeshRenderer? RendererOf(SmokePuff puff) =>
+        puff.GetComponent<MeshRenderer>() ?? puff.GetComponentInChildren<MeshRenderer>(includeInactive: true);
 
     protected override void OnEnable()
     {

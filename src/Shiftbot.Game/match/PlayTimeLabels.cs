@@ -6,14 +6,18 @@ namespace Shiftbot.Game.Match;
 /// every frame hands the label a finished text instead of building one.</summary>
 public static class PlayTimeLabels
 {
+    /// <summary>The seconds whose labels are kept: the first hour of play. A free ride has no clock and may go on past it;
+    /// its later seconds get their text made as they come, so the table never outgrows the hour.</summary>
+    public const int MostKept = 3600;
+
     private static string[] _labels = [];
 
     public static string For(int seconds)
     {
-        if (seconds < 0) return Make(seconds);
+        if (seconds < 0 || seconds >= MostKept) return Make(seconds);
         if (seconds >= _labels.Length)
         {
-            int length = Math.Max(seconds + 1, Math.Max(64, _labels.Length * 2));
+            int length = Math.Min(MostKept, Math.Max(seconds + 1, Math.Max(64, _labels.Length * 2)));
             var grown = new string[length];
             _labels.CopyTo(grown, 0);
             _labels = grown;

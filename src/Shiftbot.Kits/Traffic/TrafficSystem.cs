@@ -153,6 +153,7 @@ public sealed class TrafficSystem : Component
             State = TrafficCarState.NotPlaced,
         };
         if (car.GetComponent<RigidBody>() is { } body) body.FollowsTransform = true;
+        ReserveLights(vehicle);
         _cars.Add(vehicle);
         _occupancy.CarAdded();
         car.SetActive(false);
@@ -185,6 +186,20 @@ public sealed class TrafficSystem : Component
         car.HeldByCar = null;
         TrafficPose.Write(car);
         car.Object.SetActive(true);
+    }
+
+    // Any number of cars may brake at once, or none: the lights' batches in both materials have room for every car's
+    // from the start rather than growing the first time more of them than ever before light up together.
+    private void ReserveLights(TrafficVehicle car)
+    {
+        if (car.LightsOn is not { } on) return;
+        var world = RenderWorld.Of(Runtime);
+        foreach (var light in car.BrakeLights)
+        {
+            if (light.Mesh is not { } mesh) continue;
+            world.Reserve(mesh, on, 1);
+            if (car.LightsOff is { } off) world.Reserve(mesh, off, 1);
+        }
     }
 
     protected override void OnStart() => _respawn.SeeFrom(Runtime.FindWithTag(Camera.MainCameraTag)?.Transform);

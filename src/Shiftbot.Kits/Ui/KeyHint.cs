@@ -64,7 +64,8 @@ public sealed class KeyHint : Component
     {
         if (_label is null) return;
         // A form switch shows its HUD again and again: the text is written anew only when a key named in it changed.
-        bool same = _written is not null && ReferenceEquals(_label.Value, _written);
+        // Compared by value: a label built with the hint's text already on it keeps its own copy of that text.
+        bool same = _written is not null && string.Equals(_label.Value, _written, StringComparison.Ordinal);
         for (int i = 0; i < _actions.Length; i++)
         {
             string name = KeyOf(_actions[i]);

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Shiftbot.Engine.Rendering;
 
 namespace Shiftbot.Engine.Tests.Rendering;
@@ -51,6 +52,29 @@ public class MeshTests
         Assert.NotSame(Mesh.Box(1f, 2f, 3f), Mesh.Box(3f, 2f, 1f));
         Assert.NotSame(Mesh.Cylinder(1f, 1f, 8), Mesh.Cylinder(1f, 1f, 9));
         Assert.NotSame(Mesh.Cylinder(1f, 1f, 8), Mesh.Cone(1f, 1f, 8));
+    }
+
+    [Fact]
+    public void The_shared_primitives_let_go_of_the_sizes_no_scene_holds_so_visiting_city_after_city_keeps_the_cache_bounded()
+    {
+        // A city in use holds its own sizes; the one it keeps is still the same mesh after the others have gone.
+        var held = Mesh.Box(0.123f, 4.56f, 7.89f);
+        for (int city = 0; city < 20; city++)
+        {
+            LayOutCity(city);
+            GC.Collect();
+        }
+
+        Assert.InRange(Mesh.SharedCount, 0, 1_000);
+        Assert.Same(held, Mesh.Box(0.123f, 4.56f, 7.89f));
+        GC.KeepAlive(held);
+    }
+
+    // Buildings of sizes of their own, 250 to a city, let go of with the city: nothing holds them after the call.
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private static void LayOutCity(int city)
+    {
+        for (int i = 0; i < 250; i++) _ = Mesh.Box(10f + city, 3f + i * 0.01f, 2.5f);
     }
 
     [Fact]

@@ -1,9 +1,11 @@
 using System.Numerics;
 using Shiftbot.Engine.Core;
+using Shiftbot.Engine.Pooling;
 using Shiftbot.Engine.Rendering;
 using Shiftbot.Engine.Scenes;
 using Shiftbot.Engine.Tests.Core;
 using Shiftbot.Engine.Ui;
+using Shiftbot.Testing;
 
 namespace Shiftbot.Engine.Tests.Rendering;
 
@@ -74,6 +76,83 @@ public class RenderWorldTests
         Assert.Contains(moving, Drawn(world));
         Assert.Contains(fixedPart, Drawn(world));
         Assert.Equal(3, world.RendererCount);
+    }
+
+    /// <summary>What a fade does: the renderer steps to <see cref="To"/> as the effect ages.</summary>
+    private sealed class FadesTo : Component, IReservesDraws
+    {
+        public Material? To;
+
+        public void ReserveDraws(RenderWorld world, int copies) => world.Reserve(GetComponent<MeshRenderer>()!.Mesh!, To!, copies);
+
+        public void Step() => GetComponent<MeshRenderer>()!.Material = To;
+    }
+
+    [Fact]
+    public void A_pools_copies_all_shown_at_once_and_all_faded_to_the_same_step_grow_no_batch()
+    {
+        using var game = new TestGame();
+        const int size = 40;
+        // One pool a measured round, each in materials of its own, so that every round fills batches never filled before.
+        var pools = new ObjectPool[ThreadAllocations.Runs];
+        for (int p = 0; p < pools.Length; p++)
+        {
+            var template = ModelBuilder.AddPart(null, "puff " + p, Mesh.Cube(1f), new Material(new Color(1f, 1f, 1f), "fresh " + p), Vector3.Zero);
+            template.AddComponent<FadesTo>().To = new Material(new Color(0.5f, 0.5f, 0.5f), "thin " + p);
+            template.SetActive(false);
+            pools[p] = new ObjectPool(game.Runtime, template, size);
+            // Each copy shown once on its own first: its first showing is not what is measured.
+            for (int i = 0; i < size; i++) pools[p].Take(Vector3.Zero, Quaternion.Identity).SetActive(false);
+        }
+
+        var shown = new List<SceneObject>(size);
+        int round = 0;
+        long allocated = ThreadAllocations.Quietest(() =>
+        {
+            var pool = pools[round++];
+            for (int i = 0; i < size; i++) shown.Add(pool.Take(Vector3.Zero, Quaternion.Identity));
+            foreach (var copy in shown) copy.GetComponent<FadesTo>()!.Step();
+            pool.ReturnAll();
+            shown.Clear();
+        });
+
+        Assert.Equal(0, allocated);
+        Assert.Equal(0, RenderWorld.Of(game.Runtime).RendererCount);
+    }
+
+    [Fact]
+    public void Room_a_loading_scenes_pools_made_is_kept_when_the_scene_comes_in_and_let_go_with_the_next()
+    {
+        var list = new BuildList()
+            .Add("Street", _ => new SceneObject("pool maker").AddComponent<PoolMaker>())
+            .Add("Empty", _ => new SceneObject("nothing"));
+        using var game = new TestGame(list);
+        var world = RenderWorld.Of(game.Runtime);
+
+        game.Runtime.Scenes.Load("Street");
+        game.Step();
+        game.Step();
+        var batch = Assert.Single(world.Batches, b => ReferenceEquals(b.Mesh, PoolMaker.Shape));
+        Assert.Equal(PoolMaker.Size, batch.Reserved);
+
+        game.Runtime.Scenes.Load("Empty");
+        game.Step();
+        game.Step();
+        Assert.DoesNotContain(world.Batches, b => ReferenceEquals(b.Mesh, PoolMaker.Shape));
+    }
+
+    /// <summary>Makes its pool as the scene loads, as the game's effects do.</summary>
+    private sealed class PoolMaker : Component
+    {
+        public const int Size = 12;
+        public static readonly Mesh Shape = Mesh.Sphere(0.77f, 3, 5);
+
+        protected internal override void OnCreate()
+        {
+            var template = ModelBuilder.AddPart(null, "spark", Shape, Red, Vector3.Zero);
+            template.SetActive(false);
+            _ = new ObjectPool(Runtime, template, Size);
+        }
     }
 
     [Fact]

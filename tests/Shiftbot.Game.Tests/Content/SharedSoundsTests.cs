@@ -3,6 +3,7 @@ using Shiftbot.Engine.Automation;
 using Shiftbot.Engine.Core;
 using Shiftbot.Engine.Timing;
 using Shiftbot.Game.Content;
+using Shiftbot.Game.Content.Scenes.Dialogs;
 using Shiftbot.Game.Settings;
 
 namespace Shiftbot.Game.Tests;
@@ -32,6 +33,22 @@ public sealed class SharedSoundsTests : IDisposable
         Assert.Contains("menu click", device.Loads.Keys);
         var twice = device.Loads.Where(l => l.Value > 1).Select(l => l.Key + " ×" + l.Value).ToList();
         Assert.True(twice.Count == 0, "handed to the device more than once: " + string.Join(", ", twice));
+    }
+
+    public static TheoryData<string, Func<AudioClip>, AudioClip> MatchClips => new()
+    {
+        { "music", MatchSounds.Music, MatchSounds.SharedMusic },
+        { "level complete", MatchSounds.LevelComplete, MatchSounds.SharedLevelComplete },
+        { "level failed", MatchSounds.LevelFailed, MatchSounds.SharedLevelFailed },
+        { "button click", MatchSounds.ButtonClick, MatchSounds.SharedButtonClick },
+    };
+
+    [Theory]
+    [MemberData(nameof(MatchClips))]
+    public void Each_match_sound_asked_for_again_is_the_one_clip_the_dialogs_play(string sound, Func<AudioClip> ask, AudioClip played)
+    {
+        Assert.Same(played, ask());
+        Assert.True(ReferenceEquals(ask(), ask()), sound + " made anew");
     }
 
     /// <summary>The recorder, counting the clips it is handed by name.</summary>

@@ -91,6 +91,30 @@ public sealed class TheCity1FormsPlayTests : IDisposable
     }
 
     [Fact]
+    public void A_round_of_every_form_switch_in_the_city_allocates_nothing_once_each_switch_has_run()
+    {
+        string[] round = ["car", "bike", "helicopter", "plane", "robot"];
+        var reached = new string?[round.Length];
+        void SwitchRound()
+        {
+            for (int i = 0; i < round.Length; i++)
+            {
+                Controller.start_transformationto_Obj(round[i]);
+                Driver.Seconds(4f);
+                reached[i] = Controller.current_obj?.Name;
+            }
+            Driver.Seconds(3f); // the robot's switch's last sound, at 6 s
+        }
+
+        SwitchRound(); // warm-up: every form's first showing, its HUD and its sounds made once
+        long allocated = ThreadAllocations.Quietest(SwitchRound);
+
+        Assert.Equal(0, allocated);
+        Assert.Equal(round, reached);
+        _play.AssertNoErrors();
+    }
+
+    [Fact]
     public void Holding_the_stick_on_a_flying_helicopter_allocates_nothing_from_frame_to_frame()
     {
         SwitchTo("helicopter");

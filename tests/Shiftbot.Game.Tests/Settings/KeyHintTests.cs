@@ -23,10 +23,12 @@ public sealed class KeyHintTests : IDisposable
 
     private InputBindings Bindings => Game.Input.Bindings;
 
-    private string TextOf(string path)
+    private string TextOf(string path) => ObjectAt(path).GetComponent<Text>()!.Value;
+
+    private SceneObject ObjectAt(string path)
     {
         foreach (var root in Game.Scenes.Active.Roots)
-            if (Below(root, path) is { } found) return found.GetComponent<Text>()!.Value;
+            if (Below(root, path) is { } found) return found;
         throw new InvalidOperationException("no " + path + " in the scene");
     }
 
@@ -100,11 +102,15 @@ public sealed class KeyHintTests : IDisposable
         Assert.Equal("1  Robot", TextOf("btn_robot/label"));
         Assert.Equal("GAS\nW", TextOf("throttle/label"));
     }
-    [Fact]
-    public void A_hint_shown_and_hidden_again_and_again_allocates_nothing_and_still_reads_a_later_rebinding()
+    // The form buttons' labels start empty; the pedals' are built with their hint's text already on them.
+    [Theory]
+    [InlineData("btn_robot/label", null)]
+    [InlineData("throttle/label", TheCity1Scene.RoadCanvasName)]
+    public void A_hint_shown_and_hidden_again_and_again_allocates_nothing(string label, string? canvas)
     {
-        var hint = Game.FindObjectOfType<Kits.Ui.KeyHint>()!;
-        var obj = hint.SceneObject;
+        if (canvas is not null) Show(canvas);
+        var obj = ObjectAt(label);
+        Assert.NotNull(obj.GetComponent<Kits.Ui.KeyHint>());
         // Once round to warm up, then what a form switch does to the HUD many times over.
         obj.SetActive(false);
         obj.SetActive(true);

@@ -39,6 +39,7 @@ internal static class StaticFieldAudit
         if (value is null or Array) return false;
         var type = value.GetType();
         if (type.IsGenericType && type.GetGenericTypeDefinition() == typeof(ConditionalWeakTable<,>)) return true;
+        if (type.IsGenericType && type.GetGenericTypeDefinition() == typeof(Shiftbot.Engine.Rendering.MeshCache<>)) return true;
         var collection = type.GetInterfaces().FirstOrDefault(i => i.IsGenericType && i.GetGenericTypeDefinition() == typeof(ICollection<>));
         return collection is not null && !(bool)collection.GetProperty(nameof(ICollection<int>.IsReadOnly))!.GetValue(value)!;
     }

@@ -144,8 +144,8 @@ public static class CombatModels
             (new Vector3(0f, 0f, 0f), 2.1f), (new Vector3(0.9f, 0.004f, 1.1f), 1.3f), (new Vector3(-1f, 0.008f, -0.9f), 1.2f),
             (new Vector3(0.3f, 0.012f, -1.6f), 0.9f), (new Vector3(-0.6f, 0.016f, 1.5f), 0.8f),
         ];
-        foreach (var (at, radius) in blots)
-            ModelBuilder.AddPart(root, "soot", Mesh.Cylinder(radius, 0.02f, 14), ScorchRamp[0], at);
+        mark.Blots = blots.Select(b => ModelBuilder.AddPart(root, "soot", Mesh.Cylinder(b.Radius, 0.02f, 14), ScorchRamp[0], b.At)
+            .GetComponent<MeshRenderer>()).ToArray();
         return root;
     }
 

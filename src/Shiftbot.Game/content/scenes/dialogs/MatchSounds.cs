@@ -10,10 +10,10 @@ namespace Shiftbot.Game.Content.Scenes.Dialogs;
 /// </summary>
 public static class MatchSounds
 {
-    private static readonly Lazy<AudioClip> MusicClip = new(Music);
-    private static readonly Lazy<AudioClip> CompleteClip = new(LevelComplete);
-    private static readonly Lazy<AudioClip> FailedClip = new(LevelFailed);
-    private static readonly Lazy<AudioClip> ClickClip = new(ButtonClick);
+    private static readonly Lazy<AudioClip> MusicClip = new(MakeMusic);
+    private static readonly Lazy<AudioClip> CompleteClip = new(MakeLevelComplete);
+    private static readonly Lazy<AudioClip> FailedClip = new(MakeLevelFailed);
+    private static readonly Lazy<AudioClip> ClickClip = new(MakeButtonClick);
 
     public static AudioClip SharedMusic => MusicClip.Value;
 
@@ -49,7 +49,19 @@ public static class MatchSounds
         E5, G5, C6, G5, E5, C5, G5, 0, D5, G5, A5, G5, E5, D5, C5, 0,
     ];
 
-    public static AudioClip Music()
+    /// <summary>The chase loop: the one clip of the run, however often it is asked for.</summary>
+    public static AudioClip Music() => MusicClip.Value;
+
+    /// <summary>The won level's fanfare, one clip a run.</summary>
+    public static AudioClip LevelComplete() => CompleteClip.Value;
+
+    /// <summary>The lost level's sound, one clip a run.</summary>
+    public static AudioClip LevelFailed() => FailedClip.Value;
+
+    /// <summary>The dialogs' click, one clip a run.</summary>
+    public static AudioClip ButtonClick() => ClickClip.Value;
+
+    private static AudioClip MakeMusic()
     {
         var kick = new AudioClip[LoopSteps];
         var hats = new AudioClip[LoopSteps];
@@ -74,7 +86,7 @@ public static class MatchSounds
     }
 
     /// <summary>C major climbing to its octave and ringing out over a low C: about 1.3 s.</summary>
-    public static AudioClip LevelComplete()
+    private static AudioClip MakeLevelComplete()
     {
         var note = new Envelope(0.005f, 0.09f, 0.6f, 0.03f);
         var climb = ClipSynth.Concat("fanfare climb",
@@ -91,7 +103,7 @@ public static class MatchSounds
     }
 
     /// <summary>Three falling steps and a long sagging last note: about 1.6 s.</summary>
-    public static AudioClip LevelFailed()
+    private static AudioClip MakeLevelFailed()
     {
         var step = new Envelope(0.01f, 0.12f, 0.7f, 0.05f);
         return ClipSynth.Concat("level failed",
@@ -102,7 +114,7 @@ public static class MatchSounds
     }
 
     /// <summary>A short bright tick with a breath of noise on it.</summary>
-    public static AudioClip ButtonClick() =>
+    private static AudioClip MakeButtonClick() =>
         ClipSynth.Mix("button click",
             ClipSynth.Sweep("tick", 1800f, 900f, 0.05f, 0.5f, Waveform.Sine, Envelope.Pluck),
             ClipSynth.Noise("tick noise", 0.03f, 0.15f, Envelope.Pluck, seed: 3));
