@@ -122,6 +122,7 @@ public sealed class SceneRenderer : IDisposable
         _blending = false;
         if (!_statics.IsCurrent(world)) _statics.Rebuild(world);
         int seen = 0;
+        bool shadowsOn = _shaders.ShadowsOn;
         if (_chunkOrder.Length < _statics.ChunkCount)
         {
             _chunkOrder = new int[_statics.ChunkCount];
@@ -139,9 +140,12 @@ public sealed class SceneRenderer : IDisposable
         for (int k = 0; k < seen; k++)
         {
             int i = _chunkOrder[k];
+            var (min, max) = _statics.BoundsAt(i);
             var material = _statics.MaterialAt(i);
             BlendFor(material);
-            DrawMesh(_statics.MeshAt(i), _shaders.UseSingle(material, _textures.Get(material.Texture)), Matrix4x4.Identity);
+            // Only the squares the moving shadows' map reaches pay for its lookup.
+            bool shadowed = shadowsOn && _shadows.MovingFit.Overlaps(RaylibSpace.Point(new Vector3(min.X, min.Y, max.Z)), RaylibSpace.Point(new Vector3(max.X, max.Y, min.Z)));
+            DrawMesh(_statics.MeshAt(i), _shaders.UseSingle(material, _textures.Get(material.Texture), shadowed), Matrix4x4.Identity);
             DrawCalls++;
             RenderersDrawn += _statics.RenderersAt(i);
         }
