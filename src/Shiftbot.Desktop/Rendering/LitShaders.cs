@@ -117,9 +117,21 @@ public sealed unsafe class LitShaders : IDisposable
     public static readonly string VertexInstancedLit = VertexInputs + PlaceInstanced + VertexLitMain;
 
     // The shadow map around the player, drawn every frame with what moves in it (in the material's third map, so
-    // raylib binds it with the draw). Percentage-closer filtering over four taps on a rotated square, a texel and a
-    // half out: soft edges for a quarter of a 3x3 filter's lookups, which counts on the software renderer. -1 outside.
-    private const string ShadowLookup = """
+    // raylib binds it with the draw). -1 outside the map. Read through the GPU's depth comparison where there is one:
+    // each lookup compares the four texels round the point and blends them, soft edges for one read.
+    private const string ShadowLookupCompared = """
+        uniform sampler2DShadow texture2;
+        uniform vec2 shadowTexel;
+        float Lit(vec3 q, float texel, float bias)
+        {
+            if (q.x <= 0.0 || q.x >= 1.0 || q.y <= 0.0 || q.y >= 1.0 || q.z >= 1.0) return -1.0;
+            return texture(texture2, vec3(q.xy, q.z - bias));
+        }
+
+        """;
+
+    // Without it: percentage-closer filtering over four reads on a rotated square, a texel and a half out.
+    private const string ShadowLookupFourReads = """
         uniform sampler2D texture2;
         uniform vec2 shadowTexel;
         float Lit(vec3 q, float texel, float bias)
@@ -133,6 +145,8 @@ public sealed unsafe class LitShaders : IDisposable
         }
 
         """;
+
+    private const string ShadowLookup = "SHADOW_LOOKUP";
 
     private const string Fog = """
         uniform vec3 fogColor;
@@ -216,12 +230,16 @@ public sealed unsafe class LitShaders : IDisposable
         }
         """;
 
-    /// <summary>The fragment shaders with the shadow map's lookup compiled in.</summary>
-    public static readonly string FragmentShadowed = Shadowed(Fragment);
+    /// <summary>The fragment shaders with the shadow map's lookup compiled in, read compared or in four reads.</summary>
+    public static string FragmentShadowed(bool compared) => Shadowed(Fragment, compared);
 
-    public static readonly string FragmentShadowedPlain = Shadowed(FragmentPlain);
+    public static string FragmentShadowedPlain(bool compared) => Shadowed(FragmentPlain, compared);
 
-    private static string Shadowed(string source) => source.Replace("#version 330", "#version 330\n#define SHADOWS", StringComparison.Ordinal);
+    private static string Shadowed(string source, bool compared) => source
+        .Replace("#version 330", "#version 330\n#define SHADOWS", StringComparison.Ordinal)
+        .Replace(ShadowLookup, compared ? ShadowLookupCompared : ShadowLookupFourReads, StringComparison.Ordinal);
+
+    private static string Unshadowed(string source) => source.Replace(ShadowLookup, "", StringComparison.Ordinal);
 
     // Each surface with a picture or its colour alone; single draws also with the shadow map's lookup.
     private readonly Surface _litSingle;
@@ -235,12 +253,13 @@ public sealed unsafe class LitShaders : IDisposable
     /// <summary>Compiles the shaders; call after the window is open.</summary>
     public LitShaders()
     {
-        _litSingle = new Surface(LoadShaderFromMemory(VertexSingle, Fragment), instanced: false);
-        _litInstanced = new Surface(LoadShaderFromMemory(VertexInstanced, Fragment), instanced: true);
-        _litSinglePlain = new Surface(LoadShaderFromMemory(VertexSingleLit, FragmentPlain), instanced: false);
-        _litInstancedPlain = new Surface(LoadShaderFromMemory(VertexInstancedLit, FragmentPlain), instanced: true);
-        _shadowedSingle = new Surface(LoadShaderFromMemory(VertexSingle, FragmentShadowed), instanced: false);
-        _shadowedSinglePlain = new Surface(LoadShaderFromMemory(VertexSingleLit, FragmentShadowedPlain), instanced: false);
+        _litSingle = new Surface(LoadShaderFromMemory(VertexSingle, Unshadowed(Fragment)), instanced: false);
+        _litInstanced = new Surface(LoadShaderFromMemory(VertexInstanced, Unshadowed(Fragment)), instanced: true);
+        _litSinglePlain = new Surface(LoadShaderFromMemory(VertexSingleLit, Unshadowed(FragmentPlain)), instanced: false);
+        _litInstancedPlain = new Surface(LoadShaderFromMemory(VertexInstancedLit, Unshadowed(FragmentPlain)), instanced: true);
+        bool compared = ShadowCompare.Available;
+        _shadowedSingle = new Surface(LoadShaderFromMemory(VertexSingle, FragmentShadowed(compared)), instanced: false);
+        _shadowedSinglePlain = new Surface(LoadShaderFromMemory(VertexSingleLit, FragmentShadowedPlain(compared)), instanced: false);
     }
 
     /// <summary>Whether all compiled; when not, raylib draws with its own unlit shader and a log line says so.</summary>
