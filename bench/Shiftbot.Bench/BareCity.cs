@@ -41,8 +41,9 @@ public sealed unsafe class BareCity : IDisposable
     private readonly List<Shape> _shapes = new();
     private readonly Dictionary<(GameMesh, GameMaterial, bool), int> _shapeOf = new();
     private readonly Dictionary<GameMesh, RlMesh> _meshOf = new(ReferenceEqualityComparer.Instance);
-    private readonly Shader _static, _instanced;
-    private readonly int[] _staticLocs, _instancedLocs;
+    // Each with a picture and without one (no texture read): [0] textured, [1] plain.
+    private readonly Shader[] _static = new Shader[2], _instanced = new Shader[2];
+    private readonly int[][] _staticLocs = new int[2][], _instancedLocs = new int[2][];
     private RlMaterial _material;
     private Vector3 _towardSun, _sunColour, _ambient, _fogColour, _skyHorizon, _skyTop;
     private Vector2 _fog;
@@ -76,11 +77,17 @@ public sealed unsafe class BareCity : IDisposable
     /// <summary>Exports the static city and the light from the game's scene as it stands, and uploads them.</summary>
     public BareCity(Runtime runtime)
     {
-        _static = LoadShaderFromMemory(BareCityShader.StaticVertex, BareCityShader.Fragment);
-        _instanced = LoadShaderFromMemory(BareCityShader.InstancedVertex, BareCityShader.Fragment);
-        _instanced.Locs[(int)ShaderLocationIndex.MatrixModel] = GetShaderLocationAttrib(_instanced, "instanceTransform");
-        _staticLocs = Uniforms.Select(u => GetShaderLocation(_static, u)).ToArray();
-        _instancedLocs = Uniforms.Select(u => GetShaderLocation(_instanced, u)).ToArray();
+        for (int v = 0; v < 2; v++)
+        {
+            string fragment = v == 0 ? BareCityShader.Fragment : BareCityShader.FragmentPlain;
+            _static[v] = LoadShaderFromMemory(BareCityShader.StaticVertex, fragment);
+            _instanced[v] = LoadShaderFromMemory(BareCityShader.InstancedVertex, fragment);
+            _instanced[v].Locs[(int)ShaderLocationIndex.MatrixModel] = GetShaderLocationAttrib(_instanced[v], "instanceTransform");
+            var s = _static[v];
+            var i = _instanced[v];
+            _staticLocs[v] = Uniforms.Select(u => GetShaderLocation(s, u)).ToArray();
+            _instancedLocs[v] = Uniforms.Select(u => GetShaderLocation(i, u)).ToArray();
+        }
         _material = LoadMaterialDefault();
 
         var world = RenderWorld.Of(runtime);
@@ -298,11 +305,13 @@ public sealed unsafe class BareCity : IDisposable
         Sky(view, width, height);
         Rlgl.SetClipPlanes(view.Near, view.Far);
         BeginMode3D(camera);
-        Light(_static, _staticLocs, view.Position);
-        Light(_instanced, _instancedLocs, view.Position);
+        for (int v = 0; v < 2; v++)
+        {
+            Light(_static[v], _staticLocs[v], view.Position);
+            Light(_instanced[v], _instancedLocs[v], view.Position);
+        }
         int calls = 0, chunks = 0, parts = 0;
 
-        _material.Shader = _static;
         int lastLook = -1;
         for (int i = 0; i < _chunks.Count; i++)
         {
@@ -344,7 +353,6 @@ public sealed unsafe class BareCity : IDisposable
         }
         if (_scratch.Length < at) _scratch = new Matrix4x4[Math.Max(at, _scratch.Length * 2)];
         int next = 0;
-        _material.Shader = _instanced;
         for (int s = 0; s < _shapes.Count; s++)
         {
             int count = _byShapeCount[s];
@@ -420,9 +428,14 @@ public sealed unsafe class BareCity : IDisposable
         SetShaderValue(shader, locs[5], eye, ShaderUniformDataType.Vec3);
     }
 
-    private void Use(Shader shader, int[] locs, int look)
+    /// <summary>Dresses the material as <paramref name="look"/>, in the shader of its kind (with a picture or without).</summary>
+    private void Use(Shader[] shaders, int[][] locsOf, int look)
     {
         var l = _looks[look];
+        int v = l.Texture >= 0 ? 0 : 1;
+        var shader = shaders[v];
+        var locs = locsOf[v];
+        _material.Shader = shader;
         _material.Maps[(int)MaterialMapIndex.Albedo].Color = new Color((byte)(l.Colour.X * 255f + 0.5f), (byte)(l.Colour.Y * 255f + 0.5f), (byte)(l.Colour.Z * 255f + 0.5f), (byte)(l.Colour.W * 255f + 0.5f));
         _material.Maps[(int)MaterialMapIndex.Albedo].Texture = l.Texture >= 0 ? _textures[l.Texture] : new Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
         SetShaderValue(shader, locs[6], l.Emission, ShaderUniformDataType.Vec3);
@@ -479,8 +492,11 @@ public sealed unsafe class BareCity : IDisposable
         foreach (var chunk in _chunks) UnloadMesh(chunk.Mesh);
         foreach (var mesh in _meshOf.Values) UnloadMesh(mesh);
         foreach (var texture in _textures) UnloadTexture(texture);
-        UnloadShader(_static);
-        UnloadShader(_instanced);
+        for (int v = 0; v < 2; v++)
+        {
+            UnloadShader(_static[v]);
+            UnloadShader(_instanced[v]);
+        }
         _material.Maps[(int)MaterialMapIndex.Albedo].Texture = new Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
         _material.Shader = new Shader { Id = Rlgl.GetShaderIdDefault(), Locs = Rlgl.GetShaderLocsDefault() };
         UnloadMaterial(_material);

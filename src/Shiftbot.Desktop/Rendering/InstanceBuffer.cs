@@ -73,6 +73,9 @@ public sealed unsafe class InstanceBuffer : IDisposable
             }
         }
         Rlgl.DrawVertexArrayElementsInstanced(0, mesh.TriangleCount * 3, null, count);
+        // The mesh's vertex array is shared with single draws and other shaders: leave no attribute of ours on it.
+        if (at >= 0)
+            for (uint column = 0; column < 4; column++) Rlgl.DisableVertexAttribute((uint)at + column);
 
         Rlgl.ActiveTextureSlot(0);
         Rlgl.DisableTexture();

@@ -7,45 +7,56 @@ using GameMaterial = Shiftbot.Engine.Rendering.Material;
 namespace Shiftbot.Desktop.Rendering;
 
 /// <summary>
-/// The game's surface shader, GLSL 330 (it runs on Mesa's software GL under Xvfb): a sun, ambient light
-/// that is a little brighter on faces turned to the sky, light a surface gives off, and fog by distance
-/// from the camera. It comes twice, because raylib feeds instanced draws their transforms through a
-/// vertex attribute and single draws through a uniform: one material for <c>DrawMesh</c>, one for
-/// <c>DrawMeshInstanced</c>.
+/// The game's surface shaders, GLSL 330 (they run on Mesa's software GL under Xvfb): a sun, ambient light that is a
+/// little brighter on faces turned to the sky, light a surface gives off, the filmic curve, and fog by distance from
+/// the camera. A surface of one colour (nearly all of the city, every car and form) is lit at its vertices: its faces
+/// are flat, so the light at the corners is the light across the face, and the software renderer then spends next to
+/// nothing per pixel — the fog, and where the moving shadows fall, one filtered lookup that picks between the colour in
+/// the sun and in the shade. A surface with a picture is lit per pixel. Each comes twice, because raylib feeds instanced
+/// draws their transforms through a vertex attribute and single draws through a uniform: one material for
+/// <c>DrawMesh</c>, one for <c>DrawMeshInstanced</c>; and the single ones (the static city) again with the moving shadows' lookup.
 /// </summary>
 public sealed unsafe class LitShaders : IDisposable
 {
-    public const string VertexSingle = """
-        #version 330
-        in vec3 vertexPosition;
-        in vec2 vertexTexCoord;
-        in vec3 vertexNormal;
-        in vec4 vertexColor;
-        uniform mat4 mvp;
+    // Where a single draw's vertex stands in the world and which way its normal points.
+    private const string PlaceSingle = """
         uniform mat4 matModel;
         uniform mat4 matNormal;
-        out vec3 fragPosition;
-        out vec2 fragTexCoord;
-        out vec3 fragNormal;
-        out vec4 fragBake;
-        void main()
-        {
-            fragBake = vertexColor;
-            fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
-            fragTexCoord = vertexTexCoord;
-            fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
-            gl_Position = mvp * vec4(vertexPosition, 1.0);
-        }
+        vec3 WorldPosition() { return vec3(matModel * vec4(vertexPosition, 1.0)); }
+        vec3 WorldNormal() { return normalize(vec3(matNormal * vec4(vertexNormal, 0.0))); }
+        // raylib's mvp for a single draw carries the model matrix already.
+        vec4 ClipPosition(vec3 world) { return mvp * vec4(vertexPosition, 1.0); }
         """;
 
-    public const string VertexInstanced = """
+    // The same for an instanced draw, from the instance's transform.
+    private const string PlaceInstanced = """
+        // Past raylib's named attributes (0 to 6), so that enabling it on a mesh's vertex array never covers one of them.
+        layout(location = 8) in mat4 instanceTransform;
+        vec3 WorldPosition() { return (instanceTransform * vec4(vertexPosition, 1.0)).xyz; }
+        // The normal matrix as cofactors (the inverse transpose times the determinant): three cross products instead
+        // of an inverse per vertex, its sign put right for mirrored parts.
+        vec3 WorldNormal()
+        {
+            mat3 m = mat3(instanceTransform);
+            mat3 cofactors = mat3(cross(m[1], m[2]), cross(m[2], m[0]), cross(m[0], m[1]));
+            return normalize(cofactors * vertexNormal) * sign(dot(m[0], cofactors[0]));
+        }
+        // An instanced draw's mvp is the view's alone.
+        vec4 ClipPosition(vec3 world) { return mvp * vec4(world, 1.0); }
+        """;
+
+    private const string VertexInputs = """
         #version 330
         in vec3 vertexPosition;
         in vec2 vertexTexCoord;
         in vec3 vertexNormal;
         in vec4 vertexColor;
-        in mat4 instanceTransform;
         uniform mat4 mvp;
+
+        """;
+
+    // A surface with a picture: its position, normal and bake handed on to be lit per pixel.
+    private const string PixelLitMain = """
         out vec3 fragPosition;
         out vec2 fragTexCoord;
         out vec3 fragNormal;
@@ -53,18 +64,131 @@ public sealed unsafe class LitShaders : IDisposable
         void main()
         {
             fragBake = vertexColor;
-            vec4 world = instanceTransform * vec4(vertexPosition, 1.0);
-            fragPosition = world.xyz;
+            fragPosition = WorldPosition();
             fragTexCoord = vertexTexCoord;
-            // The normal matrix as cofactors (the inverse transpose times the determinant): three
-            // cross products instead of an inverse per vertex, its sign put right for mirrored parts.
-            mat3 m = mat3(instanceTransform);
-            mat3 cofactors = mat3(cross(m[1], m[2]), cross(m[2], m[0]), cross(m[0], m[1]));
-            fragNormal = normalize(cofactors * vertexNormal) * sign(dot(m[0], cofactors[0]));
-            gl_Position = mvp * world;
+            fragNormal = WorldNormal();
+            gl_Position = ClipPosition(fragPosition);
         }
         """;
 
+    // A surface of one colour, lit here: its colour in the sun and in the shade, each through the filmic curve.
+    private static readonly string VertexLitMain = """
+        uniform vec4 colDiffuse;
+        uniform vec3 towardSun;
+        uniform vec3 sunColor;
+        uniform vec3 ambientColor;
+        uniform vec3 emission;
+        uniform float unlit;
+        uniform float exposure;
+        uniform mat4 movingLight;
+        uniform vec2 shadowTexelWorld;
+        out vec3 fragPosition;
+        out vec3 fragSunlit;
+        out vec3 fragShaded;
+        out vec3 fragLightSpace;
+
+        """ + ToneMap.Glsl + """
+
+        void main()
+        {
+            vec3 world = WorldPosition();
+            vec3 n = WorldNormal();
+            fragPosition = world;
+            // The bake: red is the ambient light that reaches the vertex, green the sun it sees.
+            float occlusion = vertexColor.r;
+            float sunSeen = vertexColor.g;
+            float sun = max(dot(n, towardSun), 0.0);
+            // Less of the sky reaches a wall than the ground: the shade sides of things stay darker than the tops.
+            vec3 ambient = colDiffuse.rgb * ambientColor * (0.72 + 0.28 * n.y) * occlusion;
+            vec3 direct = colDiffuse.rgb * sunColor * sun * sunSeen;
+            // What is unlit keeps its own colour, as it reads in any light.
+            fragSunlit = unlit > 0.5 ? colDiffuse.rgb + emission : ToneMap((ambient + direct + emission) * exposure);
+            fragShaded = unlit > 0.5 ? fragSunlit : ToneMap((ambient + emission) * exposure);
+            // Where the vertex falls in the moving shadows' map, pushed off the surface along its normal by three of
+            // the map's texels so that faces do not shadow themselves.
+            fragLightSpace = (movingLight * vec4(world + n * shadowTexelWorld.y * 3.0, 1.0)).xyz * 0.5 + 0.5;
+            gl_Position = ClipPosition(world);
+        }
+        """;
+
+    public static readonly string VertexSingle = VertexInputs + PlaceSingle + PixelLitMain;
+    public static readonly string VertexInstanced = VertexInputs + PlaceInstanced + PixelLitMain;
+    public static readonly string VertexSingleLit = VertexInputs + PlaceSingle + VertexLitMain;
+    public static readonly string VertexInstancedLit = VertexInputs + PlaceInstanced + VertexLitMain;
+
+    // The shadow map around the player, drawn every frame with what moves in it (in the material's third map, so
+    // raylib binds it with the draw). -1 outside the map. Read through the GPU's depth comparison where there is one:
+    // each lookup compares the four texels round the point and blends them, soft edges for one read.
+    private const string ShadowLookupCompared = """
+        uniform sampler2DShadow texture2;
+        uniform vec2 shadowTexel;
+        float Lit(vec3 q, float texel, float bias)
+        {
+            if (q.x <= 0.0 || q.x >= 1.0 || q.y <= 0.0 || q.y >= 1.0 || q.z >= 1.0) return -1.0;
+            return texture(texture2, vec3(q.xy, q.z - bias));
+        }
+
+        """;
+
+    // Without it: percentage-closer filtering over four reads on a rotated square, a texel and a half out.
+    private const string ShadowLookupFourReads = """
+        uniform sampler2D texture2;
+        uniform vec2 shadowTexel;
+        float Lit(vec3 q, float texel, float bias)
+        {
+            if (q.x <= 0.0 || q.x >= 1.0 || q.y <= 0.0 || q.y >= 1.0 || q.z >= 1.0) return -1.0;
+            float d = q.z - bias;
+            vec2 a = vec2(0.6, 1.4) * texel, b = vec2(1.4, -0.6) * texel;
+            float lit = (d > texture(texture2, q.xy + a).r ? 0.0 : 1.0) + (d > texture(texture2, q.xy - a).r ? 0.0 : 1.0)
+                + (d > texture(texture2, q.xy + b).r ? 0.0 : 1.0) + (d > texture(texture2, q.xy - b).r ? 0.0 : 1.0);
+            return lit * 0.25;
+        }
+
+        """;
+
+    private const string ShadowLookup = "SHADOW_LOOKUP";
+
+    private const string Fog = """
+        uniform vec3 fogColor;
+        uniform vec2 fogRange;
+        uniform vec3 viewPosition;
+        vec3 Fogged(vec3 colour, vec3 position)
+        {
+            float distance = length(viewPosition - position);
+            float fog = clamp((distance - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0);
+            return mix(colour, fogColor, fog);
+        }
+
+        """;
+
+    /// <summary>The pixels of a surface of one colour lit at its vertices: the fog, and in the shadowed variant the
+    /// moving shadows, which take the colour from the sunlit one toward the shaded one.</summary>
+    public static readonly string FragmentPlain = """
+        #version 330
+        in vec3 fragPosition;
+        in vec3 fragSunlit;
+        in vec3 fragShaded;
+        in vec3 fragLightSpace;
+        uniform vec4 colDiffuse;
+        out vec4 finalColor;
+
+        """ + Fog + """
+        #ifdef SHADOWS
+
+        """ + ShadowLookup + """
+        #endif
+        void main()
+        {
+            vec3 colour = fragSunlit;
+        #ifdef SHADOWS
+            float mapped = Lit(fragLightSpace, shadowTexel.y, 0.002);
+            if (mapped >= 0.0) colour = mix(fragShaded, fragSunlit, mapped);
+        #endif
+            finalColor = vec4(Fogged(colour, fragPosition), colDiffuse.a);
+        }
+        """;
+
+    /// <summary>The pixels of a surface with a picture, lit one by one.</summary>
     public static readonly string Fragment = """
         #version 330
         in vec3 fragPosition;
@@ -76,154 +200,110 @@ public sealed unsafe class LitShaders : IDisposable
         uniform vec3 towardSun;
         uniform vec3 sunColor;
         uniform vec3 ambientColor;
-        uniform vec3 fogColor;
-        uniform vec2 fogRange;
-        uniform vec3 viewPosition;
         uniform vec3 emission;
         uniform float unlit;
         uniform float exposure;
-        // The shadow map around the player, drawn every frame with what moves in it (in the
-        // material's third map, so raylib binds it with the draw), read by the shadowed variant only. The texel
-        // size in world metres pushes the lookup off the surface along its normal, so faces do not shadow themselves.
-        uniform sampler2D texture2;
         uniform mat4 movingLight;
-        uniform vec2 shadowTexel;
         uniform vec2 shadowTexelWorld;
         out vec4 finalColor;
 
-        """ + ToneMap.Glsl + """
+        """ + ToneMap.Glsl + Fog + """
+        #ifdef SHADOWS
 
-        // Percentage-closer filtering over four taps on a rotated square, a texel and a half out: soft edges
-        // for a quarter of a 3x3 filter's lookups, which counts on the software renderer.
-        float Lit(sampler2D map, mat4 light, vec3 position, float texel, float bias)
-        {
-            vec4 p = light * vec4(position, 1.0);
-            vec3 q = p.xyz / p.w * 0.5 + 0.5;
-            if (q.x <= 0.0 || q.x >= 1.0 || q.y <= 0.0 || q.y >= 1.0 || q.z >= 1.0) return -1.0;
-            float d = q.z - bias;
-            vec2 a = vec2(0.6, 1.4) * texel, b = vec2(1.4, -0.6) * texel;
-            float lit = (d > texture(map, q.xy + a).r ? 0.0 : 1.0) + (d > texture(map, q.xy - a).r ? 0.0 : 1.0)
-                + (d > texture(map, q.xy + b).r ? 0.0 : 1.0) + (d > texture(map, q.xy - b).r ? 0.0 : 1.0);
-            return lit * 0.25;
-        }
-
+        """ + ShadowLookup + """
+        #endif
         void main()
         {
             vec4 albedo = texture(texture0, fragTexCoord) * colDiffuse;
             vec3 n = normalize(fragNormal);
-            float facing = dot(n, towardSun);
-            float sun = max(facing, 0.0);
-            // The bake: red is the ambient light that reaches the vertex, green the sun it sees.
+            float sun = max(dot(n, towardSun), 0.0);
             float occlusion = fragBake.r;
             float sunSeen = fragBake.g;
-            // The shadows of what moves, from the map around the player, over the baked sun. The lookup is compiled
-            // only into the shadowed variant: the software renderer pays for a branch not taken.
         #ifdef SHADOWS
-            float mapped = Lit(texture2, movingLight, fragPosition + n * shadowTexelWorld.y * 3.0, shadowTexel.y, 0.002);
-            sunSeen = min(sunSeen, abs(mapped));
+            vec3 q = (movingLight * vec4(fragPosition + n * shadowTexelWorld.y * 3.0, 1.0)).xyz * 0.5 + 0.5;
+            sunSeen = min(sunSeen, abs(Lit(q, shadowTexel.y, 0.002)));
         #endif
-            // Less of the sky reaches a wall than the ground: the shade sides of things stay darker than the tops.
             vec3 ambient = ambientColor * (0.72 + 0.28 * n.y) * occlusion;
             vec3 lit = albedo.rgb * (ambient + sunColor * sun * sunSeen);
-            // What is unlit keeps its own colour, as it reads in any light.
             vec3 colour = unlit > 0.5 ? albedo.rgb + emission : ToneMap((lit + emission) * exposure);
-            float distance = length(viewPosition - fragPosition);
-            float fog = clamp((distance - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0);
-            finalColor = vec4(mix(colour, fogColor, fog), albedo.a);
+            finalColor = vec4(Fogged(colour, fragPosition), albedo.a);
         }
         """;
 
-    /// <summary>The same surface for a material without a picture: the colour alone, with no texture read for every pixel
-    /// (software GL spends most of a frame shading pixels, and the white texture multiplies the colour by exactly 1).</summary>
-    public static readonly string FragmentPlain = Fragment.Replace("texture(texture0, fragTexCoord) * colDiffuse", "colDiffuse", StringComparison.Ordinal);
+    /// <summary>The fragment shaders with the shadow map's lookup compiled in, read compared or in four reads.</summary>
+    public static string FragmentShadowed(bool compared) => Shadowed(Fragment, compared);
 
-    /// <summary>The fragment shaders with the shadow map's lookup compiled in.</summary>
-    public static readonly string FragmentShadowed = Fragment.Replace("#version 330", "#version 330\n#define SHADOWS", StringComparison.Ordinal);
+    public static string FragmentShadowedPlain(bool compared) => Shadowed(FragmentPlain, compared);
 
-    public static readonly string FragmentShadowedPlain = FragmentPlain.Replace("#version 330", "#version 330\n#define SHADOWS", StringComparison.Ordinal);
+    private static string Shadowed(string source, bool compared) => source
+        .Replace("#version 330", "#version 330\n#define SHADOWS", StringComparison.Ordinal)
+        .Replace(ShadowLookup, compared ? ShadowLookupCompared : ShadowLookupFourReads, StringComparison.Ordinal);
 
-    // Each surface four ways: with a picture or its colour alone, without and with the shadow map's lookup.
+    private static string Unshadowed(string source) => source.Replace(ShadowLookup, "", StringComparison.Ordinal);
+
+    // Each surface with a picture or its colour alone; single draws also with the shadow map's lookup.
     private readonly Surface _litSingle;
     private readonly Surface _litInstanced;
     private readonly Surface _litSinglePlain;
     private readonly Surface _litInstancedPlain;
     private readonly Surface _shadowedSingle;
-    private readonly Surface _shadowedInstanced;
     private readonly Surface _shadowedSinglePlain;
-    private readonly Surface _shadowedInstancedPlain;
-
-    // The four this frame draws with, picked by SetShadows.
-    private Surface _single;
-    private Surface _instanced;
-    private Surface _singlePlain;
-    private Surface _instancedPlain;
+    private bool _shadowsOn;
 
     /// <summary>Compiles the shaders; call after the window is open.</summary>
     public LitShaders()
     {
-        _litSingle = new Surface(LoadShaderFromMemory(VertexSingle, Fragment), instanced: false);
-        _litInstanced = new Surface(LoadShaderFromMemory(VertexInstanced, Fragment), instanced: true);
-        _litSinglePlain = new Surface(LoadShaderFromMemory(VertexSingle, FragmentPlain), instanced: false);
-        _litInstancedPlain = new Surface(LoadShaderFromMemory(VertexInstanced, FragmentPlain), instanced: true);
-        _shadowedSingle = new Surface(LoadShaderFromMemory(VertexSingle, FragmentShadowed), instanced: false);
-        _shadowedInstanced = new Surface(LoadShaderFromMemory(VertexInstanced, FragmentShadowed), instanced: true);
-        _shadowedSinglePlain = new Surface(LoadShaderFromMemory(VertexSingle, FragmentShadowedPlain), instanced: false);
-        _shadowedInstancedPlain = new Surface(LoadShaderFromMemory(VertexInstanced, FragmentShadowedPlain), instanced: true);
-        _single = _litSingle;
-        _instanced = _litInstanced;
-        _singlePlain = _litSinglePlain;
-        _instancedPlain = _litInstancedPlain;
+        _litSingle = new Surface(LoadShaderFromMemory(VertexSingle, Unshadowed(Fragment)), instanced: false);
+        _litInstanced = new Surface(LoadShaderFromMemory(VertexInstanced, Unshadowed(Fragment)), instanced: true);
+        _litSinglePlain = new Surface(LoadShaderFromMemory(VertexSingleLit, Unshadowed(FragmentPlain)), instanced: false);
+        _litInstancedPlain = new Surface(LoadShaderFromMemory(VertexInstancedLit, Unshadowed(FragmentPlain)), instanced: true);
+        bool compared = ShadowCompare.Available;
+        _shadowedSingle = new Surface(LoadShaderFromMemory(VertexSingle, FragmentShadowed(compared)), instanced: false);
+        _shadowedSinglePlain = new Surface(LoadShaderFromMemory(VertexSingleLit, FragmentShadowedPlain(compared)), instanced: false);
     }
-
-    /// <summary>The material for <c>DrawMesh</c>, its colour and texture as the last <see cref="UseSingle"/> left them.</summary>
-    public Material Single => _single.Material;
-
-    /// <summary>The material for <c>DrawMeshInstanced</c>.</summary>
-    public Material Instanced => _instanced.Material;
-
-    public Shader SingleShader => _single.Material.Shader;
-
-    public Shader InstancedShader => _instanced.Material.Shader;
 
     /// <summary>Whether all compiled; when not, raylib draws with its own unlit shader and a log line says so.</summary>
     public bool Compiled => _litSingle.Compiled && _litInstanced.Compiled && _litSinglePlain.Compiled && _litInstancedPlain.Compiled
-        && _shadowedSingle.Compiled && _shadowedInstanced.Compiled && _shadowedSinglePlain.Compiled && _shadowedInstancedPlain.Compiled;
+        && _shadowedSingle.Compiled && _shadowedSinglePlain.Compiled;
+
+    /// <summary>Whether this frame's draws may ask for the moving shadows (a map was drawn and its shaders compiled).</summary>
+    public bool ShadowsOn => _shadowsOn;
 
     public void SetLighting(in SceneLighting lighting)
     {
-        _single.SetLighting(lighting);
-        _instanced.SetLighting(lighting);
-        _singlePlain.SetLighting(lighting);
-        _instancedPlain.SetLighting(lighting);
+        _litSingle.SetLighting(lighting);
+        _litInstanced.SetLighting(lighting);
+        _litSinglePlain.SetLighting(lighting);
+        _litInstancedPlain.SetLighting(lighting);
+        if (!_shadowsOn) return;
+        _shadowedSingle.SetLighting(lighting);
+        _shadowedSinglePlain.SetLighting(lighting);
     }
 
     /// <summary>The shadow map of this frame; null (or a map not <see cref="ShadowMap.Ready"/>) leaves the sun baked
     /// into the static city's vertices alone.</summary>
-    /// <remarks>Picks the shaders the frame draws with: call before <see cref="SetLighting"/>.</remarks>
+    /// <remarks>Call before <see cref="SetLighting"/>.</remarks>
     public void SetShadows(ShadowMap? map)
     {
-        bool on = map is { Ready: true } && _shadowedSingle.Compiled && _shadowedInstanced.Compiled
-            && _shadowedSinglePlain.Compiled && _shadowedInstancedPlain.Compiled;
-        _single = on ? _shadowedSingle : _litSingle;
-        _instanced = on ? _shadowedInstanced : _litInstanced;
-        _singlePlain = on ? _shadowedSinglePlain : _litSinglePlain;
-        _instancedPlain = on ? _shadowedInstancedPlain : _litInstancedPlain;
-        if (on)
-        {
-            _single.SetShadows(map);
-            _instanced.SetShadows(map);
-            _singlePlain.SetShadows(map);
-            _instancedPlain.SetShadows(map);
-        }
+        _shadowsOn = map is { Ready: true } && _shadowedSingle.Compiled && _shadowedSinglePlain.Compiled;
+        if (!_shadowsOn) return;
+        _shadowedSingle.SetShadows(map);
+        _shadowedSinglePlain.SetShadows(map);
     }
 
     /// <summary>The material for <c>DrawMesh</c> dressed as <paramref name="material"/>: its shader reads the texture only
-    /// when the material has a picture.</summary>
-    public Material UseSingle(GameMaterial material, Texture2D texture) =>
-        (material.Texture is null ? _singlePlain : _single).Use(material, texture);
+    /// when the material has a picture, and looks up the moving shadows only when <paramref name="shadowed"/> (and the
+    /// frame has them).</summary>
+    public Material UseSingle(GameMaterial material, Texture2D texture, bool shadowed = false)
+    {
+        bool s = shadowed && _shadowsOn;
+        var surface = material.Texture is null ? (s ? _shadowedSinglePlain : _litSinglePlain) : (s ? _shadowedSingle : _litSingle);
+        return surface.Use(material, texture);
+    }
 
+    /// <summary>The material for an instanced draw; instanced parts are what moves, which the moving shadows do not fall on.</summary>
     public Material UseInstanced(GameMaterial material, Texture2D texture) =>
-        (material.Texture is null ? _instancedPlain : _instanced).Use(material, texture);
+        (material.Texture is null ? _litInstancedPlain : _litInstanced).Use(material, texture);
 
     public void Dispose()
     {
@@ -232,9 +312,7 @@ public sealed unsafe class LitShaders : IDisposable
         _litSinglePlain.Dispose();
         _litInstancedPlain.Dispose();
         _shadowedSingle.Dispose();
-        _shadowedInstanced.Dispose();
         _shadowedSinglePlain.Dispose();
-        _shadowedInstancedPlain.Dispose();
     }
 
     /// <summary>One compiled shader, its raylib material and the uniforms set on it.</summary>

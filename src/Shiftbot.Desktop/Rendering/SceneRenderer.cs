@@ -66,6 +66,7 @@ public sealed class SceneRenderer : IDisposable
     /// <summary>Draw calls of the last frame's 3D part (the sky not counted).</summary>
     public int DrawCalls { get; private set; }
 
+
     /// <summary>Renderers drawn in the last frame, moving and static (those left out as unseen not counted).</summary>
     public int RenderersDrawn { get; private set; }
 
@@ -122,6 +123,7 @@ public sealed class SceneRenderer : IDisposable
         _blending = false;
         if (!_statics.IsCurrent(world)) _statics.Rebuild(world);
         int seen = 0;
+        bool shadowsOn = _shaders.ShadowsOn;
         if (_chunkOrder.Length < _statics.ChunkCount)
         {
             _chunkOrder = new int[_statics.ChunkCount];
@@ -136,37 +138,14 @@ public sealed class SceneRenderer : IDisposable
         }
         // Nearest first: what stands behind a nearer wall then fails the depth test before its pixels are shaded.
         Array.Sort(_chunkDistance, _chunkOrder, 0, seen);
-        for (int k = 0; k < seen; k++)
-        {
-            int i = _chunkOrder[k];
-            var material = _statics.MaterialAt(i);
-            BlendFor(material);
-            DrawMesh(_statics.MeshAt(i), _shaders.UseSingle(material, _textures.Get(material.Texture)), Matrix4x4.Identity);
-            DrawCalls++;
-            RenderersDrawn += _statics.RenderersAt(i);
-        }
+        DrawStatics(seen, shadowsOn);
         // The squares out of view are merged a few a frame once the city's first frame is out.
         _statics.BakeSome(StaticBakesPerFrame);
 
         var batches = world.Batches;
         GatherMoving(batches, frustum, view.Position);
         _instances.Upload(_transforms.AsSpan(0, _transformCount));
-        for (int i = 0; i < _sets.Count; i++)
-        {
-            var set = _sets[i];
-            BlendFor(set.Material);
-            if (set.Mirrored)
-            {
-                // A mirrored part shows its faces' other side to the camera: cull the other side for it.
-                Rlgl.DrawRenderBatchActive();
-                Rlgl.SetCullFace(RlCullFront);
-            }
-            if (set.Count == 1) DrawMesh(set.Mesh, _shaders.UseSingle(set.Material, set.Texture), Matrix4x4.Transpose(_transforms[set.First]));
-            else _instances.Draw(set.Mesh, _shaders.UseInstanced(set.Material, set.Texture), set.First, set.Count, _viewProjection);
-            if (set.Mirrored) Rlgl.SetCullFace(RlCullBack);
-            DrawCalls++;
-        }
-
+        DrawMoving();
         Rlgl.EnableColorBlend();
         EndMode3D();
 
@@ -181,6 +160,44 @@ public sealed class SceneRenderer : IDisposable
                 if (batches[b].Mesh.Coarse is { } coarse) _meshesInUse.Add(coarse);
             }
             _meshes.Sweep(_isInUse);
+        }
+    }
+
+    /// <summary>The static squares in view, nearest first: what stands behind a nearer wall then fails the depth test
+    /// before its pixels are shaded.</summary>
+    private void DrawStatics(int seen, bool shadowsOn)
+    {
+        for (int k = 0; k < seen; k++)
+        {
+            int i = _chunkOrder[k];
+            var (min, max) = _statics.BoundsAt(i);
+            // Only the squares the moving shadows' map reaches pay for its lookup.
+            bool reached = shadowsOn && _shadows.MovingFit.Overlaps(RaylibSpace.Point(new Vector3(min.X, min.Y, max.Z)), RaylibSpace.Point(new Vector3(max.X, max.Y, min.Z)));
+            var material = _statics.MaterialAt(i);
+            BlendFor(material);
+            DrawMesh(_statics.MeshAt(i), _shaders.UseSingle(material, _textures.Get(material.Texture), reached), Matrix4x4.Identity);
+            DrawCalls++;
+            RenderersDrawn += _statics.RenderersAt(i);
+        }
+    }
+
+    /// <summary>The moving parts gathered for this frame, each batch in one draw from the frame's transforms.</summary>
+    private void DrawMoving()
+    {
+        for (int i = 0; i < _sets.Count; i++)
+        {
+            var set = _sets[i];
+            BlendFor(set.Material);
+            if (set.Mirrored)
+            {
+                // A mirrored part shows its faces' other side to the camera: cull the other side for it.
+                Rlgl.DrawRenderBatchActive();
+                Rlgl.SetCullFace(RlCullFront);
+            }
+            if (set.Count == 1) DrawMesh(set.Mesh, _shaders.UseSingle(set.Material, set.Texture), Matrix4x4.Transpose(_transforms[set.First]));
+            else _instances.Draw(set.Mesh, _shaders.UseInstanced(set.Material, set.Texture), set.First, set.Count, _viewProjection);
+            if (set.Mirrored) Rlgl.SetCullFace(RlCullBack);
+            DrawCalls++;
         }
     }
 

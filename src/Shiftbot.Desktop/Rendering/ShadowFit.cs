@@ -44,5 +44,22 @@ public readonly record struct ShadowFit(Vector3 Eye, Vector3 Target, Vector3 Up,
         return MathF.Abs(p.X) <= limit && MathF.Abs(p.Y) <= limit && p.Z >= 0f && p.Z <= 1f;
     }
 
+    /// <summary>Whether any of the box from <paramref name="min"/> to <paramref name="max"/> falls inside the map's square
+    /// across the light's view (its depth range not looked at): where a surface may catch the map's shadows.</summary>
+    public bool Overlaps(Vector3 min, Vector3 max)
+    {
+        var forward = Vector3.Normalize(Target - Eye);
+        var right = Vector3.Normalize(Vector3.Cross(forward, Up));
+        var centre = (min + max) * 0.5f - Target;
+        var half = (max - min) * 0.5f;
+        float limit = Width * 0.5f;
+        return MathF.Abs(Vector3.Dot(centre, right)) <= limit + Reach(half, right)
+            && MathF.Abs(Vector3.Dot(centre, Up)) <= limit + Reach(half, Up);
+    }
+
+    // Half the length of the box's shadow along an axis.
+    private static float Reach(Vector3 half, Vector3 axis) =>
+        half.X * MathF.Abs(axis.X) + half.Y * MathF.Abs(axis.Y) + half.Z * MathF.Abs(axis.Z);
+
     private static float Snap(float along, float texel) => MathF.Floor(along / texel) * texel - along;
 }

@@ -20,6 +20,7 @@ public sealed class ShadowMap : IDisposable
         Size = size;
         uint fbo = Rlgl.LoadFramebuffer();
         uint depth = Rlgl.LoadTextureDepth(size, size, false);
+        Compared = ShadowCompare.Enable(depth);
         if (fbo != 0 && depth != 0)
         {
             Rlgl.EnableFramebuffer(fbo);
@@ -31,6 +32,9 @@ public sealed class ShadowMap : IDisposable
         var texture = new Texture2D { Id = depth, Width = size, Height = size, Mipmaps = 1, Format = PixelFormat.UncompressedR32 };
         _target = new RenderTexture2D { Id = fbo, Texture = texture, Depth = texture };
     }
+
+    /// <summary>Whether the map is read through the GPU's depth comparison (see <see cref="ShadowCompare"/>).</summary>
+    public bool Compared { get; }
 
     /// <summary>Texels along a side.</summary>
     public int Size { get; }

@@ -27,30 +27,23 @@ public sealed unsafe class ShadowPass : IDisposable
         void main() { finalColor = vec4(1.0); }
         """;
 
-    private const string DepthSingle = """
-        #version 330
-        in vec3 vertexPosition;
-        uniform mat4 mvp;
-        void main() { gl_Position = mvp * vec4(vertexPosition, 1.0); }
-        """;
-
     private const string DepthInstanced = """
         #version 330
         in vec3 vertexPosition;
-        in mat4 instanceTransform;
+        layout(location = 8) in mat4 instanceTransform;
         uniform mat4 mvp;
         void main() { gl_Position = mvp * instanceTransform * vec4(vertexPosition, 1.0); }
         """;
 
-    private readonly Raylib_cs.Material _single;
     private readonly Raylib_cs.Material _instanced;
+    private readonly InstanceBuffer _instances = new();
+    private readonly List<Run> _runs = new();
     private ShadowMap? _moving;
-    private Matrix4x4[] _matrices = new Matrix4x4[256];
+    private Matrix4x4[] _transforms = new Matrix4x4[1024];
+    private int _transformCount;
 
     public ShadowPass()
     {
-        _single = LoadMaterialDefault();
-        _single.Shader = LoadShaderFromMemory(DepthSingle, DepthFragment);
         _instanced = LoadMaterialDefault();
         var instanced = LoadShaderFromMemory(DepthInstanced, DepthFragment);
         instanced.Locs[(int)ShaderLocationIndex.MatrixModel] = GetShaderLocationAttrib(instanced, "instanceTransform");
@@ -59,6 +52,9 @@ public sealed unsafe class ShadowPass : IDisposable
 
     /// <summary>Whether the moving parts' map was drawn this frame.</summary>
     public bool MovingDrawn { get; private set; }
+
+    /// <summary>Where this frame's map lies (meaningful while <see cref="Moving"/> is not null).</summary>
+    public ShadowFit MovingFit { get; private set; }
 
     /// <summary>The map the lit shader samples this frame; null when off.</summary>
     public ShadowMap? Moving => MovingDrawn ? _moving : null;
@@ -72,34 +68,65 @@ public sealed unsafe class ShadowPass : IDisposable
         Rlgl.DisableBackfaceCulling();
         var focus = Focus(runtime, view);
         var fit = ShadowFit.Around(focus, towardSun, MovingWidth, MovingSize, 150f);
+        MovingFit = fit;
         if (_moving.Begin(fit))
         {
-            float reach = MovingWidth * 0.75f;
-            var batches = world.Batches;
-            for (int b = 0; b < batches.Count; b++)
+            var lightViewProjection = Raymath.MatrixMultiply(Raymath.MatrixMultiply(Rlgl.GetMatrixTransform(), Rlgl.GetMatrixModelview()), Rlgl.GetMatrixProjection());
+            GatherCasters(world.Batches, focus, RaylibSpace.Point(view.Position));
+            _instances.Upload(_transforms.AsSpan(0, _transformCount));
+            for (int i = 0; i < _runs.Count; i++)
             {
-                var batch = batches[b];
-                int n = batch.Count;
-                if (n == 0 || batch.Material.Unlit) continue;
-                if (_matrices.Length < n) _matrices = new Matrix4x4[Math.Max(n, _matrices.Length * 2)];
-                int kept = 0;
-                for (int i = 0; i < n; i++)
-                {
-                    var m = batch[i].WorldMatrix;
-                    var at = RaylibSpace.Point(m.Translation);
-                    if (MathF.Abs(at.X - focus.X) > reach || MathF.Abs(at.Z - focus.Z) > reach) continue;
-                    _matrices[kept++] = RaylibSpace.Model(m);
-                }
-                if (kept == 0) continue;
-                var mesh = GpuMeshes!.Get(batch.Mesh);
-                if (kept == 1) DrawMesh(mesh, _single, _matrices[0]);
-                else DrawMeshInstanced(mesh, _instanced, _matrices, kept);
+                var run = _runs[i];
+                _instances.Draw(run.Mesh, _instanced, run.First, run.Count, lightViewProjection);
             }
             _moving.End();
             MovingDrawn = true;
         }
         Rlgl.EnableBackfaceCulling();
     }
+
+    /// <summary>
+    /// What casts into the map this frame: every lit moving part standing inside the map's square, one run of transforms
+    /// per batch, in the batch's coarse stand-in where the view draws that (a car's wheels far off) — a shadow drawn at
+    /// the map's few centimetres a texel shows no more than the part itself does.
+    /// </summary>
+    private void GatherCasters(IReadOnlyList<Shiftbot.Engine.Rendering.RenderBatch> batches, Vector3 focus, Vector3 eye)
+    {
+        _transformCount = 0;
+        _runs.Clear();
+        float reach = MovingWidth * 0.75f;
+        for (int b = 0; b < batches.Count; b++)
+        {
+            var batch = batches[b];
+            int n = batch.Count;
+            if (n == 0 || batch.Material.Unlit) continue;
+            var mesh = batch.Mesh;
+            float coarseBeyond = mesh.Coarse is null ? float.PositiveInfinity : mesh.CoarseBeyond * mesh.CoarseBeyond;
+            int fine = _transformCount;
+            if (_transforms.Length < _transformCount + n) Array.Resize(ref _transforms, Math.Max(_transformCount + n, _transforms.Length * 2));
+            // Fine ones from the front of the free space, coarse ones from its back; the two runs then sit side by side.
+            int end = _transformCount + n, coarse = end;
+            for (int i = 0; i < n; i++)
+            {
+                var m = batch[i].WorldMatrix;
+                var at = RaylibSpace.Point(m.Translation);
+                if (MathF.Abs(at.X - focus.X) > reach || MathF.Abs(at.Z - focus.Z) > reach) continue;
+                if (Vector3.DistanceSquared(at, eye) > coarseBeyond) _transforms[--coarse] = RaylibSpace.Instance(m);
+                else _transforms[_transformCount++] = RaylibSpace.Instance(m);
+            }
+            if (_transformCount > fine) _runs.Add(new Run(GpuMeshes!.Get(mesh), fine, _transformCount - fine));
+            int coarseCount = end - coarse;
+            if (coarseCount > 0)
+            {
+                _transforms.AsSpan(coarse, coarseCount).CopyTo(_transforms.AsSpan(_transformCount));
+                _runs.Add(new Run(GpuMeshes!.Get(mesh.Coarse!), _transformCount, coarseCount));
+                _transformCount += coarseCount;
+            }
+        }
+    }
+
+    /// <summary>One instanced draw into the map: a run of the frame's transforms in one mesh.</summary>
+    private readonly record struct Run(Raylib_cs.Mesh Mesh, int First, int Count);
 
     /// <summary>Whether shadows are drawn: at High detail, with the sun above the horizon.</summary>
     public static bool Wanted(DetailLevel detail, Vector3 towardSun) => detail == DetailLevel.High && towardSun.Y > 0.02f;
@@ -118,7 +145,7 @@ public sealed unsafe class ShadowPass : IDisposable
     public void Dispose()
     {
         _moving?.Dispose();
-        UnloadMaterial(_single);
+        _instances.Dispose();
         UnloadMaterial(_instanced);
     }
 }

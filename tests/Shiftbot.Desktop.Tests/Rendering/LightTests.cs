@@ -31,6 +31,41 @@ public class LightTests
         Assert.True(Vector3.Distance(fit.Target, player) <= fit.TexelWorld * 1.5f);
     }
 
+    [Theory]
+    [MemberData(nameof(Views))]
+    public void A_block_of_city_catches_the_moving_shadows_when_any_of_it_is_under_the_map_and_not_when_it_all_lies_to_one_side(float x, float z, float elevation, float yaw)
+    {
+        var toward = Toward(elevation, yaw);
+        var player = new Vector3(x, 1f, z);
+        var fit = ShadowFit.Around(player, toward, ShadowPass.MovingWidth, ShadowPass.MovingSize, 150f);
+        var rays = -Vector3.Normalize(toward);
+        var right = Vector3.Normalize(Vector3.Cross(rays, fit.Up));
+        for (float dx = -160f; dx <= 160f; dx += 20f)
+        for (float dz = -160f; dz <= 160f; dz += 20f)
+        {
+            // A block of 16 m by 16 m, 40 m tall: a tall one's shadow reaches far under a low sun.
+            var min = player + new Vector3(dx - 8f, -1f, dz - 8f);
+            var max = min + new Vector3(16f, 40f, 16f);
+            bool anyCornerUnder = false, allOneSide = false;
+            float half = fit.Width * 0.5f;
+            int[] beyond = new int[4];
+            for (int c = 0; c < 8; c++)
+            {
+                var corner = new Vector3((c & 1) == 0 ? min.X : max.X, (c & 2) == 0 ? min.Y : max.Y, (c & 4) == 0 ? min.Z : max.Z);
+                anyCornerUnder |= fit.Covers(corner);
+                float across = Vector3.Dot(corner - fit.Target, right), up = Vector3.Dot(corner - fit.Target, fit.Up);
+                if (across > half) beyond[0]++;
+                if (across < -half) beyond[1]++;
+                if (up > half) beyond[2]++;
+                if (up < -half) beyond[3]++;
+            }
+            allOneSide = beyond.Any(b => b == 8);
+            bool overlaps = fit.Overlaps(min, max);
+            if (anyCornerUnder) Assert.True(overlaps, "a block with a corner under the map at " + dx + ", " + dz + " is left out");
+            if (allOneSide) Assert.False(overlaps, "a block wholly to one side of the map at " + dx + ", " + dz + " pays for its lookup");
+        }
+    }
+
     [Fact]
     public void A_step_of_the_player_smaller_than_a_texel_keeps_the_light_camera_still_or_moves_it_by_a_whole_texel()
     {

@@ -62,6 +62,43 @@ public sealed class WindowTests
     }
 
     [WindowFact]
+    public void At_high_detail_what_moves_casts_its_shadow_on_the_street_and_at_low_detail_nothing_else_changes()
+    {
+        Display.Require();
+        using var high = new TempFolder();
+        using var low = new TempFolder();
+        var highShot = Shot(high);
+        // The detail is read from the store as the game starts: set it in one run, look in the next.
+        Assert.Equal(0, GameProcess.Run("--render-check", "--data-dir", low.Path, "--script", low.File("set.txt", "store set Settings.Detail Low")).ExitCode);
+        var lowShot = Shot(low);
+
+        // Only the moving parts' shadows tell the two apart (the static street's shade is baked in at both): at High
+        // the cars, the crate and the ball darken the ground beside them, and nothing is brighter than at Low.
+        int darker = 0, brighter = 0;
+        for (int y = 0; y < highShot.Height; y++)
+            for (int x = 0; x < highShot.Width; x++)
+            {
+                var (h, l) = (highShot.At(x, y), lowShot.At(x, y));
+                int d = (l.R + l.G + l.B) - (h.R + h.G + h.B);
+                if (d > 45) darker++;
+                if (d < -45) brighter++;
+            }
+        Assert.True(darker > 3000, "only " + darker + " pixels are in the moving parts' shadows at High");
+        Assert.True(brighter < darker / 50, brighter + " pixels are brighter at High than at Low");
+
+        static Screenshot Shot(TempFolder folder)
+        {
+            string path = System.IO.Path.Combine(folder.Path, "street.png");
+            var run = GameProcess.Run("--render-check", "--data-dir", folder.Path, "--script", folder.File("shot.txt", $"""
+                frames 3
+                screenshot {path}
+                """));
+            Assert.True(run.ExitCode == 0, run.Errors);
+            return Load(path);
+        }
+    }
+
+    [WindowFact]
     public void Played_by_hand_the_window_runs_its_frames_on_real_time_and_closes_cleanly()
     {
         Display.Require();
