@@ -72,7 +72,7 @@ public sealed unsafe class ShadowPass : IDisposable
         if (_moving.Begin(fit))
         {
             var lightViewProjection = Raymath.MatrixMultiply(Raymath.MatrixMultiply(Rlgl.GetMatrixTransform(), Rlgl.GetMatrixModelview()), Rlgl.GetMatrixProjection());
-            GatherCasters(world.Batches, focus, RaylibSpace.Point(view.Position));
+            GatherCasters(world.Batches, focus);
             _instances.Upload(_transforms.AsSpan(0, _transformCount));
             for (int i = 0; i < _runs.Count; i++)
             {
@@ -87,10 +87,10 @@ public sealed unsafe class ShadowPass : IDisposable
 
     /// <summary>
     /// What casts into the map this frame: every lit moving part standing inside the map's square, one run of transforms
-    /// per batch, in the batch's coarse stand-in where the view draws that (a car's wheels far off) — a shadow drawn at
-    /// the map's few centimetres a texel shows no more than the part itself does.
+    /// per batch, in the batch's coarse stand-in where it has one (a car's wheels as blocks, its trim plain): the map's
+    /// texels are several centimetres across and a wheel's shadow falls under its car's.
     /// </summary>
-    private void GatherCasters(IReadOnlyList<Shiftbot.Engine.Rendering.RenderBatch> batches, Vector3 focus, Vector3 eye)
+    private void GatherCasters(IReadOnlyList<Shiftbot.Engine.Rendering.RenderBatch> batches, Vector3 focus)
     {
         _transformCount = 0;
         _runs.Clear();
@@ -100,28 +100,16 @@ public sealed unsafe class ShadowPass : IDisposable
             var batch = batches[b];
             int n = batch.Count;
             if (n == 0 || batch.Material.Unlit) continue;
-            var mesh = batch.Mesh;
-            float coarseBeyond = mesh.Coarse is null ? float.PositiveInfinity : mesh.CoarseBeyond * mesh.CoarseBeyond;
-            int fine = _transformCount;
             if (_transforms.Length < _transformCount + n) Array.Resize(ref _transforms, Math.Max(_transformCount + n, _transforms.Length * 2));
-            // Fine ones from the front of the free space, coarse ones from its back; the two runs then sit side by side.
-            int end = _transformCount + n, coarse = end;
+            int first = _transformCount;
             for (int i = 0; i < n; i++)
             {
                 var m = batch[i].WorldMatrix;
                 var at = RaylibSpace.Point(m.Translation);
                 if (MathF.Abs(at.X - focus.X) > reach || MathF.Abs(at.Z - focus.Z) > reach) continue;
-                if (Vector3.DistanceSquared(at, eye) > coarseBeyond) _transforms[--coarse] = RaylibSpace.Instance(m);
-                else _transforms[_transformCount++] = RaylibSpace.Instance(m);
+                _transforms[_transformCount++] = RaylibSpace.Instance(m);
             }
-            if (_transformCount > fine) _runs.Add(new Run(GpuMeshes!.Get(mesh), fine, _transformCount - fine));
-            int coarseCount = end - coarse;
-            if (coarseCount > 0)
-            {
-                _transforms.AsSpan(coarse, coarseCount).CopyTo(_transforms.AsSpan(_transformCount));
-                _runs.Add(new Run(GpuMeshes!.Get(mesh.Coarse!), _transformCount, coarseCount));
-                _transformCount += coarseCount;
-            }
+            if (_transformCount > first) _runs.Add(new Run(GpuMeshes!.Get(batch.Mesh.Coarse ?? batch.Mesh), first, _transformCount - first));
         }
     }
 
