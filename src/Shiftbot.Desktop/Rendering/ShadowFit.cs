@@ -57,6 +57,17 @@ public readonly record struct ShadowFit(Vector3 Eye, Vector3 Target, Vector3 Up,
             && MathF.Abs(Vector3.Dot(centre, Up)) <= limit + Reach(half, Up);
     }
 
+    /// <summary>Whether the ball round <paramref name="centre"/> may throw a shadow into the map: seen down the rays, it
+    /// touches the square.</summary>
+    public bool Reaches(Vector3 centre, float radius)
+    {
+        var forward = Vector3.Normalize(Target - Eye);
+        var right = Vector3.Normalize(Vector3.Cross(forward, Up));
+        var offset = centre - Target;
+        float limit = Width * 0.5f + radius;
+        return MathF.Abs(Vector3.Dot(offset, right)) <= limit && MathF.Abs(Vector3.Dot(offset, Up)) <= limit;
+    }
+
     // Half the length of the box's shadow along an axis.
     private static float Reach(Vector3 half, Vector3 axis) =>
         half.X * MathF.Abs(axis.X) + half.Y * MathF.Abs(axis.Y) + half.Z * MathF.Abs(axis.Z);

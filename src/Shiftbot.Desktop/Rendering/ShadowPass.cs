@@ -72,7 +72,7 @@ public sealed unsafe class ShadowPass : IDisposable
         if (_moving.Begin(fit))
         {
             var lightViewProjection = Raymath.MatrixMultiply(Raymath.MatrixMultiply(Rlgl.GetMatrixTransform(), Rlgl.GetMatrixModelview()), Rlgl.GetMatrixProjection());
-            GatherCasters(world.Batches, focus);
+            GatherCasters(world.Batches, fit);
             _instances.Upload(_transforms.AsSpan(0, _transformCount));
             for (int i = 0; i < _runs.Count; i++)
             {
@@ -86,31 +86,40 @@ public sealed unsafe class ShadowPass : IDisposable
     }
 
     /// <summary>
-    /// What casts into the map this frame: every lit moving part standing inside the map's square, one run of transforms
+    /// What casts into the map this frame: every lit moving part whose shadow may fall in the map's square, one run of transforms
     /// per batch, in the batch's coarse stand-in where it has one (a car's wheels as blocks, its trim plain): the map's
     /// texels are several centimetres across and a wheel's shadow falls under its car's.
     /// </summary>
-    private void GatherCasters(IReadOnlyList<Shiftbot.Engine.Rendering.RenderBatch> batches, Vector3 focus)
+    private void GatherCasters(IReadOnlyList<Shiftbot.Engine.Rendering.RenderBatch> batches, in ShadowFit fit)
     {
         _transformCount = 0;
         _runs.Clear();
-        float reach = MovingWidth * 0.75f;
         for (int b = 0; b < batches.Count; b++)
         {
             var batch = batches[b];
             int n = batch.Count;
-            if (n == 0 || batch.Material.Unlit) continue;
+            if (n == 0 || batch.Material.Unlit || !batch.Mesh.CastsShadow) continue;
+            float radius = batch.Mesh.BoundsRadius;
             if (_transforms.Length < _transformCount + n) Array.Resize(ref _transforms, Math.Max(_transformCount + n, _transforms.Length * 2));
             int first = _transformCount;
             for (int i = 0; i < n; i++)
             {
                 var m = batch[i].WorldMatrix;
-                var at = RaylibSpace.Point(m.Translation);
-                if (MathF.Abs(at.X - focus.X) > reach || MathF.Abs(at.Z - focus.Z) > reach) continue;
+                // Left out when its shadow falls wholly outside the map: seen down the sun's rays, its ball misses the square.
+                var centre = RaylibSpace.Point(Vector3.Transform(batch.Mesh.BoundsCentre, m));
+                if (!fit.Reaches(centre, radius * LargestScale(m))) continue;
                 _transforms[_transformCount++] = RaylibSpace.Instance(m);
             }
             if (_transformCount > first) _runs.Add(new Run(GpuMeshes!.Get(batch.Mesh.Coarse ?? batch.Mesh), first, _transformCount - first));
         }
+    }
+
+    private static float LargestScale(in Matrix4x4 m)
+    {
+        float x = m.M11 * m.M11 + m.M12 * m.M12 + m.M13 * m.M13;
+        float y = m.M21 * m.M21 + m.M22 * m.M22 + m.M23 * m.M23;
+        float z = m.M31 * m.M31 + m.M32 * m.M32 + m.M33 * m.M33;
+        return MathF.Sqrt(MathF.Max(x, MathF.Max(y, z)));
     }
 
     /// <summary>One instanced draw into the map: a run of the frame's transforms in one mesh.</summary>

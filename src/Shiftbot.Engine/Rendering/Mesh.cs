@@ -75,7 +75,7 @@ public sealed class Mesh
         BoundsRadius = (BoundsMax - BoundsMin).Length() * 0.5f;
     }
 
-    private Mesh(Mesh shape, Mesh coarse, float coarseBeyond)
+    private Mesh(Mesh shape, Mesh? coarse, float coarseBeyond, bool castsShadow)
     {
         // The same triangles (a mesh never changes, so they can be shared), with a lighter stand-in for the distance.
         _positions = shape._positions;
@@ -89,6 +89,7 @@ public sealed class Mesh
         BoundsRadius = shape.BoundsRadius;
         Coarse = coarse;
         CoarseBeyond = coarseBeyond;
+        CastsShadow = castsShadow;
     }
 
     public string Name { get; }
@@ -133,8 +134,16 @@ public sealed class Mesh
     {
         ArgumentNullException.ThrowIfNull(coarse);
         if (!(beyond > 0f)) throw new ArgumentOutOfRangeException(nameof(beyond), beyond, "the coarse mesh takes over beyond a distance above 0");
-        return new Mesh(this, coarse, beyond);
+        return new Mesh(this, coarse, beyond, CastsShadow);
     }
+
+    /// <summary>Whether a part of this shape throws a shadow of its own. False for a small part that always sits inside a
+    /// larger one's shadow (a wheel's hub inside its tyre's, a car's lamps on its body's): the host's shadow pass leaves
+    /// it out.</summary>
+    public bool CastsShadow { get; } = true;
+
+    /// <summary>This mesh (the same triangles and stand-in) marked as throwing no shadow of its own.</summary>
+    public Mesh WithoutShadow() => new(this, Coarse, CoarseBeyond, castsShadow: false);
 
     /// <summary>
     /// A flat-shaded mesh of the given triangles (clockwise seen from the side that is drawn): every

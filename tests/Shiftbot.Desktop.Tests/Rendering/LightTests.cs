@@ -66,6 +66,22 @@ public class LightTests
         }
     }
 
+    [Theory]
+    [MemberData(nameof(Views))]
+    public void A_moving_part_casts_into_the_map_when_its_shadow_can_fall_in_it_however_high_it_flies(float x, float z, float elevation, float yaw)
+    {
+        var toward = Toward(elevation, yaw);
+        var player = new Vector3(x, 1f, z);
+        var fit = ShadowFit.Around(player, toward, ShadowPass.MovingWidth, ShadowPass.MovingSize, 150f);
+
+        Assert.True(fit.Reaches(player, 1f));
+        // High up the ray toward the sun (a plane over the player): its shadow lands on the player.
+        Assert.True(fit.Reaches(player + toward * 60f, 2f), "a part whose shadow falls on the player is left out");
+        // On the ground well off the square, whichever way.
+        foreach (var away in new[] { Vector3.UnitX, -Vector3.UnitX, Vector3.UnitZ, -Vector3.UnitZ })
+            Assert.False(fit.Reaches(player + away * 130f, 2f), "a car 130 m away still casts into the map");
+    }
+
     [Fact]
     public void A_step_of_the_player_smaller_than_a_texel_keeps_the_light_camera_still_or_moves_it_by_a_whole_texel()
     {

@@ -96,6 +96,14 @@ public class MeshTests
         // The ball round the box holds every corner.
         Assert.Equal(new Vector3(0.35f, 0.125f, 0.35f).Length(), block.BoundsRadius, 5);
         Assert.Equal(Vector3.Zero, block.BoundsCentre);
+
+        // Marked as throwing no shadow of its own, it keeps its stand-in, and a stand-in given later keeps the mark.
+        var hub = far.WithoutShadow();
+        Assert.True(far.CastsShadow);
+        Assert.False(hub.CastsShadow);
+        Assert.Same(block, hub.Coarse);
+        Assert.Equal(80f, hub.CoarseBeyond);
+        Assert.False(tyre.WithoutShadow().WithCoarse(block, 40f).CastsShadow);
     }
 
     [Fact]

@@ -64,7 +64,8 @@ public static class TrafficCarModel
         return d with
         {
             Tyre = Mesh.Cylinder(r, d.WheelWidth, 10).WithCoarse(Mesh.Box(r * side, d.WheelWidth, r * side), CoarseBeyond),
-            Hub = Mesh.Cylinder(hub, d.WheelWidth + 0.04f, 6).WithCoarse(Mesh.Box(hub * side, d.WheelWidth + 0.04f, hub * side), CoarseBeyond),
+            // The hub's shadow falls inside the tyre's.
+            Hub = Mesh.Cylinder(hub, d.WheelWidth + 0.04f, 6).WithCoarse(Mesh.Box(hub * side, d.WheelWidth + 0.04f, hub * side), CoarseBeyond).WithoutShadow(),
         };
     }
 
@@ -221,6 +222,7 @@ public static class TrafficCarModel
         .Box(new Vector3(width, 0.24f, 0.18f), new Vector3(0f, y, -z));
 
     /// <summary>A lamp on each side at <paramref name="x"/> from the middle, facing out of the front or the back.</summary>
+    // Lamps sit on the body's face: their shadow is the body's.
     private static Mesh Lamps(float width, float height, float x, float y, float z, string name) =>
-        new MergedParts().Pair(new Vector3(width, height, 0.05f), new Vector3(x, y, z)).ToMesh(name);
+        new MergedParts().Pair(new Vector3(width, height, 0.05f), new Vector3(x, y, z)).ToMesh(name).WithoutShadow();
 }
