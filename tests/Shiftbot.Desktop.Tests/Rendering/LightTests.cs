@@ -74,6 +74,32 @@ public class LightTests
         Assert.Equal(new byte[] { 255, 0, 255, 255, 255, 255, 255, 255 }, colours);
     }
 
+    [Fact]
+    public void Lamp_pools_light_the_ground_under_each_lamp_fading_out_to_none_beyond_its_reach()
+    {
+        // Two heads 5.35 m up, 16 m apart along a pavement; the bake gets them in raylib's axes, as the city does.
+        var lamps = LampPools.Of([new Vector3(0f, 5.35f, 0f), new Vector3(16f, 5.35f, 0f)], reach: 10f, intensity: 1.15f);
+        var up = Vector3.UnitY;
+
+        float foot = lamps.Light(new Vector3(0f, 0.2f, 0f), up);
+        float aside = lamps.Light(new Vector3(4f, 0.2f, 0f), up);
+        float between = lamps.Light(new Vector3(8f, 0.2f, 0f), up);
+        float far = lamps.Light(new Vector3(0f, 0.2f, 30f), up);
+        float underside = lamps.Light(new Vector3(0f, 0.2f, 0f), -up);
+
+        Assert.InRange(foot, 0.6f, 1f);
+        Assert.True(foot > aside && aside > between, foot + " > " + aside + " > " + between + " does not fall off from the foot");
+        Assert.Equal(0f, far);
+        Assert.Equal(0f, underside);
+
+        // As bytes: blue is one minus the lamps' light, so a part drawn without a bake (white) reads as unlit by them.
+        var city = new CityOccluders();
+        var colours = new byte[8];
+        AmbientBake.Bake([0f, 0.2f, 0f, 0f, 0.2f, 30f], [0f, 1f, 0f, 0f, 1f, 0f], city, Vector3.UnitY, colours, lamps);
+        Assert.Equal((byte)(255 - (int)MathF.Round(foot * 255f)), colours[2]);
+        Assert.Equal(255, colours[6]);
+    }
+
     [Theory]
     [InlineData(1f, 1f)]
     [InlineData(1f, 0.8f)]
