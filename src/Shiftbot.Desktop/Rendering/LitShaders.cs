@@ -8,7 +8,8 @@ namespace Shiftbot.Desktop.Rendering;
 
 /// <summary>
 /// The game's surface shader, GLSL 330 (it runs on Mesa's software GL under Xvfb): a sun, ambient light
-/// that is a little brighter on faces turned to the sky, light a surface gives off, and fog by distance
+/// that is a little brighter on faces turned to the sky, the street lamps' pools baked into the city, light a surface
+/// gives off, and fog by distance
 /// from the camera. It comes twice, because raylib feeds instanced draws their transforms through a
 /// vertex attribute and single draws through a uniform: one material for <c>DrawMesh</c>, one for
 /// <c>DrawMeshInstanced</c>.
@@ -76,6 +77,7 @@ public sealed unsafe class LitShaders : IDisposable
         uniform vec3 towardSun;
         uniform vec3 sunColor;
         uniform vec3 ambientColor;
+        uniform vec3 lampColor;
         uniform vec3 fogColor;
         uniform vec2 fogRange;
         uniform vec3 viewPosition;
@@ -124,7 +126,8 @@ public sealed unsafe class LitShaders : IDisposable
         #endif
             // Less of the sky reaches a wall than the ground: the shade sides of things stay darker than the tops.
             vec3 ambient = ambientColor * (0.72 + 0.28 * n.y) * occlusion;
-            vec3 lit = albedo.rgb * (ambient + sunColor * sun * sunSeen);
+            // The lamps' pools, baked as one minus their light in blue (black by day, when no lamp burns).
+            vec3 lit = albedo.rgb * (ambient + sunColor * sun * sunSeen + lampColor * (1.0 - fragBake.b));
             // What is unlit keeps its own colour, as it reads in any light.
             vec3 colour = unlit > 0.5 ? albedo.rgb + emission : ToneMap((lit + emission) * exposure);
             float distance = length(viewPosition - fragPosition);
@@ -240,7 +243,7 @@ public sealed unsafe class LitShaders : IDisposable
     /// <summary>One compiled shader, its raylib material and the uniforms set on it.</summary>
     private sealed class Surface : IDisposable
     {
-        private readonly int _towardSun, _sunColor, _ambient, _fogColor, _fogRange, _viewPosition, _emission, _unlit;
+        private readonly int _towardSun, _sunColor, _ambient, _lampColor, _fogColor, _fogRange, _viewPosition, _emission, _unlit;
         private readonly int _exposure, _movingLight, _shadowTexel, _shadowTexelWorld;
         private Vector3 _lastEmission = new(float.NaN);
         private float _lastUnlit = float.NaN;
@@ -255,6 +258,7 @@ public sealed unsafe class LitShaders : IDisposable
             _towardSun = GetShaderLocation(shader, "towardSun");
             _sunColor = GetShaderLocation(shader, "sunColor");
             _ambient = GetShaderLocation(shader, "ambientColor");
+            _lampColor = GetShaderLocation(shader, "lampColor");
             _fogColor = GetShaderLocation(shader, "fogColor");
             _fogRange = GetShaderLocation(shader, "fogRange");
             _viewPosition = GetShaderLocation(shader, "viewPosition");
@@ -278,6 +282,7 @@ public sealed unsafe class LitShaders : IDisposable
             SetShaderValue(shader, _towardSun, l.TowardSun, ShaderUniformDataType.Vec3);
             SetShaderValue(shader, _sunColor, l.SunColor, ShaderUniformDataType.Vec3);
             SetShaderValue(shader, _ambient, l.Ambient, ShaderUniformDataType.Vec3);
+            SetShaderValue(shader, _lampColor, l.LampColor, ShaderUniformDataType.Vec3);
             SetShaderValue(shader, _fogColor, l.FogColor, ShaderUniformDataType.Vec3);
             SetShaderValue(shader, _fogRange, new Vector2(l.FogStart, l.FogEnd), ShaderUniformDataType.Vec2);
             SetShaderValue(shader, _viewPosition, l.ViewPosition, ShaderUniformDataType.Vec3);

@@ -110,7 +110,7 @@ public sealed class SceneRenderer : IDisposable
             Projection = CameraProjection.Perspective,
         });
         _shaders.SetShadows(_shadows.Moving);
-        _shaders.SetLighting(Lighting(world, env, view));
+        _shaders.SetLighting(Lighting(world, env, view) with { LampColor = _statics.Lamps.Colour });
 
         var frustum = ViewFrustum.Of(view, GetScreenWidth() / (float)Math.Max(1, GetScreenHeight()));
         _viewProjection = Raymath.MatrixMultiply(Raymath.MatrixMultiply(Rlgl.GetMatrixTransform(), Rlgl.GetMatrixModelview()), Rlgl.GetMatrixProjection());
