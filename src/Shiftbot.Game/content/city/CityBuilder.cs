@@ -22,6 +22,8 @@ public static class CityBuilder
     public const float PavementTop = 0.2f;
     private const float MarkingY = 0.02f;
     private const float FloorHeight = 3.4f;
+    /// <summary>How bright a street lamp's pool is at its foot: the pavement there about as bright as by day.</summary>
+    private const float LampIntensity = 1.15f;
 
     /// <summary>Builds the city under <paramref name="parent"/> (or at the scene's root) and returns its plan.</summary>
     public static CityLayout Build(SceneObject? parent, CityOptions options, bool withSkyAndSun = true)
@@ -296,7 +298,11 @@ public static class CityBuilder
             Solid(pole, new Vector3(0.2f, 5.5f, 0.2f));
             float yaw = MathF.Atan2(outward.X, outward.Z) * 180f / MathF.PI;
             Part(lamp, "Arm", new Vector3(0.12f, 0.12f, 1.6f), _p.Metal, new Vector3(0f, 5.45f, 0f) + outward * 0.8f, yaw);
-            Part(lamp, "Lamp", new Vector3(0.5f, 0.18f, 0.7f), _p.LampGlow, new Vector3(0f, 5.35f, 0f) + outward * 1.5f, yaw);
+            var head = Part(lamp, "Lamp", new Vector3(0.5f, 0.18f, 0.7f), _p.LampGlow, new Vector3(0f, 5.35f, 0f) + outward * 1.5f, yaw);
+            // Its light stays off by day; the light of the scene switches it on (TimeOfDay.TintCity).
+            var light = head.AddComponent<Lamp>();
+            light.Intensity = LampIntensity;
+            light.Enabled = false;
         }
 
         /// <summary>Every lane of every street, end to end, through each crossing on its way.</summary>
