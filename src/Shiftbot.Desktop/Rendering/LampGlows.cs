@@ -160,8 +160,8 @@ public sealed unsafe class LampGlows : IDisposable
         _hasMesh = true;
     }
 
-    /// <summary>Each lamp's glow: its head in raylib's axes, its colour, and its radius in the alpha (a quarter metre a
-    /// step, up to 4 m). At most as many as one mesh's 16-bit indices reach; a lamp without a glow is left out.</summary>
+    /// <summary>Each lamp's glow: its head in raylib's axes, its colour (dimmed with a strength under 1), and its radius
+    /// in the alpha (up to 4 m, in 255 steps). At most as many as one mesh's 16-bit indices reach; a lamp without a glow is left out.</summary>
     public static List<(Vector3 At, Color Colour)> Glows(IReadOnlyList<Lamp> lamps)
     {
         var glows = new List<(Vector3, Color)>(lamps.Count);
@@ -169,7 +169,9 @@ public sealed unsafe class LampGlows : IDisposable
         {
             var lamp = lamps[i];
             if (!(lamp.GlowRadius > 0f) || !(lamp.Intensity > 0f)) continue;
-            var (r, g, b, _) = lamp.Color.ToBytes();
+            // A lamp burning dim (in daylight fog) glows dim; one brighter than its colour glows no brighter.
+            float dim = MathF.Min(lamp.Intensity, 1f);
+            var (r, g, b, _) = new Shiftbot.Engine.Ui.Color(lamp.Color.R * dim, lamp.Color.G * dim, lamp.Color.B * dim).ToBytes();
             byte radius = (byte)Math.Clamp((int)MathF.Round(lamp.GlowRadius / 4f * 255f), 1, 255);
             glows.Add((RaylibSpace.Point(lamp.Transform.Position), new Color(r, g, b, radius)));
         }

@@ -1,6 +1,9 @@
 using System.Numerics;
 using Shiftbot.Desktop.Rendering;
+using Shiftbot.Engine.Core;
 using Shiftbot.Engine.Preferences;
+using Shiftbot.Engine.Rendering;
+using Color = Shiftbot.Engine.Ui.Color;
 
 namespace Shiftbot.Desktop.Tests.Rendering;
 
@@ -98,6 +101,30 @@ public class LightTests
         AmbientBake.Bake([0f, 0.2f, 0f, 0f, 0.2f, 30f], [0f, 1f, 0f, 0f, 1f, 0f], city, Vector3.UnitY, colours, lamps);
         Assert.Equal((byte)(255 - (int)MathF.Round(foot * 255f)), colours[2]);
         Assert.Equal(255, colours[6]);
+    }
+
+    [Fact]
+    public void A_lamps_glow_stands_at_its_head_with_its_radius_and_a_dim_lamp_glows_dim()
+    {
+        using var runtime = new Runtime();
+        Lamp At(Vector3 where, float intensity, float glow)
+        {
+            var lamp = new SceneObject("lamp").AddComponent<Lamp>();
+            lamp.Transform.Position = where;
+            lamp.Color = new Color(1f, 0.8f, 0.4f);
+            lamp.Intensity = intensity;
+            lamp.GlowRadius = glow;
+            return lamp;
+        }
+        var lamps = new[] { At(new Vector3(3f, 5.35f, 10f), 1.15f, 2f), At(Vector3.Zero, 0.5f, 1f), At(Vector3.One, 1f, 0f) };
+
+        var glows = LampGlows.Glows(lamps);
+
+        Assert.Equal(2, glows.Count); // the lamp without a glow gives none
+        Assert.Equal(new Vector3(3f, 5.35f, -10f), glows[0].At);
+        Assert.Equal(2f, glows[0].Colour.A / 255f * 4f, 1);
+        Assert.Equal((255, 204), (glows[0].Colour.R, glows[0].Colour.G));
+        Assert.InRange(glows[1].Colour.R, (byte)127, (byte)128);
     }
 
     [Theory]
