@@ -37,21 +37,14 @@ public static class AmbientBake
             {
                 var at = new Vector3(p[i * 3], p[i * 3 + 1], p[i * 3 + 2]);
                 var normal = new Vector3(nn[i * 3], nn[i * 3 + 1], nn[i * 3 + 2]);
-                int packed = Packed(at, normal, city, sun, lamps);
-                colours[i * 4] = (byte)packed;
-                colours[i * 4 + 1] = (byte)(packed >> 8);
-                colours[i * 4 + 2] = (byte)(packed >> 16);
+                var (sky, lit) = Light(at, normal, city, sun);
+                colours[i * 4] = (byte)(sky * 255f + 0.5f);
+                colours[i * 4 + 1] = (byte)(lit * 255f + 0.5f);
+                float lamp = lamps is null ? 0f : lamps.Light(at, normal);
+                colours[i * 4 + 2] = (byte)((1f - lamp) * 255f + 0.5f);
                 colours[i * 4 + 3] = 255;
             }
         });
-    }
-
-    /// <summary>The bake of one vertex as its colour's bytes, red in the lowest: what two vertices that light alike share.</summary>
-    public static int Packed(Vector3 at, Vector3 normal, CityOccluders city, Vector3 towardSun, LampPools? lamps)
-    {
-        var (sky, lit) = Light(at, normal, city, towardSun);
-        float lamp = lamps is null ? 0f : lamps.Light(at, normal);
-        return (int)(sky * 255f + 0.5f) | (int)(lit * 255f + 0.5f) << 8 | (int)((1f - lamp) * 255f + 0.5f) << 16;
     }
 
     /// <summary>The sky light (0 to 1) and the sun (0 or 1) that reach one vertex.</summary>

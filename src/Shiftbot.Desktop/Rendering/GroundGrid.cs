@@ -8,8 +8,7 @@ namespace Shiftbot.Desktop.Rendering;
 /// (<see cref="AmbientBake"/>: a building's shadow across the street, the dark against a wall, a lamp's pool) has
 /// vertices to show on. A street is one face tens of metres long, and a bake read at its four corners shows nothing
 /// between them. Only what the bake darkens is cut: a flat face turned to the sky, low enough to be ground, wider than
-/// a <see cref="Cell"/>, on which the bake is not the same all over (a street all in the sun, far from any wall, gains
-/// nothing from its cells); walls, roofs and small parts keep their faces. A face that would take more than
+/// a <see cref="Cell"/>; walls, roofs and small parts keep their faces. A face that would take more than
 /// <see cref="MaxCells"/> (the grass reaching far past the city) stays whole, and so does a part whose cut faces would
 /// leave the merged mesh no room under the 16-bit index limit for the parts still to come.
 /// </summary>
@@ -25,10 +24,8 @@ public static class GroundGrid
     public const int MaxCells = 16384;
 
     /// <summary>Appends <paramref name="part"/> (in raylib's axes) to <paramref name="into"/>, its ground faces cut into cells
-    /// when that still leaves room for <paramref name="reserve"/> more vertices; else as it is. <paramref name="light"/>, when
-    /// given, is the bake of a point with its normal (<see cref="AmbientBake.Packed"/>): a face it lights alike at every
-    /// point of its grid stays whole.</summary>
-    public static void Append(MeshData part, MeshData into, int reserve, Func<Vector3, Vector3, int>? light = null)
+    /// when that still leaves room for <paramref name="reserve"/> more vertices; else as it is.</summary>
+    public static void Append(MeshData part, MeshData into, int reserve)
     {
         var indices = part.Indices;
         int triangles = indices.Length / 3;
@@ -37,7 +34,7 @@ public static class GroundGrid
         bool any = false;
         for (int t = 0; t + 1 < triangles; t++)
         {
-            if (Face(part, t, light) is not { } face) continue;
+            if (Face(part, t) is not { } face) continue;
             extra += (face.N + 1) * (face.M + 1) - 4;
             any = true;
             t++;
@@ -53,7 +50,7 @@ public static class GroundGrid
         into.Append(part, withTriangles: false);
         for (int t = 0; t < triangles; t++)
         {
-            if (t + 1 < triangles && Face(part, t, light) is { } face)
+            if (t + 1 < triangles && Face(part, t) is { } face)
             {
                 Cut(part, into, first, face);
                 t++;
@@ -69,7 +66,7 @@ public static class GroundGrid
     private readonly record struct Quad(int U, int S1, int W, int S2, int N, int M);
 
     /// <summary>Triangles <paramref name="t"/> and the one after as a face to cut, or null.</summary>
-    private static Quad? Face(MeshData part, int t, Func<Vector3, Vector3, int>? light)
+    private static Quad? Face(MeshData part, int t)
     {
         var ix = part.Indices;
         int a = ix[t * 3], b = ix[t * 3 + 1], c = ix[t * 3 + 2];
@@ -100,18 +97,7 @@ public static class GroundGrid
         n = Math.Max(n, 1);
         m = Math.Max(m, 1);
         if (n * m <= 1 || n * m > MaxCells) return null;
-        if (light is not null && Even(pu, sideA, sideB, part.NormalAt(u), n, m, light)) return null;
         return new Quad(u, s1, w, s2, n, m);
-    }
-
-    /// <summary>Whether the bake comes out the same at every point of the face's grid.</summary>
-    private static bool Even(Vector3 corner, Vector3 sideA, Vector3 sideB, Vector3 normal, int n, int m, Func<Vector3, Vector3, int> light)
-    {
-        int first = light(corner, normal);
-        for (int j = 0; j <= m; j++)
-            for (int i = 0; i <= n; i++)
-                if (light(corner + sideA * (i / (float)n) + sideB * (j / (float)m), normal) != first) return false;
-        return true;
     }
 
     /// <summary>The one of a, b, c that is none of x, y, z, when exactly one is; else −1.</summary>

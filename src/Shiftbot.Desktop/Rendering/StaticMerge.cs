@@ -79,9 +79,8 @@ public static class StaticMerge
     }
 
     /// <summary>The group's parts merged into one mesh, each carried to where it stands, the big faces of its ground cut
-    /// into the cells of <see cref="GroundGrid"/> (not for a surface drawn unlit, which shows no baked light); with
-    /// <paramref name="light"/>, only those it does not light alike all over.</summary>
-    public static MeshData Bake(Group group, Func<Vector3, Vector3, int>? light = null)
+    /// into the cells of <see cref="GroundGrid"/> (not for a surface drawn unlit, which shows no baked light).</summary>
+    public static MeshData Bake(Group group)
     {
         var data = new MeshData(group.VertexCount, 0);
         if (group.Material.Unlit)
@@ -97,7 +96,7 @@ public static class StaticMerge
             rest -= r.Mesh!.VertexCount;
             part.Clear();
             part.Append(r.Mesh, world);
-            GroundGrid.Append(part, data, rest, light);
+            GroundGrid.Append(part, data, rest);
         }
         return data;
     }

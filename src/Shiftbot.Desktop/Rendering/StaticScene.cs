@@ -106,10 +106,7 @@ public sealed class StaticScene : IDisposable
 
     private void Bake(Chunk chunk)
     {
-        var city = City;
-        var lamps = Lamps;
-        var sun = _towardSun;
-        var data = StaticMerge.Bake(chunk.Group, (at, normal) => AmbientBake.Packed(at, normal, city, sun, lamps));
+        var data = StaticMerge.Bake(chunk.Group);
         var colours = new byte[data.VertexCount * 4];
         AmbientBake.Bake(data.Vertices, data.Normals, City, _towardSun, colours, Lamps);
         chunk.Mesh = GpuMesh.Upload(data, colours);

@@ -92,13 +92,6 @@ public class GroundGridTests
         Assert.Equal(0, SunlessVertices(whole, city, toward));
         int shaded = SunlessVertices(cut, city, toward);
         Assert.InRange(shaded, 5, cut.VertexCount / 2);
-
-        // Told the bake, the street is still cut; the same street far out in the sun, lit alike all over, is not.
-        ModelBuilder.AddPart(null, "open street", Mesh.Plane(14f, 60f), Asphalt, new Vector3(-300f, 0.01f, 0f), isStatic: true);
-        int Light(Vector3 at, Vector3 normal) => AmbientBake.Packed(at, normal, city, toward, null);
-        var groups = StaticMerge.Sort(statics);
-        Assert.Equal(cut.VertexCount, StaticMerge.Bake(groups.Single(g => g.Parts[0].Renderer.Name == "street"), Light).VertexCount);
-        Assert.Equal(4, StaticMerge.Bake(groups.Single(g => g.Parts[0].Renderer.Name == "open street"), Light).VertexCount);
     }
 
     private static int SunlessVertices(MeshData data, CityOccluders city, Vector3 toward)
