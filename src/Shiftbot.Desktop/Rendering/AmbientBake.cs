@@ -5,8 +5,10 @@ namespace Shiftbot.Desktop.Rendering;
 /// <summary>
 /// The static city's light baked into its vertices once at load, as vertex colours the lit shader reads: red is how
 /// much of the sky's light reaches the vertex (walls darken toward their foot, pavement toward the walls beside it),
-/// green whether the sun reaches it (a ray toward the sun tested against the buildings' boxes). Cheap on purpose: a
-/// few box tests a vertex over the grid of <see cref="CityOccluders"/>, spread over the cores.
+/// green whether the sun reaches it (a ray toward the sun tested against the buildings' boxes), blue the light of the
+/// burning lamps round it (<see cref="LampPools"/>) taken from one: a part drawn without a bake reads white, which is
+/// then no lamp light rather than all of it. Cheap on purpose: a few box tests a vertex over the grid of
+/// <see cref="CityOccluders"/>, spread over the cores.
 /// </summary>
 public static class AmbientBake
 {
@@ -20,7 +22,8 @@ public static class AmbientBake
     public const float SunReach = 120f;
 
     /// <summary>Writes RGBA bytes (4 a vertex) for the vertices in raylib's axes (xyz floats, as the merged meshes hold them).</summary>
-    public static void Bake(ReadOnlySpan<float> positions, ReadOnlySpan<float> normals, CityOccluders city, Vector3 towardSun, byte[] colours)
+    public static void Bake(ReadOnlySpan<float> positions, ReadOnlySpan<float> normals, CityOccluders city, Vector3 towardSun, byte[] colours,
+        LampPools? lamps = null)
     {
         int n = positions.Length / 3;
         if (colours.Length < n * 4) throw new ArgumentException("room for " + n + " colours is needed", nameof(colours));
@@ -37,7 +40,8 @@ public static class AmbientBake
                 var (sky, lit) = Light(at, normal, city, sun);
                 colours[i * 4] = (byte)(sky * 255f + 0.5f);
                 colours[i * 4 + 1] = (byte)(lit * 255f + 0.5f);
-                colours[i * 4 + 2] = 255;
+                float lamp = lamps is null ? 0f : lamps.Light(at, normal);
+                colours[i * 4 + 2] = (byte)((1f - lamp) * 255f + 0.5f);
                 colours[i * 4 + 3] = 255;
             }
         });

@@ -77,6 +77,7 @@ public sealed unsafe class LitShaders : IDisposable
         uniform vec3 towardSun;
         uniform vec3 sunColor;
         uniform vec3 ambientColor;
+        uniform vec3 lampColor;
         uniform vec3 emission;
         uniform float unlit;
         uniform float exposure;
@@ -100,6 +101,9 @@ public sealed unsafe class LitShaders : IDisposable
             float sun = max(dot(n, towardSun), 0.0);
             // Less of the sky reaches a wall than the ground: the shade sides of things stay darker than the tops.
             vec3 ambient = colDiffuse.rgb * ambientColor * (0.72 + 0.28 * n.y) * occlusion;
+            // The lamps' pools, baked as one minus their light in blue (black by day, when no lamp burns); the sun's
+            // shadows do not take them away.
+            ambient += colDiffuse.rgb * lampColor * (1.0 - vertexColor.b);
             vec3 direct = colDiffuse.rgb * sunColor * sun * sunSeen;
             // What is unlit keeps its own colour, as it reads in any light.
             fragSunlit = unlit > 0.5 ? colDiffuse.rgb + emission : ToneMap((ambient + direct + emission) * exposure);
@@ -200,6 +204,7 @@ public sealed unsafe class LitShaders : IDisposable
         uniform vec3 towardSun;
         uniform vec3 sunColor;
         uniform vec3 ambientColor;
+        uniform vec3 lampColor;
         uniform vec3 emission;
         uniform float unlit;
         uniform float exposure;
@@ -224,7 +229,8 @@ public sealed unsafe class LitShaders : IDisposable
             sunSeen = min(sunSeen, abs(Lit(q, shadowTexel.y, 0.002)));
         #endif
             vec3 ambient = ambientColor * (0.72 + 0.28 * n.y) * occlusion;
-            vec3 lit = albedo.rgb * (ambient + sunColor * sun * sunSeen);
+            // The lamps' pools, baked as one minus their light in blue (black by day, when no lamp burns).
+            vec3 lit = albedo.rgb * (ambient + sunColor * sun * sunSeen + lampColor * (1.0 - fragBake.b));
             vec3 colour = unlit > 0.5 ? albedo.rgb + emission : ToneMap((lit + emission) * exposure);
             finalColor = vec4(Fogged(colour, fragPosition), albedo.a);
         }
@@ -318,7 +324,7 @@ public sealed unsafe class LitShaders : IDisposable
     /// <summary>One compiled shader, its raylib material and the uniforms set on it.</summary>
     private sealed class Surface : IDisposable
     {
-        private readonly int _towardSun, _sunColor, _ambient, _fogColor, _fogRange, _viewPosition, _emission, _unlit;
+        private readonly int _towardSun, _sunColor, _ambient, _lampColor, _fogColor, _fogRange, _viewPosition, _emission, _unlit;
         private readonly int _exposure, _movingLight, _shadowTexel, _shadowTexelWorld;
         private Vector3 _lastEmission = new(float.NaN);
         private float _lastUnlit = float.NaN;
@@ -333,6 +339,7 @@ public sealed unsafe class LitShaders : IDisposable
             _towardSun = GetShaderLocation(shader, "towardSun");
             _sunColor = GetShaderLocation(shader, "sunColor");
             _ambient = GetShaderLocation(shader, "ambientColor");
+            _lampColor = GetShaderLocation(shader, "lampColor");
             _fogColor = GetShaderLocation(shader, "fogColor");
             _fogRange = GetShaderLocation(shader, "fogRange");
             _viewPosition = GetShaderLocation(shader, "viewPosition");
@@ -356,6 +363,7 @@ public sealed unsafe class LitShaders : IDisposable
             SetShaderValue(shader, _towardSun, l.TowardSun, ShaderUniformDataType.Vec3);
             SetShaderValue(shader, _sunColor, l.SunColor, ShaderUniformDataType.Vec3);
             SetShaderValue(shader, _ambient, l.Ambient, ShaderUniformDataType.Vec3);
+            SetShaderValue(shader, _lampColor, l.LampColor, ShaderUniformDataType.Vec3);
             SetShaderValue(shader, _fogColor, l.FogColor, ShaderUniformDataType.Vec3);
             SetShaderValue(shader, _fogRange, new Vector2(l.FogStart, l.FogEnd), ShaderUniformDataType.Vec2);
             SetShaderValue(shader, _viewPosition, l.ViewPosition, ShaderUniformDataType.Vec3);

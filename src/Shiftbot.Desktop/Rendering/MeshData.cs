@@ -110,6 +110,73 @@ public sealed class MeshData
         return this;
     }
 
+    /// <summary>Empties it for reuse, keeping its room.</summary>
+    public void Clear()
+    {
+        VertexCount = 0;
+        IndexCount = 0;
+        Min = new Vector3(float.MaxValue);
+        Max = new Vector3(float.MinValue);
+    }
+
+    /// <summary>All of <paramref name="other"/>'s vertices and (unless told not to) its triangles after this one's, as they are.</summary>
+    public MeshData Append(MeshData other, bool withTriangles = true)
+    {
+        int first = VertexCount;
+        int n = other.VertexCount;
+        if (first + n > Mesh.MaxVertices) throw new InvalidOperationException("a merged mesh holds at most " + Mesh.MaxVertices + " vertices");
+        Grow(first + n, IndexCount + other.IndexCount);
+        other.Vertices.CopyTo(_vertices.AsSpan(first * 3));
+        other.Normals.CopyTo(_normals.AsSpan(first * 3));
+        other.TexCoords.CopyTo(_texCoords.AsSpan(first * 2));
+        var indices = withTriangles ? other.Indices : default;
+        for (int k = 0; k < indices.Length; k++) _indices[IndexCount + k] = (ushort)(first + indices[k]);
+        VertexCount += n;
+        IndexCount += indices.Length;
+        if (n > 0)
+        {
+            Min = Vector3.Min(Min, other.Min);
+            Max = Vector3.Max(Max, other.Max);
+        }
+        return this;
+    }
+
+    /// <summary>One vertex, in raylib's axes; its index.</summary>
+    public int AddVertex(Vector3 position, Vector3 normal, Vector2 texCoord)
+    {
+        if (VertexCount >= Mesh.MaxVertices) throw new InvalidOperationException("a merged mesh holds at most " + Mesh.MaxVertices + " vertices");
+        Grow(VertexCount + 1, IndexCount);
+        int v = VertexCount * 3;
+        _vertices[v] = position.X;
+        _vertices[v + 1] = position.Y;
+        _vertices[v + 2] = position.Z;
+        _normals[v] = normal.X;
+        _normals[v + 1] = normal.Y;
+        _normals[v + 2] = normal.Z;
+        _texCoords[VertexCount * 2] = texCoord.X;
+        _texCoords[VertexCount * 2 + 1] = texCoord.Y;
+        var game = RaylibSpace.Point(position);
+        Min = Vector3.Min(Min, game);
+        Max = Vector3.Max(Max, game);
+        return VertexCount++;
+    }
+
+    /// <summary>One triangle of vertices already added, wound as raylib draws it (anticlockwise in front).</summary>
+    public void AddTriangle(int a, int b, int c)
+    {
+        Grow(VertexCount, IndexCount + 3);
+        _indices[IndexCount] = (ushort)a;
+        _indices[IndexCount + 1] = (ushort)b;
+        _indices[IndexCount + 2] = (ushort)c;
+        IndexCount += 3;
+    }
+
+    public Vector3 PositionAt(int i) => new(_vertices[i * 3], _vertices[i * 3 + 1], _vertices[i * 3 + 2]);
+
+    public Vector3 NormalAt(int i) => new(_normals[i * 3], _normals[i * 3 + 1], _normals[i * 3 + 2]);
+
+    public Vector2 TexCoordAt(int i) => new(_texCoords[i * 2], _texCoords[i * 2 + 1]);
+
     private void Grow(int vertices, int indices)
     {
         if (vertices * 3 > _vertices.Length)

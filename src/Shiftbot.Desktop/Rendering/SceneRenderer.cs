@@ -36,6 +36,7 @@ public sealed class SceneRenderer : IDisposable
     private readonly GpuTextureCache _textures = new();
     private readonly StaticScene _statics = new();
     private readonly ShadowPass _shadows = new();
+    private readonly LampGlows _glows = new();
     private readonly HashSet<GameMesh> _meshesInUse = new(ReferenceEqualityComparer.Instance);
     private readonly Func<GameMesh, bool> _isInUse;
     // The four kinds of moving part in a batch: plain or mirrored, in the fine mesh or its coarse stand-in.
@@ -111,7 +112,7 @@ public sealed class SceneRenderer : IDisposable
             Projection = CameraProjection.Perspective,
         });
         _shaders.SetShadows(_shadows.Moving);
-        _shaders.SetLighting(Lighting(world, env, view));
+        _shaders.SetLighting(Lighting(world, env, view) with { LampColor = _statics.Lamps.Colour });
 
         var frustum = ViewFrustum.Of(view, GetScreenWidth() / (float)Math.Max(1, GetScreenHeight()));
         _viewProjection = Raymath.MatrixMultiply(Raymath.MatrixMultiply(Rlgl.GetMatrixTransform(), Rlgl.GetMatrixModelview()), Rlgl.GetMatrixProjection());
@@ -147,6 +148,9 @@ public sealed class SceneRenderer : IDisposable
         _instances.Upload(_transforms.AsSpan(0, _transformCount));
         DrawMoving();
         Rlgl.EnableColorBlend();
+        // The lamps' glows go over everything opaque, added onto it.
+        bool fogged = env.FogEnd > env.FogStart;
+        _glows.Draw(world, view, fogged ? env.FogStart : float.MaxValue / 4f, fogged ? env.FogEnd : float.MaxValue / 2f);
         EndMode3D();
 
         if (_sweepDue)
@@ -323,6 +327,7 @@ public sealed class SceneRenderer : IDisposable
     public void Dispose()
     {
         _shadows.Dispose();
+        _glows.Dispose();
         _statics.Dispose();
         _instances.Dispose();
         _meshes.Dispose();

@@ -78,11 +78,26 @@ public static class StaticMerge
         return groups;
     }
 
-    /// <summary>The group's parts merged into one mesh, each carried to where it stands.</summary>
+    /// <summary>The group's parts merged into one mesh, each carried to where it stands, the big faces of its ground cut
+    /// into the cells of <see cref="GroundGrid"/> (not for a surface drawn unlit, which shows no baked light).</summary>
     public static MeshData Bake(Group group)
     {
         var data = new MeshData(group.VertexCount, 0);
-        foreach (var (r, world) in group.Parts) data.Append(r.Mesh!, world);
+        if (group.Material.Unlit)
+        {
+            foreach (var (r, world) in group.Parts) data.Append(r.Mesh!, world);
+            return data;
+        }
+        var part = new MeshData();
+        // The vertices the parts still to come take whole: a part is cut only while they keep their room.
+        int rest = group.VertexCount;
+        foreach (var (r, world) in group.Parts)
+        {
+            rest -= r.Mesh!.VertexCount;
+            part.Clear();
+            part.Append(r.Mesh, world);
+            GroundGrid.Append(part, data, rest);
+        }
         return data;
     }
 

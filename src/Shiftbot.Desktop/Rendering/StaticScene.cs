@@ -18,6 +18,7 @@ public sealed class StaticScene : IDisposable
     private readonly List<(MeshRenderer Renderer, int TransformVersion)> _baked = new();
     private int _bakedVersion = -1;
     private int _bakedMoves;
+    private int _bakedLamps = -1;
     private int _nextToBake;
     private bool _warnedMoved;
 
@@ -27,6 +28,9 @@ public sealed class StaticScene : IDisposable
 
     /// <summary>The buildings and the bounds of the city last sorted (for the light bake).</summary>
     public CityOccluders City { get; private set; } = new();
+
+    /// <summary>The burning lamps the pools were baked from, as they stood at the last sort.</summary>
+    public LampPools Lamps { get; private set; } = new();
 
     /// <summary>How many of the groups have been merged and uploaded so far.</summary>
     public int BakedCount { get; private set; }
@@ -50,7 +54,7 @@ public sealed class StaticScene : IDisposable
     /// <summary>Whether the merged meshes still show what the render world holds.</summary>
     public bool IsCurrent(RenderWorld world)
     {
-        if (world.StaticVersion != _bakedVersion) return false;
+        if (world.StaticVersion != _bakedVersion || world.LampVersion != _bakedLamps) return false;
         // Nothing that carries a static part has changed since the merge: no need to look at each of them.
         if (world.StaticMoves == _bakedMoves) return true;
         _bakedMoves = world.StaticMoves;
@@ -75,10 +79,12 @@ public sealed class StaticScene : IDisposable
         var statics = world.StaticRenderers;
         // The light is baked into the merged vertices (see AmbientBake) under the scene's sun, as each group is merged.
         City = CityOccluders.Of(statics);
+        Lamps = LampPools.Of(world.Lamps);
         _towardSun = SceneRenderer.TowardSun(world);
         foreach (var group in StaticMerge.Sort(statics)) _chunks.Add(new Chunk(group));
         for (int i = 0; i < statics.Count; i++) _baked.Add((statics[i], statics[i].Transform.Version));
         _bakedVersion = world.StaticVersion;
+        _bakedLamps = world.LampVersion;
         _bakedMoves = world.StaticMoves;
     }
 
@@ -102,7 +108,7 @@ public sealed class StaticScene : IDisposable
     {
         var data = StaticMerge.Bake(chunk.Group);
         var colours = new byte[data.VertexCount * 4];
-        AmbientBake.Bake(data.Vertices, data.Normals, City, _towardSun, colours);
+        AmbientBake.Bake(data.Vertices, data.Normals, City, _towardSun, colours, Lamps);
         chunk.Mesh = GpuMesh.Upload(data, colours);
         chunk.Baked = true;
         BakedCount++;

@@ -6,7 +6,7 @@ namespace Shiftbot.Engine.Rendering;
 /// <summary>
 /// What a game has to draw, kept up to date by the rendering components' enable and disable hooks, so
 /// that the host never walks the scene to find it: the moving renderers grouped by mesh and material,
-/// the static ones, the sun and the environment. Only renderers that are enabled on active objects of a
+/// the static ones, the sun, the lamps and the environment. Only renderers that are enabled on active objects of a
 /// live scene are here: inactive objects are not drawn. One per game (<see cref="Of"/>).
 /// </summary>
 public sealed class RenderWorld : IFrameSystem
@@ -16,6 +16,7 @@ public sealed class RenderWorld : IFrameSystem
     private readonly List<MeshRenderer> _statics = new();
     private readonly List<Light> _lights = new();
     private readonly List<RenderEnvironment> _environments = new();
+    private readonly List<Lamp> _lamps = new();
     private readonly Runtime _runtime;
     private Scene? _scene;
 
@@ -49,6 +50,12 @@ public sealed class RenderWorld : IFrameSystem
 
     /// <summary>The light that shines: the one switched on last, or null for the default sun.</summary>
     public Light? Sun => _lights.Count > 0 ? _lights[^1] : null;
+
+    /// <summary>The lamps burning now, in the order they were switched on.</summary>
+    public IReadOnlyList<Lamp> Lamps => _lamps;
+
+    /// <summary>Moves on whenever a lamp is switched on or off: the host bakes the lamps' pools again.</summary>
+    public int LampVersion { get; private set; }
 
     /// <summary>The sky, ambient light and fog in force: the environment switched on last, else the default.</summary>
     public RenderEnvironmentValues Environment => _environments.Count > 0 ? _environments[^1].Values : RenderEnvironment.Default;
@@ -142,6 +149,18 @@ public sealed class RenderWorld : IFrameSystem
     }
 
     internal void RemoveLight(Light light) => _lights.Remove(light);
+
+    internal void AddLamp(Lamp lamp)
+    {
+        if (_lamps.Contains(lamp)) return;
+        _lamps.Add(lamp);
+        LampVersion++;
+    }
+
+    internal void RemoveLamp(Lamp lamp)
+    {
+        if (_lamps.Remove(lamp)) LampVersion++;
+    }
 
     internal void AddEnvironment(RenderEnvironment environment)
     {

@@ -1,6 +1,9 @@
 using System.Numerics;
 using Shiftbot.Desktop.Rendering;
+using Shiftbot.Engine.Core;
 using Shiftbot.Engine.Preferences;
+using Shiftbot.Engine.Rendering;
+using Color = Shiftbot.Engine.Ui.Color;
 
 namespace Shiftbot.Desktop.Tests.Rendering;
 
@@ -123,6 +126,56 @@ public class LightTests
         var colours = new byte[8];
         AmbientBake.Bake([-8f, 0f, 5f, 60f, 0f, 60f], [0f, 1f, 0f, 0f, 1f, 0f], city, toward, colours);
         Assert.Equal(new byte[] { 255, 0, 255, 255, 255, 255, 255, 255 }, colours);
+    }
+
+    [Fact]
+    public void Lamp_pools_light_the_ground_under_each_lamp_fading_out_to_none_beyond_its_reach()
+    {
+        // Two heads 5.35 m up, 16 m apart along a pavement; the bake gets them in raylib's axes, as the city does.
+        var lamps = LampPools.Of([new Vector3(0f, 5.35f, 0f), new Vector3(16f, 5.35f, 0f)], reach: 10f, intensity: 1.15f);
+        var up = Vector3.UnitY;
+
+        float foot = lamps.Light(new Vector3(0f, 0.2f, 0f), up);
+        float aside = lamps.Light(new Vector3(4f, 0.2f, 0f), up);
+        float between = lamps.Light(new Vector3(8f, 0.2f, 0f), up);
+        float far = lamps.Light(new Vector3(0f, 0.2f, 30f), up);
+        float underside = lamps.Light(new Vector3(0f, 0.2f, 0f), -up);
+
+        Assert.InRange(foot, 0.6f, 1f);
+        Assert.True(foot > aside && aside > between, foot + " > " + aside + " > " + between + " does not fall off from the foot");
+        Assert.Equal(0f, far);
+        Assert.Equal(0f, underside);
+
+        // As bytes: blue is one minus the lamps' light, so a part drawn without a bake (white) reads as unlit by them.
+        var city = new CityOccluders();
+        var colours = new byte[8];
+        AmbientBake.Bake([0f, 0.2f, 0f, 0f, 0.2f, 30f], [0f, 1f, 0f, 0f, 1f, 0f], city, Vector3.UnitY, colours, lamps);
+        Assert.Equal((byte)(255 - (int)MathF.Round(foot * 255f)), colours[2]);
+        Assert.Equal(255, colours[6]);
+    }
+
+    [Fact]
+    public void A_lamps_glow_stands_at_its_head_with_its_radius_and_a_dim_lamp_glows_dim()
+    {
+        using var runtime = new Runtime();
+        Lamp At(Vector3 where, float intensity, float glow)
+        {
+            var lamp = new SceneObject("lamp").AddComponent<Lamp>();
+            lamp.Transform.Position = where;
+            lamp.Color = new Color(1f, 0.8f, 0.4f);
+            lamp.Intensity = intensity;
+            lamp.GlowRadius = glow;
+            return lamp;
+        }
+        var lamps = new[] { At(new Vector3(3f, 5.35f, 10f), 1.15f, 2f), At(Vector3.Zero, 0.5f, 1f), At(Vector3.One, 1f, 0f) };
+
+        var glows = LampGlows.Glows(lamps);
+
+        Assert.Equal(2, glows.Count); // the lamp without a glow gives none
+        Assert.Equal(new Vector3(3f, 5.35f, -10f), glows[0].At);
+        Assert.Equal(2f, glows[0].Colour.A / 255f * 4f, 1);
+        Assert.Equal((255, 204), (glows[0].Colour.R, glows[0].Colour.G));
+        Assert.InRange(glows[1].Colour.R, (byte)127, (byte)128);
     }
 
     [Theory]

@@ -307,6 +307,8 @@ public class RenderWorldTests
                 Part("car", Mesh.Cube(1f), Blue);
                 new SceneObject("sun").AddComponent<Light>().Intensity = 0.5f;
                 new SceneObject("look").AddComponent<RenderEnvironment>().FogEnd = 90f;
+                new SceneObject("lamp head").AddComponent<Lamp>();
+                new SceneObject("dark lamp").AddComponent<Lamp>().Enabled = false;
             })
             .Add("Garage", _ => Part("bike", Mesh.Sphere(1f), Red));
         using var game = new TestGame(list);
@@ -318,10 +320,14 @@ public class RenderWorldTests
         Assert.Equal(new[] { "car", "lamp" }, Drawn(world).Select(r => r.Name).Order());
         Assert.Equal(0.5f, world.Sun!.Intensity);
         Assert.Equal(90f, world.Environment.FogEnd);
+        Assert.Equal("lamp head", Assert.Single(world.Lamps).Name); // the one switched off gives no light
+        int lamps = world.LampVersion;
 
         game.Runtime.Scenes.Load("Garage");
         game.Step(2);
         Assert.Equal(new[] { "bike" }, Drawn(world).Select(r => r.Name));
+        Assert.Empty(world.Lamps);
+        Assert.NotEqual(lamps, world.LampVersion); // the host bakes the city's light again
         Assert.Null(world.Sun);
         Assert.Equal(RenderEnvironment.Default, world.Environment);
         // The shapes of the street are forgotten with it.

@@ -5,6 +5,8 @@ using Shiftbot.Engine.Core;
 using Shiftbot.Engine.Physics;
 using Shiftbot.Engine.Rendering;
 using Shiftbot.Game.Content.City;
+using Shiftbot.Game.Content.Menus;
+using Shiftbot.Game.Content.Scenes;
 
 namespace Shiftbot.Game.Tests.Scenery;
 
@@ -119,6 +121,53 @@ public sealed class CityBuilderTests
             // At least two lots a block: five blocks once the square is left out.
             Assert.True(buildings >= 5 * 2, buildings + " buildings in six blocks less the square");
         }
+    }
+
+    [Theory]
+    [InlineData("day", false)]
+    [InlineData("dusk", true)]
+    [InlineData("night", true)]
+    [InlineData("fog", true)]
+    public void Every_street_lamp_burns_at_its_head_in_the_lights_colour_after_dark_and_none_by_day(string light, bool lit)
+    {
+        var time = light switch
+        {
+            "day" => TimeOfDay.Afternoon,
+            "dusk" => TimeOfDay.Dusk,
+            "night" => FreeRideCities.Night,
+            _ => FreeRideCities.Fog,
+        };
+        CityLayout? city = null;
+        using var scene = new ContentScene(_ =>
+        {
+            city = CityBuilder.Build(null, Small);
+            time.TintCity(city.Root);
+        });
+        var burning = RenderWorld.Of(scene.Runtime).Lamps;
+        var posts = new List<SceneObject>();
+        void Walk(SceneObject o)
+        {
+            if (o.Name == "Street Lamp") posts.Add(o);
+            foreach (var child in o.Children) Walk(child);
+        }
+        Walk(city!.Root);
+
+        Assert.NotEmpty(posts);
+        Assert.Equal(lit ? posts.Count : 0, burning.Count);
+        foreach (var lamp in burning)
+        {
+            Assert.Equal(time.LampGlow, lamp.Color);
+            Assert.Equal("Lamp", lamp.Name); // on the head, over the pavement, 5 m up
+            Assert.InRange(lamp.Transform.Position.Y, 5f, 6f);
+        }
+        // The morning fog's lamps burn dimmer than the night's.
+        if (light == "fog") Assert.True(burning[0].Intensity < Lamp(FreeRideCities.Night));
+    }
+
+    private static float Lamp(TimeOfDay time)
+    {
+        using var scene = new ContentScene(_ => time.TintCity(CityBuilder.Build(null, Small).Root));
+        return RenderWorld.Of(scene.Runtime).Lamps[0].Intensity;
     }
 
     public static TheoryData<CityOptions> Unsound => new()

@@ -22,6 +22,8 @@ public static class CityBuilder
     public const float PavementTop = 0.2f;
     private const float MarkingY = 0.02f;
     private const float FloorHeight = 3.4f;
+    /// <summary>How bright a street lamp's pool is at its foot: the pavement there about as bright as by day.</summary>
+    private const float LampIntensity = 1.15f;
 
     /// <summary>Builds the city under <paramref name="parent"/> (or at the scene's root) and returns its plan.</summary>
     public static CityLayout Build(SceneObject? parent, CityOptions options, bool withSkyAndSun = true)
@@ -133,9 +135,24 @@ public static class CityBuilder
             // One thick slab under everything: nothing falls through the world, whatever speed it hits the ground at.
             Solid(grass, new Vector3(reach, 4f, reach), new Vector3(0f, -2f + grassDrop, 0f));
 
-            var size = max - min;
-            ModelBuilder.AddPart(ground, "Asphalt", Mesh.Plane(size.X, size.Z), _p.Asphalt,
-                new Vector3((min.X + max.X) * 0.5f, 0.01f, (min.Z + max.Z) * 0.5f), isStatic: true);
+            // The asphalt only where the streets run, one piece a crossing and one between each two: the blocks stand on
+            // the grass, so nothing is drawn (or has its light baked) under them.
+            float width = _o.StreetWidth, half = width * 0.5f;
+            foreach (float x in _streetX)
+                foreach (float z in _streetZ)
+                    ModelBuilder.AddPart(ground, "Asphalt", Mesh.Plane(width, width), _p.Asphalt, new Vector3(x, 0.01f, z), isStatic: true);
+            for (int s = 0; s + 1 < _streetZ.Length; s++)
+            {
+                float length = _streetZ[s + 1] - _streetZ[s] - width, mid = (_streetZ[s] + _streetZ[s + 1]) * 0.5f;
+                foreach (float x in _streetX)
+                    ModelBuilder.AddPart(ground, "Asphalt", Mesh.Plane(width, length), _p.Asphalt, new Vector3(x, 0.01f, mid), isStatic: true);
+            }
+            for (int s = 0; s + 1 < _streetX.Length; s++)
+            {
+                float length = _streetX[s + 1] - _streetX[s] - width, mid = (_streetX[s] + _streetX[s + 1]) * 0.5f;
+                foreach (float z in _streetZ)
+                    ModelBuilder.AddPart(ground, "Asphalt", Mesh.Plane(length, width), _p.Asphalt, new Vector3(mid, 0.01f, z), isStatic: true);
+            }
         }
 
         /// <summary>
@@ -171,8 +188,17 @@ public static class CityBuilder
         private void BuildKerbAndPavement(SceneObject block)
         {
             float b = _o.BlockSize;
-            var kerb = Part(block, "Kerb", new Vector3(b, KerbHeight, b), _p.Kerb, new Vector3(0f, KerbHeight * 0.5f, 0f));
+            var kerb = new SceneObject("Kerb", block);
+            kerb.Transform.LocalPosition = new Vector3(0f, KerbHeight * 0.5f, 0f);
             Solid(kerb, new Vector3(b, PavementTop, b), new Vector3(0f, (PavementTop - KerbHeight) * 0.5f, 0f));
+            // The stones round the edge alone: the pavement covers the rest, and a whole slab under it would be drawn
+            // (and its light baked) for nothing. Each reaches a little under the pavement, so no gap shows between them.
+            const float rim = 0.4f;
+            float edge = (b - rim) * 0.5f;
+            Part(kerb, "Kerb Stones", new Vector3(b, KerbHeight, rim), _p.Kerb, new Vector3(0f, 0f, edge));
+            Part(kerb, "Kerb Stones", new Vector3(b, KerbHeight, rim), _p.Kerb, new Vector3(0f, 0f, -edge));
+            Part(kerb, "Kerb Stones", new Vector3(rim, KerbHeight, b - 2f * rim), _p.Kerb, new Vector3(edge, 0f, 0f));
+            Part(kerb, "Kerb Stones", new Vector3(rim, KerbHeight, b - 2f * rim), _p.Kerb, new Vector3(-edge, 0f, 0f));
             Part(block, "Pavement", new Vector3(b - 0.6f, 0.04f, b - 0.6f), _p.Pavement, new Vector3(0f, PavementTop - 0.02f, 0f));
         }
 
@@ -296,7 +322,11 @@ public static class CityBuilder
             Solid(pole, new Vector3(0.2f, 5.5f, 0.2f));
             float yaw = MathF.Atan2(outward.X, outward.Z) * 180f / MathF.PI;
             Part(lamp, "Arm", new Vector3(0.12f, 0.12f, 1.6f), _p.Metal, new Vector3(0f, 5.45f, 0f) + outward * 0.8f, yaw);
-            Part(lamp, "Lamp", new Vector3(0.5f, 0.18f, 0.7f), _p.LampGlow, new Vector3(0f, 5.35f, 0f) + outward * 1.5f, yaw);
+            var head = Part(lamp, "Lamp", new Vector3(0.5f, 0.18f, 0.7f), _p.LampGlow, new Vector3(0f, 5.35f, 0f) + outward * 1.5f, yaw);
+            // Its light stays off by day; the light of the scene switches it on (TimeOfDay.TintCity).
+            var light = head.AddComponent<Lamp>();
+            light.Intensity = LampIntensity;
+            light.Enabled = false;
         }
 
         /// <summary>Every lane of every street, end to end, through each crossing on its way.</summary>

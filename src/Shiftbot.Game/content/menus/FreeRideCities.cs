@@ -41,7 +41,7 @@ public static class FreeRideCities
         LampGlow = new Color(1f, 0.88f, 0.55f),
     };
 
-    /// <summary>A grey morning fog: the streets close in, the far blocks fade out.</summary>
+    /// <summary>A grey morning fog: the streets close in, the far blocks fade out, the lamps still burning dimly in it.</summary>
     public static readonly TimeOfDay Fog = new()
     {
         Sky = new RenderEnvironmentValues(
@@ -55,6 +55,8 @@ public static class FreeRideCities
         SunColor = new Color(0.9f, 0.9f, 0.88f),
         SunIntensity = 0.6f,
         SunAngles = new Vector3(60f, -20f, 0f),
+        LampGlow = new Color(1f, 0.9f, 0.7f),
+        LampStrength = 0.5f,
     };
 
     /// <summary>The four rides in the order of the free-ride screen's buttons: their scene, index, city, light and caption.</summary>

@@ -82,11 +82,26 @@ public sealed record TimeOfDay
         sun.Transform.EulerAngles = SunAngles;
     }
 
-    /// <summary>Re-tints the lit windows and the lamp heads of a freshly built city to this light; called once
-    /// at build, before the static city is merged.</summary>
+    /// <summary>How bright the lamps burn, as a multiple of their own strength (with <see cref="LampGlow"/>).</summary>
+    public float LampStrength { get; init; } = 1f;
+
+    /// <summary>Re-tints the lit windows and the lamp heads of a freshly built city to this light, and switches the
+    /// lamps' light on in <see cref="LampGlow"/>'s colour (off without it); called once at build, before the static
+    /// city is merged.</summary>
     public void TintCity(SceneObject cityRoot)
     {
         ArgumentNullException.ThrowIfNull(cityRoot);
+        var burners = new List<Lamp>();
+        cityRoot.GetComponentsInChildren(burners, includeInactive: true);
+        foreach (var lamp in burners)
+        {
+            if (LampGlow is { } colour)
+            {
+                lamp.Color = colour;
+                lamp.Intensity *= LampStrength;
+            }
+            lamp.Enabled = LampGlow is not null;
+        }
         if (WindowGlow is null && LampGlow is null) return;
         var renderers = new List<MeshRenderer>();
         cityRoot.GetComponentsInChildren(renderers, includeInactive: true);
