@@ -36,7 +36,8 @@ public static class WindowHost
         using var ui = new UiRenderer(session.ContentFolder);
         var frame = new WindowFrame(runtime, scene, ui);
         runtime.AddSystem(frame);
-        var probe = options.StartupProbe ? new StartupProbe(runtime, output, options.LoadProbe) : null;
+        runtime.AddSystem(new ContentWarmUp(runtime));
+        var probe = options.StartupProbe ? new StartupProbe(runtime, output, options.LoadProbe, frame, options.ProbeWait) : null;
         if (probe is not null) runtime.AddSystem(probe);
         // A click quicker than one poll of the window is counted from the X server's own button events where there are
         // any; elsewhere the window's own presses and releases stand alone.
