@@ -1,5 +1,4 @@
 using System.Diagnostics;
-using System.Globalization;
 using Shiftbot.Engine.Core;
 using Shiftbot.Engine.Diagnostics;
 using Shiftbot.Game.Content;
@@ -10,7 +9,7 @@ namespace Shiftbot.Desktop;
 /// Has the city's shared content (<see cref="SharedContent"/>: the forms' and the traffic's meshes, the match's sounds)
 /// made on a worker thread once the first scene's first frame is out, so that it is ready while the player is still in
 /// the menus and the first level's build does not wait for it. Started after that frame so the start-up does not share
-/// the cores with it; the worker draws nothing and touches no scene. Its outcome is logged from the game's own thread.
+/// the cores with it; the worker draws nothing and touches no scene. A failure is logged from the game's own thread.
 /// </summary>
 public sealed class ContentWarmUp : IFrameSystem
 {
@@ -26,6 +25,9 @@ public sealed class ContentWarmUp : IFrameSystem
         _runtime = runtime;
         _start = start ?? Task.Run;
     }
+
+    /// <summary>Milliseconds from the worker's start to the frame that saw it finished; NaN until then.</summary>
+    public double ReadyWithinMs { get; private set; } = double.NaN;
 
     /// <summary>True once the worker has finished (or failed: the first load then makes what it needs as before).</summary>
     public bool Finished => _work is { IsCompleted: true };
@@ -43,9 +45,10 @@ public sealed class ContentWarmUp : IFrameSystem
         }
         if (!_work.IsCompleted) return;
         _reported = true;
+        ReadyWithinMs = Stopwatch.GetElapsedTime(_started).TotalMilliseconds;
+        // Only a failure is logged: the frame the worker finishes in differs from run to run, and a script's or a
+        // replay's log must not.
         if (_work.Exception is { } failed)
             Log.Error("The city's shared content could not be made ahead (" + failed.GetBaseException().Message + "); the first level makes it as it loads");
-        else
-            Log.Debug("The city's shared content was ready within " + Stopwatch.GetElapsedTime(_started).TotalMilliseconds.ToString("0", CultureInfo.InvariantCulture) + " ms");
     }
 }

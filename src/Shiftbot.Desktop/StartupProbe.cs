@@ -100,6 +100,10 @@ public sealed class StartupProbe : IFrameSystem
             + Ms(_built, _ticked) + " ms, its late ticks, GUI and drawing " + Ms(_ticked, now) + " ms";
         if (_frame is not null)
             text += " (the 3D scene " + Ms(0, _frame.LastSceneTicks) + " ms, the UI " + Ms(0, _frame.LastUiTicks) + " ms)";
+        if (_runtime.GetSystem<ContentWarmUp>() is { } warm)
+            text += !double.IsNaN(warm.ReadyWithinMs)
+                ? "; the shared content was ready within " + warm.ReadyWithinMs.ToString("0", CultureInfo.InvariantCulture) + " ms of the first frame"
+                : "; the shared content was still being made";
         Log.Debug(text);
     }
 

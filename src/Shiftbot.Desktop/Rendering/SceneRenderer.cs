@@ -136,6 +136,8 @@ public sealed class SceneRenderer : IDisposable
         }
         // Nearest first: what stands behind a nearer wall then fails the depth test before its pixels are shaded.
         Array.Sort(_chunkDistance, _chunkOrder, 0, seen);
+        // The squares in view not merged yet (a city's first frame: most of them) are merged side by side first.
+        _statics.Prepare(_chunkOrder.AsSpan(0, seen));
         for (int k = 0; k < seen; k++)
         {
             int i = _chunkOrder[k];
