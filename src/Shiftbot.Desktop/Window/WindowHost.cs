@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using Shiftbot.Desktop.Audio;
 using Shiftbot.Desktop.Input;
 using Shiftbot.Desktop.Rendering;
@@ -72,16 +71,13 @@ public static class WindowHost
         }
 
         // Played by hand: vsync (or the settings' cap) paces the frames unless --fps asks for a rate of its own.
-        float firstFrame = 1f / options.Fps;
-        long last = Stopwatch.GetTimestamp();
+        var times = new HandFrameTimes(runtime, 1f / options.Fps);
         for (int n = 0; options.Frames is not { } limit || n < limit; n++)
         {
             if (window.CloseRequested || runtime.QuitRequested || plan.Done) break;
             if (probe is { Done: true }) break;
             if (GameWindow.FullscreenKeysPressed(runtime.Input)) display.ToggleFullscreen();
-            long now = Stopwatch.GetTimestamp();
-            float delta = n == 0 ? firstFrame : (float)Stopwatch.GetElapsedTime(last, now).TotalSeconds;
-            last = now;
+            float delta = times.Next();
             // A replay gives each frame the time it took when recorded, however fast this window draws.
             runtime.Step(plan.FrameTime(delta));
         }
