@@ -34,16 +34,17 @@ public sealed class ContentWarmUp : IFrameSystem
 
     void IFrameSystem.OnPhase(FramePhase phase)
     {
-        if (phase != FramePhase.Render || _reported) return;
+        if (_reported) return;
         if (_work is null)
         {
-            // Before the first load the active scene is the unnamed empty one: nothing has been shown yet.
-            if (_runtime.Scenes.ActiveName.Length == 0) return;
+            // At the end of the first frame shown (its drawing, and the start-up probe's line, done); before the first
+            // load the active scene is the unnamed empty one, and nothing has been shown yet.
+            if (phase != FramePhase.EndOfFrame || _runtime.Scenes.ActiveName.Length == 0) return;
             _started = Stopwatch.GetTimestamp();
             _work = _start(SharedContent.Warm);
             return;
         }
-        if (!_work.IsCompleted) return;
+        if (phase != FramePhase.Render || !_work.IsCompleted) return;
         _reported = true;
         ReadyWithinMs = Stopwatch.GetElapsedTime(_started).TotalMilliseconds;
         // Only a failure is logged: the frame the worker finishes in differs from run to run, and a script's or a
