@@ -15,20 +15,21 @@ namespace Shiftbot.Game.Content;
 /// </summary>
 public static class SharedContent
 {
-    /// <summary>Makes everything above that is not made yet. Safe on any thread.</summary>
-    public static void Warm()
-    {
-        RobotModel.Warm();
-        RobotTransformModel.Warm();
-        CarModel.Warm();
-        BikeModel.Warm();
-        HelicopterModel.Warm();
-        PlaneModel.Warm();
-        TrafficCarModel.Warm();
-        TheCity1Scene.Warm();
-        CityTraffic.Warm();
-        CityMatch.Warm();
-        MatchSounds.Warm();
-        CombatSounds.Warm();
-    }
+    /// <summary>Makes everything above that is not made yet, side by side on the thread pool's workers, and returns once
+    /// all of it is made. Safe on any thread. Listed with what a city's build wants last first (the traffic, the sounds),
+    /// so that a load asked for before this is done builds the forms while the workers make the rest.</summary>
+    public static void Warm() =>
+        Parallel.Invoke(
+            TrafficCarModel.Warm,
+            CombatSounds.Warm,
+            MatchSounds.Warm,
+            CityMatch.Warm,
+            CityTraffic.Warm,
+            TheCity1Scene.Warm,
+            PlaneModel.Warm,
+            HelicopterModel.Warm,
+            BikeModel.Warm,
+            CarModel.Warm,
+            RobotTransformModel.Warm,
+            RobotModel.Warm);
 }
