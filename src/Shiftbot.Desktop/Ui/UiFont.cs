@@ -218,26 +218,21 @@ internal sealed unsafe class UiFont : IDisposable
         }
     }
 
-    /// <summary>Makes the sheets claimed by <see cref="Want"/>: rasterised side by side on the worker threads (raylib's
-    /// font rasteriser works on the CPU alone), then sent to the GPU one after another from this thread.</summary>
+    /// <summary>Makes the sheets claimed by <see cref="Want"/> and sends them to the GPU. On this thread, one after
+    /// another: rasterised side by side on the pool's workers they came a few milliseconds sooner, but each worker's C heap
+    /// kept the rasteriser's scratch memory, some 50 MB more held by the game for good.</summary>
     public void MakeWanted(int frame)
     {
         if (_wanted.Count == 0) return;
         int version = Face.Version;
-        RasteriseWanted(Face.Codepoints);
+        var codepoints = Face.Codepoints;
         foreach (var atlas in _wanted)
         {
+            Rasterise(atlas, codepoints);
             Made(atlas, version);
             atlas.LastUsed = frame;
         }
         _wanted.Clear();
-    }
-
-    // Apart from MakeWanted, so that a frame with nothing to make allocates nothing for the workers' closure.
-    private void RasteriseWanted(int[] codepoints)
-    {
-        if (_wanted.Count == 1) Rasterise(_wanted[0], codepoints);
-        else Parallel.For(0, _wanted.Count, i => Rasterise(_wanted[i], codepoints));
     }
 
     /// <summary>Takes a freshly rasterised sheet into use: its version, its ascent and its cell on the GPU.</summary>
@@ -251,7 +246,7 @@ internal sealed unsafe class UiFont : IDisposable
     }
 
     /// <summary>Has raylib render every character of the face at that size onto one sheet, kept here as pixels; a sheet
-    /// raylib could not render is left with no glyphs. Touches nothing but the sheet, so sheets may be made side by side.</summary>
+    /// raylib could not render is left with no glyphs.</summary>
     private void Rasterise(Atlas atlas, int[] codepoints)
     {
         int pixelSize = atlas.PixelSize;

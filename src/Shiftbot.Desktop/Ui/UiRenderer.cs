@@ -81,8 +81,8 @@ public sealed class UiRenderer : IDisposable
     /// Gets this frame's UI ready to draw before anything else of the frame is sent to the GPU: the canvases gathered, every
     /// text laid out, and every font sheet and picture they draw from made and on the GPU. Sending pixels to a texture
     /// while draws that use the GPU's textures are still queued makes the driver finish those first (with software GL, the
-    /// whole 3D scene), so a frame that shows new text — a level's first, with its HUD — sends them all here, the missing
-    /// font sizes rasterised side by side. Optional: <see cref="Draw"/> does it itself when it was not called.
+    /// whole 3D scene), so a frame that shows new text — a level's first, with its HUD — makes and sends them all here.
+    /// Optional: <see cref="Draw"/> does it itself when it was not called.
     /// </summary>
     public void Prepare(Runtime runtime)
     {
