@@ -25,9 +25,18 @@ public sealed class BenchOptions
 
     public HashSet<string> Only { get; } = new(StringComparer.OrdinalIgnoreCase);
 
-    /// <summary>The folder of the game the start-up figure launches (a published copy, as players get it); null for the
-    /// build beside the benchmark.</summary>
+    /// <summary>The folder of the game the start-up figure launches: the one --game gives, else the play command's published
+    /// build once <see cref="PublishedGame"/> has made it; null for the build beside the benchmark.</summary>
     public string? GameFolder { get; private set; }
+
+    /// <summary>Whether --game named the folder.</summary>
+    public bool GameGiven { get; private set; }
+
+    /// <summary>Launches the start-up figure's game from <paramref name="folder"/> (the published build) unless --game named one.</summary>
+    public void LaunchFrom(string? folder)
+    {
+        if (!GameGiven) GameFolder = folder;
+    }
 
     public static BenchOptions Parse(string[] args)
     {
@@ -40,7 +49,7 @@ public sealed class BenchOptions
                 case "--cars": o.Cars = Positive(args, ref i); o.CarsGiven = true; break;
                 case "--json": o.Json = true; break;
                 case "--alloc-types": o.AllocTypes = true; break;
-                case "--game": o.GameFolder = Path.GetFullPath(Next(args, ref i)); break;
+                case "--game": o.GameFolder = Path.GetFullPath(Next(args, ref i)); o.GameGiven = true; break;
                 case "--detail":
                     string level = Next(args, ref i);
                     o.Detail = Enum.TryParse<Shiftbot.Engine.Preferences.DetailLevel>(level, ignoreCase: true, out var d) && Enum.IsDefined(d)

@@ -18,7 +18,7 @@ public static class Program
         catch (ArgumentException e)
         {
             Console.Error.WriteLine("bench: " + e.Message);
-            Console.Error.WriteLine("usage: Shiftbot.Bench [--frames N] [--cars N] [--json] [--only NAME[,NAME…]] [--alloc-types]");
+            Console.Error.WriteLine("usage: Shiftbot.Bench [--frames N] [--cars N] [--json] [--only NAME[,NAME…]] [--alloc-types] [--game DIR] [--detail low|high]");
             return 2;
         }
 
@@ -32,7 +32,9 @@ public static class Program
         using var sampler = options.AllocTypes ? new AllocationSampler() : null;
         var results = new List<BenchResult>();
         var log = options.Json ? Console.Error : Console.Out;
-        var run = RunInfo.Lines().ToList();
+        // The start-up figure times the game as the play command runs it: published, unless --game names a copy.
+        if (!options.GameGiven && figures.Any(f => f is StartupFigure)) options.LaunchFrom(PublishedGame.Publish(Console.Error));
+        var run = RunInfo.Lines(figures.Any(f => f is StartupFigure) ? options : null).ToList();
         foreach (var line in run) log.WriteLine(line);
         foreach (var figure in figures)
         {

@@ -13,18 +13,32 @@ namespace Shiftbot.Bench;
 /// </summary>
 public static class RunInfo
 {
-    public static IEnumerable<string> Lines()
+    /// <summary>The lines; <paramref name="startup"/> is given when the start-up figure runs, to say which copy it launches.</summary>
+    public static IEnumerable<string> Lines(BenchOptions? startup = null)
     {
         yield return "machine: " + Environment.ProcessorCount + " cores, " + RuntimeInformation.OSDescription + ", " + RuntimeInformation.FrameworkDescription;
         var game = typeof(Shiftbot.Game.GameReset).Assembly;
-        yield return "build timed: " + Configuration(game) + ", framework-dependent (the play command's dotnet run -c Release), "
-            + (IsReadyToRun(game) ? "ReadyToRun" : "JIT-compiled (not ReadyToRun)") + "; no trimming, no native AOT";
+        // In the bench's own process the game's code runs from the Release build the bench references; a player's copy is
+        // the published one, whose precompiled code the runtime compiles again at full speed once a method is hot, so the
+        // steady frame is the same either way and only the start differs.
+        yield return "build timed in this process (the frame, physics and window figures): " + Configuration(game) + ", framework-dependent, "
+            + (IsReadyToRun(game.Location) ? "ReadyToRun" : "JIT-compiled (not ReadyToRun)") + ", the game's assemblies beside the bench; no trimming, no native AOT";
+        if (startup is not null)
+        {
+            string folder = startup.GameFolder ?? AppContext.BaseDirectory;
+            string dll = Path.Combine(folder, "shiftbot.dll");
+            string which = startup.GameGiven ? "the copy --game names"
+                : startup.GameFolder is not null ? "the play command's published build (./play, " + PublishedGame.Folder + ")"
+                : "the build beside the bench (the published build could not be made)";
+            yield return "build timed by the startup figure: " + which + " in " + folder + ": "
+                + (IsReadyToRun(dll) ? "ReadyToRun" : "JIT-compiled (not ReadyToRun)") + ", framework-dependent; its launcher: " + LauncherConfig(folder);
+        }
         yield return "this process: TieredCompilation " + Switch("System.Runtime.TieredCompilation", "DOTNET_TieredCompilation")
             + ", QuickJitForLoops " + Switch("System.Runtime.TieredCompilation.QuickJitForLoops", "DOTNET_TC_QuickJitForLoops")
             + ", TieredPGO " + Switch("System.Runtime.TieredPGO", "DOTNET_TieredPGO")
             + ", ReadyToRun code used " + Env("DOTNET_ReadyToRun", "1 (default)")
             + ", server GC " + System.Runtime.GCSettings.IsServerGC;
-        yield return "the game's launcher: " + LauncherConfig();
+        if (startup is null) yield return "the game's launcher: " + LauncherConfig(AppContext.BaseDirectory);
     }
 
     private static string Configuration(Assembly assembly)
@@ -34,11 +48,11 @@ public static class RunInfo
     }
 
     /// <summary>Whether the assembly carries precompiled native code (a ReadyToRun image has a managed native header).</summary>
-    private static bool IsReadyToRun(Assembly assembly)
+    private static bool IsReadyToRun(string path)
     {
         try
         {
-            using var stream = File.OpenRead(assembly.Location);
+            using var stream = File.OpenRead(path);
             using var pe = new PEReader(stream);
             return pe.PEHeaders.CorHeader is { ManagedNativeHeaderDirectory.Size: > 0 };
         }
@@ -65,9 +79,9 @@ public static class RunInfo
     }
 
     /// <summary>The tiering settings in the game's own runtime config (what a player's process starts with).</summary>
-    private static string LauncherConfig()
+    private static string LauncherConfig(string folder)
     {
-        string path = Path.Combine(AppContext.BaseDirectory, "shiftbot.runtimeconfig.json");
+        string path = Path.Combine(folder, "shiftbot.runtimeconfig.json");
         try
         {
             using var doc = JsonDocument.Parse(File.ReadAllText(path));
@@ -80,7 +94,7 @@ public static class RunInfo
         }
         catch (Exception e) when (e is IOException or JsonException or UnauthorizedAccessException)
         {
-            return "no runtime config beside the bench (" + e.GetType().Name + ")";
+            return "no runtime config in " + folder + " (" + e.GetType().Name + ")";
         }
     }
 }

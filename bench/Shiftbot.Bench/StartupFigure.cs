@@ -8,15 +8,21 @@ namespace Shiftbot.Bench;
 /// Loading and starting: the warm load of "The City 1" (a reload asked for, timed over the frame that carries it out,
 /// median of 10, headless); the real executable started as a player starts it and timed from the moment it is launched
 /// to the line its <c>--startup-probe</c> prints once the main menu's first frame is drawn (started at the main menu,
-/// past the splash's fixed wait); the cold load, the executable started straight into "The City 1", timed by the probe
-/// from the load asked for to its first frame shown; each median of 5 fresh processes, in the window when there is a
-/// display and headless; and the peak working set of the game playing "The City 1".
+/// past the splash's fixed wait); the cold load, the executable started at the main menu, which asks for "The City 1" at
+/// its first frame and again (in other processes) once it has been up a second, timed by the probe from the load asked
+/// for to its first frame shown; each median of 5 fresh processes, in the window when there is a display and headless;
+/// and the peak working set of the game playing "The City 1". The executable is the play command's published build
+/// (<see cref="PublishedGame"/>) unless --game names another.
 /// </summary>
 public sealed class StartupFigure : IBenchFigure
 {
     private const int Reloads = 10;
     private const int Starts = 5;
     private const int MemoryFrames = 1800;
+
+    /// <summary>How long the menu is up before the second cold load is asked for: a player needs longer than this to reach
+    /// a level (Play, a mode, a level: three screens; mode one then shows its loading bar for 10 s).</summary>
+    private const int MenuWait = 1000;
 
     public string Name => "startup";
 
@@ -47,17 +53,24 @@ public sealed class StartupFigure : IBenchFigure
                     Stats.Median(starts), null, seen ? "from the launch to the probe's line" : "the probe line never came");
                 yield return window ? start.Under(StartGoal) : start.NoGoal("held in the window");
 
-                // A player's first load of the city, cold: a fresh process at the main menu asks for it.
-                var loads = new double[Starts];
-                for (int i = 0; i < Starts; i++)
+                // A player's first load of the city, cold: a fresh process at the main menu asks for it, at the menu's first
+                // frame (nothing made ahead has had time to be made), and once the menu has been up for as long as a
+                // player takes at the quickest to pick a mode and a level (what is made ahead meanwhile is ready).
+                foreach (int wait in new[] { 0, MenuWait })
                 {
-                    var args = new List<string> { "--load-probe", "The City 1", "--data-dir", data, "--scene", StartupProbe.MainMenuName };
-                    args.Add(window ? "--no-vsync" : "--headless");
-                    loads[i] = LoadTime(game, args, log);
+                    var loads = new double[Starts];
+                    for (int i = 0; i < Starts; i++)
+                    {
+                        var args = new List<string> { "--load-probe", "The City 1", "--data-dir", data, "--scene", StartupProbe.MainMenuName };
+                        if (wait > 0) args.AddRange(["--probe-wait", wait.ToString(CultureInfo.InvariantCulture)]);
+                        args.Add(window ? "--no-vsync" : "--headless");
+                        loads[i] = LoadTime(game, args, log);
+                    }
+                    string asked = wait == 0 ? "asked for at the main menu's first frame" : "asked for once the main menu has been up " + wait + " ms";
+                    var load = new BenchResult("cold load of \"The City 1\", " + where + ", a player's first load in a fresh process (" + asked + "), median of " + Starts, "ms",
+                        Stats.Median(loads), null, "from the load asked for to its first frame shown: the menu's last frame, the build and the city's first frame");
+                    yield return window ? load.Under(LoadGoal) : load.NoGoal("held in the window");
                 }
-                var load = new BenchResult("cold load of \"The City 1\", " + where + ", a player's first load in a fresh process (asked for at the main menu), median of " + Starts, "ms",
-                    Stats.Median(loads), null, "from the load asked for to its first frame shown: the menu's last frame, the build and the city's first frame");
-                yield return window ? load.Under(LoadGoal) : load.NoGoal("held in the window");
             }
 
             string mem = display ? "in the window" : "headless";

@@ -5,13 +5,13 @@ namespace Shiftbot.Desktop;
 /// <summary>
 /// The options the game takes:
 /// <c>shiftbot [--headless] [--script FILE] [--data-dir DIR] [--content-dir DIR] [--scene NAME|INDEX] [--fps N] [--frames N] [--seed N]
-/// [--record FILE | --replay FILE] [--no-vsync] [--render-check] [--startup-probe] [--load-probe SCENE] [--monkey SEED [--minutes N]] [--verbose]</c>.
+/// [--record FILE | --replay FILE] [--no-vsync] [--render-check] [--startup-probe] [--load-probe SCENE [--probe-wait MS]] [--monkey SEED [--minutes N]] [--verbose]</c>.
 /// </summary>
 public sealed class CommandLine
 {
     public const string Usage =
         "usage: shiftbot [--headless] [--script FILE] [--data-dir DIR] [--content-dir DIR] [--scene NAME|INDEX] [--fps N] [--frames N]" +
-        " [--seed N] [--record FILE | --replay FILE] [--no-vsync] [--render-check] [--startup-probe] [--load-probe SCENE] [--monkey SEED [--minutes N]] [--verbose]";
+        " [--seed N] [--record FILE | --replay FILE] [--no-vsync] [--render-check] [--startup-probe] [--load-probe SCENE [--probe-wait MS]] [--monkey SEED [--minutes N]] [--verbose]";
 
     /// <summary>How long a monkey plays when --minutes is not given.</summary>
     public const double DefaultMonkeyMinutes = 8;
@@ -38,6 +38,10 @@ public sealed class CommandLine
     /// <summary>With the start-up probe: once the main menu is drawn, load this scene and print a second line when its
     /// first frame has been drawn, with the milliseconds since the load was asked for (a player's first, cold load).</summary>
     public string? LoadProbe { get; private set; }
+
+    /// <summary>With the load probe: the milliseconds the main menu stays up, drawing its frames, before the load is
+    /// asked for (a player takes at least that long to pick a mode and a level); 0 asks at the menu's first frame.</summary>
+    public int ProbeWait { get; private set; }
 
     /// <summary>Stop after this many frames (headless runs and smoke tests); null runs until quit.</summary>
     public int? Frames { get; private set; }
@@ -90,12 +94,15 @@ public sealed class CommandLine
                 case "--monkey": o.Monkey = Whole(Value(args, ref i, a), a); break;
                 case "--minutes": o.Minutes = PositiveNumber(Value(args, ref i, a), a); break;
                 case "--load-probe": o.LoadProbe = Value(args, ref i, a); o.StartupProbe = true; break;
+                case "--probe-wait": o.ProbeWait = Whole(Value(args, ref i, a), a); break;
                 case "--verbose": o.Verbose = true; break;
                 case "-h" or "--help": o.Help = true; break;
                 default: throw new ArgumentException("unknown option '" + a + "'");
             }
         }
         o.CheckReplayOptions();
+        if (o.ProbeWait < 0) throw new ArgumentException("--probe-wait is milliseconds, 0 or more");
+        if (o.ProbeWait > 0 && o.LoadProbe is null) throw new ArgumentException("--probe-wait is how long the load probe waits at the menu; give --load-probe SCENE too");
         if (o.Minutes is not null && o.Monkey is null) throw new ArgumentException("--minutes is how long --monkey plays; give --monkey SEED too");
         if (o.Monkey is not null && (o.Script is not null || o.Frames is not null || o.StartupProbe))
             throw new ArgumentException("--monkey plays by itself: leave out --script, --frames and --startup-probe");
@@ -141,6 +148,7 @@ public sealed class CommandLine
         if (Monkey is { } monkey) Add(words, "--monkey", monkey.ToString(CultureInfo.InvariantCulture));
         if (Minutes is { } minutes) Add(words, "--minutes", minutes.ToString(CultureInfo.InvariantCulture));
         Add(words, "--load-probe", LoadProbe);
+        if (ProbeWait > 0) Add(words, "--probe-wait", ProbeWait.ToString(CultureInfo.InvariantCulture));
         if (Verbose) words.Add("--verbose");
         return words.Count == 0 ? "(no options)" : string.Join(' ', words);
     }

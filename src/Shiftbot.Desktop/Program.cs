@@ -56,7 +56,8 @@ public static class Program
         using var session = GameSession.Create(options, replay: plan.Replay);
         var runtime = session.Runtime;
         var driver = new FixedRateDriver(runtime, options.Fps);
-        var probe = options.StartupProbe ? new StartupProbe(runtime, output, options.LoadProbe) : null;
+        runtime.AddSystem(new ContentWarmUp(runtime));
+        var probe = options.StartupProbe ? new StartupProbe(runtime, output, options.LoadProbe, waitMs: options.ProbeWait) : null;
         if (probe is not null) runtime.AddSystem(probe);
         plan.Attach(session, options, device: null);
         if (!session.LoadFirstScene(plan.FirstScene(options), out var problem))

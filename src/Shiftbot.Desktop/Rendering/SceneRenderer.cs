@@ -139,6 +139,8 @@ public sealed class SceneRenderer : IDisposable
         }
         // Nearest first: what stands behind a nearer wall then fails the depth test before its pixels are shaded.
         Array.Sort(_chunkDistance, _chunkOrder, 0, seen);
+        // The squares in view not merged yet (a city's first frame: most of them) are merged side by side first.
+        _statics.Prepare(_chunkOrder.AsSpan(0, seen));
         DrawStatics(seen, shadowsOn);
         // The squares out of view are merged a few a frame once the city's first frame is out.
         _statics.BakeSome(StaticBakesPerFrame);

@@ -21,8 +21,12 @@ public sealed class StaticScene : IDisposable
     private int _bakedLamps = -1;
     private int _nextToBake;
     private bool _warnedMoved;
+    private readonly List<Chunk> _pending = new();
+    private readonly Action<int> _merge;
 
     private Vector3 _towardSun;
+
+    public StaticScene() => _merge = i => Merge(_pending[i]);
 
     public int ChunkCount => _chunks.Count;
 
@@ -104,12 +108,43 @@ public sealed class StaticScene : IDisposable
     /// <summary>Merges and uploads every group now.</summary>
     public void BakeAll() => BakeSome(int.MaxValue);
 
+    /// <summary>
+    /// Makes sure the groups <paramref name="indices"/> names are merged and uploaded: those not yet are merged and lit
+    /// side by side on the worker threads (pure arithmetic), then uploaded one after another from this thread. A city's
+    /// first frame wants a couple of hundred small groups at once; one at a time, each waits for its own light bake.
+    /// </summary>
+    public void Prepare(ReadOnlySpan<int> indices)
+    {
+        _pending.Clear();
+        foreach (int i in indices)
+            if (!_chunks[i].Baked) _pending.Add(_chunks[i]);
+        if (_pending.Count == 0) return;
+        if (_pending.Count == 1) Merge(_pending[0]);
+        else Parallel.For(0, _pending.Count, _merge);
+        foreach (var chunk in _pending) Upload(chunk);
+        _pending.Clear();
+    }
+
     private void Bake(Chunk chunk)
+    {
+        Merge(chunk);
+        Upload(chunk);
+    }
+
+    private void Merge(Chunk chunk)
     {
         var data = StaticMerge.Bake(chunk.Group);
         var colours = new byte[data.VertexCount * 4];
         AmbientBake.Bake(data.Vertices, data.Normals, City, _towardSun, colours, Lamps);
-        chunk.Mesh = GpuMesh.Upload(data, colours);
+        chunk.Data = data;
+        chunk.Colours = colours;
+    }
+
+    private void Upload(Chunk chunk)
+    {
+        chunk.Mesh = GpuMesh.Upload(chunk.Data!, chunk.Colours!);
+        chunk.Data = null;
+        chunk.Colours = null;
         chunk.Baked = true;
         BakedCount++;
     }
@@ -133,5 +168,10 @@ public sealed class StaticScene : IDisposable
         public RlMesh Mesh;
 
         public bool Baked;
+
+        // Merged and lit, waiting for its upload.
+        public MeshData? Data;
+
+        public byte[]? Colours;
     }
 }

@@ -123,7 +123,16 @@ internal sealed unsafe class UiAtlas : IDisposable
 
     private void AddPage()
     {
-        var blank = GenImageColor(PageSize, PageSize, new Color(0, 0, 0, 0));
+        // Clear pixels from raylib's zeroed allocation: the system hands it over as untouched zero pages, where painting
+        // 16 MB of them clear first would add some 5–12 ms to a page (the menu's first frame makes one, a city's HUD another).
+        var blank = new Image
+        {
+            Data = MemAlloc(PageSize * PageSize * 4),
+            Width = PageSize,
+            Height = PageSize,
+            Mipmaps = 1,
+            Format = PixelFormat.UncompressedR8G8B8A8,
+        };
         var texture = LoadTextureFromImage(blank);
         UnloadImage(blank);
         SetTextureFilter(texture, TextureFilter.Bilinear);

@@ -25,6 +25,7 @@ internal sealed unsafe class UiFont : IDisposable
     private readonly string _name;
     private readonly Dictionary<int, Atlas> _atlases = new();
     private readonly List<int> _stale = new();
+    private readonly List<Atlas> _wanted = new();
     // Raylib sizes a font by the height from its descent line to its ascent line; our sizes are ems.
     private readonly float _heightPerEm;
     private readonly float _ascentPerHeight;
@@ -185,11 +186,9 @@ internal sealed unsafe class UiFont : IDisposable
         }
         if (atlas.Version != Face.Version)
         {
-            Rasterise(atlas);
-            atlas.Version = Face.Version;
-            // Raylib measures each glyph's offset from the ascent line, rounded down to a whole pixel.
-            atlas.Ascent = (int)(_ascentPerHeight * pixelSize);
-            Place(atlas);
+            int version = Face.Version;
+            Rasterise(atlas, Face.Codepoints);
+            Made(atlas, version);
         }
         else if (!_sheets.IsCurrent(atlas.Cell))
         {
@@ -199,21 +198,64 @@ internal sealed unsafe class UiFont : IDisposable
         return atlas;
     }
 
-    /// <summary>Has raylib render every character of the face at that size onto one sheet, kept here as pixels.</summary>
-    private void Rasterise(Atlas atlas)
+    /// <summary>Lays claim to the sheets <paramref name="glyphs"/> will be drawn from that are not made yet (or were made
+    /// before the face gained characters), for <see cref="MakeWanted"/> to make together before anything is drawn.</summary>
+    public void Want(ReadOnlySpan<PlacedGlyph> glyphs)
     {
+        if (_builtIn is not null) return;
+        float size = -1f;
+        for (int i = 0; i < glyphs.Length; i++)
+        {
+            if (glyphs[i].Size == size) continue;
+            size = glyphs[i].Size;
+            int pixelSize = FontSizeLadder.AtlasSizeFor(size * _heightPerEm);
+            if (!_atlases.TryGetValue(pixelSize, out var atlas))
+            {
+                atlas = new Atlas { PixelSize = pixelSize, Version = -1 };
+                _atlases.Add(pixelSize, atlas);
+            }
+            if (atlas.Version != Face.Version && !_wanted.Contains(atlas)) _wanted.Add(atlas);
+        }
+    }
+
+    /// <summary>Makes the sheets claimed by <see cref="Want"/> and sends them to the GPU. On this thread, one after
+    /// another: rasterised side by side on the pool's workers they came a few milliseconds sooner, but each worker's C heap
+    /// kept the rasteriser's scratch memory, some 50 MB more held by the game for good.</summary>
+    public void MakeWanted(int frame)
+    {
+        if (_wanted.Count == 0) return;
+        int version = Face.Version;
         var codepoints = Face.Codepoints;
+        foreach (var atlas in _wanted)
+        {
+            Rasterise(atlas, codepoints);
+            Made(atlas, version);
+            atlas.LastUsed = frame;
+        }
+        _wanted.Clear();
+    }
+
+    /// <summary>Takes a freshly rasterised sheet into use: its version, its ascent and its cell on the GPU.</summary>
+    private void Made(Atlas atlas, int version)
+    {
+        if (atlas.Count == 0) Log.Error("The font " + _name + " could not be rendered at " + atlas.PixelSize + " px");
+        atlas.Version = version;
+        // Raylib measures each glyph's offset from the ascent line, rounded down to a whole pixel.
+        atlas.Ascent = (int)(_ascentPerHeight * atlas.PixelSize);
+        Place(atlas);
+    }
+
+    /// <summary>Has raylib render every character of the face at that size onto one sheet, kept here as pixels; a sheet
+    /// raylib could not render is left with no glyphs.</summary>
+    private void Rasterise(Atlas atlas, int[] codepoints)
+    {
         int pixelSize = atlas.PixelSize;
         GlyphInfo* glyphs;
         fixed (byte* data = _file)
         fixed (int* cps = codepoints)
             glyphs = Raylib.LoadFontData(data, _file.Length, pixelSize, cps, codepoints.Length, FontType.Default);
         atlas.Count = 0;
-        if (glyphs is null)
-        {
-            Log.Error("The font " + _name + " could not be rendered at " + pixelSize + " px");
-            return;
-        }
+        if (glyphs is null) return;
         Rectangle* recs = null;
         var image = Raylib.GenImageFontAtlas(glyphs, &recs, codepoints.Length, pixelSize, GlyphPadding, 0);
         try

@@ -46,6 +46,7 @@ public sealed class UiRenderer : IDisposable
     private readonly List<Text> _staleTexts = new();
     private readonly Vector2[] _fan = new Vector2[ImageFill.MaxRadialPoints];
     private int _frame;
+    private bool _prepared;
     private bool _disposed;
 
     /// <summary>Loads the UI's fonts from the <c>fonts</c> folder of <paramref name="contentFolder"/>; needs the window to be open.</summary>
@@ -76,13 +77,48 @@ public sealed class UiRenderer : IDisposable
         }
     }
 
+    /// <summary>
+    /// Gets this frame's UI ready to draw before anything else of the frame is sent to the GPU: the canvases gathered, every
+    /// text laid out, and every font sheet and picture they draw from made and on the GPU. Sending pixels to a texture
+    /// while draws that use the GPU's textures are still queued makes the driver finish those first (with software GL, the
+    /// whole 3D scene), so a frame that shows new text — a level's first, with its HUD — makes and sends them all here.
+    /// Optional: <see cref="Draw"/> does it itself when it was not called.
+    /// </summary>
+    public void Prepare(Runtime runtime)
+    {
+        ArgumentNullException.ThrowIfNull(runtime);
+        ObjectDisposedException.ThrowIf(_disposed, this);
+        _frame++;
+        _prepared = true;
+        _list.Build(runtime);
+        float scale = _list.Scale;
+        var items = _list.Items;
+        for (int i = 0; i < items.Count; i++)
+        {
+            var item = items[i];
+            if (item.Kind == UiDrawKind.Text)
+            {
+                var text = (Text)item.Element;
+                if ((text.Color * item.Tint).A <= 0f) continue;
+                var font = text.Bold ? _bold : _regular;
+                font.Want(Layout(text, item.Rect, font, scale).Glyphs);
+            }
+            else if (item.Kind == UiDrawKind.Image && item.Element is UiImage { Sprite: { } sprite } image && (image.Color * item.Tint).A > 0f)
+            {
+                _textures.Get(sprite.Texture, _frame);
+            }
+        }
+        _regular.MakeWanted(_frame);
+        _bold.MakeWanted(_frame);
+    }
+
     /// <summary>Draws every canvas of <paramref name="runtime"/>, scaled to its screen's current size.</summary>
     public void Draw(Runtime runtime)
     {
         ArgumentNullException.ThrowIfNull(runtime);
         ObjectDisposedException.ThrowIf(_disposed, this);
-        _frame++;
-        _list.Build(runtime);
+        if (!_prepared) Prepare(runtime);
+        _prepared = false;
         float scale = _list.Scale;
         var items = _list.Items;
         for (int i = 0; i < items.Count; i++)
@@ -206,14 +242,7 @@ public sealed class UiRenderer : IDisposable
         var color = text.Color * tint;
         if (color.A <= 0f) return;
         var font = text.Bold ? _bold : _regular;
-        if (!_texts.TryGetValue(text, out var cached))
-        {
-            cached = new CachedText();
-            _texts.Add(text, cached);
-        }
-        cached.LastDrawn = _frame;
-        cached.Update(text, font.Face, scale, rect.Width, rect.Height);
-        var glyphs = cached.Layout.Glyphs;
+        var glyphs = Layout(text, rect, font, scale).Glyphs;
         if (glyphs.IsEmpty) return;
 
         // Whole pixels, so that glyphs drawn at their atlas size land exactly on the pixel grid.
@@ -235,6 +264,19 @@ public sealed class UiRenderer : IDisposable
             }
         }
         font.Draw(glyphs, x, y, ToRay(color), _frame);
+    }
+
+    /// <summary>The text laid out for its rectangle, from the renderer's copy (made or brought up to date when needed).</summary>
+    private TextLayout Layout(Text text, Rect rect, UiFont font, float scale)
+    {
+        if (!_texts.TryGetValue(text, out var cached))
+        {
+            cached = new CachedText();
+            _texts.Add(text, cached);
+        }
+        cached.LastDrawn = _frame;
+        cached.Update(text, font.Face, scale, rect.Width, rect.Height);
+        return cached.Layout;
     }
 
     // ---- sliders -----------------------------------------------------------------------------

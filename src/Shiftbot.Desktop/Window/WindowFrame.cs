@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using Raylib_cs;
 using Shiftbot.Desktop.Rendering;
 using Shiftbot.Desktop.Ui;
@@ -27,6 +28,12 @@ public sealed class WindowFrame : IFrameSystem
 
     public SceneRenderer Scene => _scene;
 
+    /// <summary>The last frame's 3D scene and UI (its preparation and its drawing), each in timer ticks (the load probe's
+    /// breakdown reads them).</summary>
+    public long LastSceneTicks { get; private set; }
+
+    public long LastUiTicks { get; private set; }
+
     void IFrameSystem.OnPhase(FramePhase phase)
     {
         if (phase == FramePhase.Render) Draw(null);
@@ -49,8 +56,15 @@ public sealed class WindowFrame : IFrameSystem
         BeginDrawing();
         try
         {
+            // The UI's new text and pictures go to the GPU first, while nothing queued there uses a texture yet.
+            long start = Stopwatch.GetTimestamp();
+            _ui?.Prepare(_runtime);
+            long prepared = Stopwatch.GetTimestamp();
             _scene.Draw(_runtime);
+            long scene = Stopwatch.GetTimestamp();
             _ui?.Draw(_runtime);
+            LastSceneTicks = scene - prepared;
+            LastUiTicks = prepared - start + Stopwatch.GetTimestamp() - scene;
             if (capturePath is not null) WriteScreen(capturePath);
         }
         finally

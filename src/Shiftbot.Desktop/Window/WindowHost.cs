@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using Shiftbot.Desktop.Audio;
 using Shiftbot.Desktop.Input;
 using Shiftbot.Desktop.Rendering;
@@ -36,7 +35,8 @@ public static class WindowHost
         using var ui = new UiRenderer(session.ContentFolder);
         var frame = new WindowFrame(runtime, scene, ui);
         runtime.AddSystem(frame);
-        var probe = options.StartupProbe ? new StartupProbe(runtime, output, options.LoadProbe) : null;
+        runtime.AddSystem(new ContentWarmUp(runtime));
+        var probe = options.StartupProbe ? new StartupProbe(runtime, output, options.LoadProbe, frame, options.ProbeWait) : null;
         if (probe is not null) runtime.AddSystem(probe);
         // A click quicker than one poll of the window is counted from the X server's own button events where there are
         // any; elsewhere the window's own presses and releases stand alone.
@@ -71,16 +71,13 @@ public static class WindowHost
         }
 
         // Played by hand: vsync (or the settings' cap) paces the frames unless --fps asks for a rate of its own.
-        float firstFrame = 1f / options.Fps;
-        long last = Stopwatch.GetTimestamp();
+        var times = new HandFrameTimes(runtime, 1f / options.Fps);
         for (int n = 0; options.Frames is not { } limit || n < limit; n++)
         {
             if (window.CloseRequested || runtime.QuitRequested || plan.Done) break;
             if (probe is { Done: true }) break;
             if (GameWindow.FullscreenKeysPressed(runtime.Input)) display.ToggleFullscreen();
-            long now = Stopwatch.GetTimestamp();
-            float delta = n == 0 ? firstFrame : (float)Stopwatch.GetElapsedTime(last, now).TotalSeconds;
-            last = now;
+            float delta = times.Next();
             // A replay gives each frame the time it took when recorded, however fast this window draws.
             runtime.Step(plan.FrameTime(delta));
         }

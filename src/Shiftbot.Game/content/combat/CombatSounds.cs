@@ -5,6 +5,18 @@ namespace Shiftbot.Game.Content.Combat;
 /// <summary>The fight's sounds, synthesised once and shared by every scene that fights.</summary>
 public static class CombatSounds
 {
+    /// <summary>Makes what this keeps once a run now (see <see cref="Shiftbot.Game.Content.SharedContent"/>).</summary>
+    internal static void Warm()
+    {
+        _ = RocketClip.Value;
+        _ = ExplosionClip.Value;
+        _ = SmallBlastClip.Value;
+        _ = HitClips.Value;
+        _ = GunClip.Value;
+        _ = GrenadeClip.Value;
+        _ = CannonClip.Value;
+    }
+
     private static readonly Lazy<AudioClip> RocketClip = new(MakeRocket);
     private static readonly Lazy<AudioClip> ExplosionClip = new(MakeExplosion);
     private static readonly Lazy<AudioClip> SmallBlastClip = new(MakeSmallBlast);

@@ -28,6 +28,12 @@ public static class BikeModel
         return root;
     }
 
+    /// <summary>Makes what this keeps once a run now (see <see cref="Shiftbot.Game.Content.SharedContent"/>).</summary>
+    internal static void Warm()
+    {
+        _ = Meshes.Value;
+    }
+
     private static readonly Lazy<(Paint, Mesh)[]> Meshes = new(() => Shape().Build("bike"));
 
     private static Skin Shape()

@@ -65,6 +65,12 @@ public static class CarModel
         return pivot;
     }
 
+    /// <summary>Makes what this keeps once a run now (see <see cref="Shiftbot.Game.Content.SharedContent"/>).</summary>
+    internal static void Warm()
+    {
+        _ = Meshes.Value;
+    }
+
     private static readonly Lazy<(Paint, Engine.Rendering.Mesh)[][]> Meshes = new(() =>
     [
         Chassis().Build("car chassis"), Nose().Build("car nose"), Tail().Build("car tail"), Hood().Build("car hood"),

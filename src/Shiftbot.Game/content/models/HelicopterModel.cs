@@ -32,6 +32,12 @@ public static class HelicopterModel
         return root;
     }
 
+    /// <summary>Makes what this keeps once a run now (see <see cref="Shiftbot.Game.Content.SharedContent"/>).</summary>
+    internal static void Warm()
+    {
+        _ = Meshes.Value;
+    }
+
     private static readonly Lazy<((Paint, Mesh)[] Body, (Paint, Mesh)[] Rotor, (Paint, Mesh)[] TailRotor)> Meshes =
         new(() => (BodySkin().Build("helicopter"), RotorSkin().Build("helicopter rotor"), TailRotorSkin().Build("helicopter tail rotor")));
 

@@ -40,6 +40,12 @@ public static class PlaneModel
     private static readonly Vector3 AlongZ = new(0f, -90f, 0f);
     private static readonly Vector3 AlongBack = new(0f, 90f, 0f);
 
+    /// <summary>Makes what this keeps once a run now (see <see cref="Shiftbot.Game.Content.SharedContent"/>).</summary>
+    internal static void Warm()
+    {
+        _ = Meshes.Value;
+    }
+
     private static readonly Lazy<((Paint, Mesh)[] Body, (Paint, Mesh)[] Fan)> Meshes = new(() => (BodySkin().Build("jet"), FanSkin().Build("jet fan")));
 
     private static Skin BodySkin()

@@ -73,6 +73,13 @@ public static class RobotModel
         return pivot;
     }
 
+    /// <summary>Makes what this keeps once a run now (see <see cref="Shiftbot.Game.Content.SharedContent"/>).</summary>
+    internal static void Warm()
+    {
+        _ = Figure.Value;
+        _ = Kit.Value;
+    }
+
     private static readonly Lazy<(Paint, Mesh)[][]> Figure = new(() =>
     [
         Hips().Build("robot hips"), Torso().Build("robot torso"), Head().Build("robot head"),

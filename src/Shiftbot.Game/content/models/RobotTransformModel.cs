@@ -56,6 +56,12 @@ public static class RobotTransformModel
         return root;
     }
 
+    /// <summary>Makes what this keeps once a run now (see <see cref="Shiftbot.Game.Content.SharedContent"/>).</summary>
+    internal static void Warm()
+    {
+        _ = Keys.Value;
+    }
+
     private static readonly Lazy<Dictionary<string, (Vector3 Position, Quaternion Rotation)[]>> Keys = new(BuildKeys);
 
     private readonly record struct Pose(Vector3 Position, Quaternion Rotation)

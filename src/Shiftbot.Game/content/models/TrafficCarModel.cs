@@ -44,6 +44,12 @@ public static class TrafficCarModel
         public Mesh Hub { get; init; } = null!;
     }
 
+    /// <summary>Makes every design's meshes now (see <see cref="Shiftbot.Game.Content.SharedContent"/>).</summary>
+    internal static void Warm()
+    {
+        foreach (var design in Designs) _ = design.Value;
+    }
+
     private static readonly Lazy<Design>[] Designs =
     [
         new(() => WithWheels(Sedan(taxi: false))),

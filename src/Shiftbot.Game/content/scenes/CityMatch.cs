@@ -243,6 +243,14 @@ public static class CityMatch
     }
 
     // The city's sounds are made once a run and shared by every load of it, like the match's music.
+    /// <summary>Makes what this keeps once a run now (see <see cref="Shiftbot.Game.Content.SharedContent"/>).</summary>
+    internal static void Warm()
+    {
+        _ = BriefingClick.Value;
+        _ = Typing.Value;
+        _ = Clank.Value;
+    }
+
     private static readonly Lazy<AudioClip> BriefingClick = new(ButtonClick);
     private static readonly Lazy<AudioClip> Typing = new(TypingClick);
     private static readonly Lazy<AudioClip> Clank = new(MetalClank);

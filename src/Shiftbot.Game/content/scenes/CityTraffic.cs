@@ -97,6 +97,12 @@ public static class CityTraffic
     }
 
     // Made once a run and shared by every car of every load of the city.
+    /// <summary>Makes what this keeps once a run now (see <see cref="Shiftbot.Game.Content.SharedContent"/>).</summary>
+    internal static void Warm()
+    {
+        _ = Hit.Value;
+    }
+
     private static readonly Lazy<AudioClip> Hit = new(HitSound);
 
     /// <summary>A dull metal clank with a rattle after it.</summary>

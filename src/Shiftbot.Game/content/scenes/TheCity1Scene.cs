@@ -360,6 +360,13 @@ public static class TheCity1Scene
         KeyShortcut.Add(owner, ControlActions.Get(ControlActions.TakeOff), hud.TakeOff, hud.Landing);
     }
 
+    /// <summary>Makes what this keeps once a run now (see <see cref="Shiftbot.Game.Content.SharedContent"/>).</summary>
+    internal static void Warm()
+    {
+        _ = Footsteps.Value;
+        _ = Transformation.Value;
+    }
+
     // Made once a run and shared by every load of the city.
     private static readonly Lazy<AudioClip> Footsteps = new(FootstepSound);
     private static readonly Lazy<AudioClip> Transformation = new(TransformSound);

@@ -10,6 +10,15 @@ namespace Shiftbot.Game.Content.Scenes.Dialogs;
 /// </summary>
 public static class MatchSounds
 {
+    /// <summary>Makes what this keeps once a run now (see <see cref="Shiftbot.Game.Content.SharedContent"/>).</summary>
+    internal static void Warm()
+    {
+        _ = MusicClip.Value;
+        _ = CompleteClip.Value;
+        _ = FailedClip.Value;
+        _ = ClickClip.Value;
+    }
+
     private static readonly Lazy<AudioClip> MusicClip = new(MakeMusic);
     private static readonly Lazy<AudioClip> CompleteClip = new(MakeLevelComplete);
     private static readonly Lazy<AudioClip> FailedClip = new(MakeLevelFailed);
