@@ -48,7 +48,9 @@ public sealed class BodyMotionLog
     private Change[] _changed = new Change[1024];
     private State[] _changedTo = new State[1024];
     private int _count;
-    private readonly List<int> _stepStarts = new();
+    // Room for any frame's steps (a slow frame catches up several), so that noting them never grows the list inside
+    // the engine's step, where its bytes would be counted as the engine's.
+    private readonly List<int> _stepStarts = new(64);
 
     /// <summary>Steps noted since the last <see cref="Clear"/>; step k's changes are <see cref="ChangesOf"/>(k).</summary>
     public int Steps => _stepStarts.Count;
