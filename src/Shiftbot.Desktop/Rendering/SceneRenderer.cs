@@ -50,6 +50,7 @@ public sealed class SceneRenderer : IDisposable
     private int[] _chunkOrder = new int[64];
     private float[] _chunkDistance = new float[64];
     private Matrix4x4 _viewProjection;
+    private readonly bool[] _kindReaches = new bool[Kinds];
     private bool _blending;
     private Runtime? _runtime;
     private RenderWorld? _world;
@@ -200,7 +201,7 @@ public sealed class SceneRenderer : IDisposable
                 Rlgl.DrawRenderBatchActive();
                 Rlgl.SetCullFace(RlCullFront);
             }
-            if (set.Count == 1) DrawMesh(set.Mesh, _shaders.UseSingle(set.Material, set.Texture), Matrix4x4.Transpose(_transforms[set.First]));
+            if (set.Count == 1) DrawMesh(set.Mesh, _shaders.UseSingle(set.Material, set.Texture, set.Shadowed), Matrix4x4.Transpose(_transforms[set.First]));
             else _instances.Draw(set.Mesh, _shaders.UseInstanced(set.Material, set.Texture), set.First, set.Count, _viewProjection);
             if (set.Mirrored) Rlgl.SetCullFace(RlCullBack);
             DrawCalls++;
@@ -214,6 +215,7 @@ public sealed class SceneRenderer : IDisposable
     /// </summary>
     private void GatherMoving(IReadOnlyList<Shiftbot.Engine.Rendering.RenderBatch> batches, in ViewFrustum frustum, Vector3 eye)
     {
+        bool shadowsOn = _shaders.ShadowsOn;
         _transformCount = 0;
         _sets.Clear();
         for (int b = 0; b < batches.Count; b++)
@@ -227,15 +229,19 @@ public sealed class SceneRenderer : IDisposable
             for (int k = 0; k < Kinds; k++)
             {
                 _kindCount[k] = 0;
+                _kindReaches[k] = false;
                 if (_kinds[k].Length < n) _kinds[k] = new Matrix4x4[Math.Max(n, _kinds[k].Length * 2)];
             }
             for (int i = 0; i < n; i++)
             {
                 var m = batch[i].WorldMatrix;
                 var centre = Vector3.Transform(mesh.BoundsCentre, m);
-                if (!frustum.SeesSphere(centre, mesh.BoundsRadius * LargestScale(m))) continue;
+                float radius = mesh.BoundsRadius * LargestScale(m);
+                if (!frustum.SeesSphere(centre, radius)) continue;
                 int kind = (RaylibSpace.Mirrors(m) ? 1 : 0) + (Vector3.DistanceSquared(centre, eye) > coarseBeyond ? 2 : 0);
                 _kinds[kind][_kindCount[kind]++] = RaylibSpace.Instance(m);
+                // A part drawn on its own (the player's, a turntable) catches the moving shadows where the map reaches it.
+                _kindReaches[kind] |= shadowsOn && _shadows.MovingFit.Reaches(RaylibSpace.Point(centre), radius);
             }
             var texture = default(Texture2D);
             bool textured = false;
@@ -250,7 +256,8 @@ public sealed class SceneRenderer : IDisposable
                 }
                 if (_transforms.Length < _transformCount + count) Array.Resize(ref _transforms, Math.Max(_transformCount + count, _transforms.Length * 2));
                 _kinds[k].AsSpan(0, count).CopyTo(_transforms.AsSpan(_transformCount));
-                _sets.Add(new DrawSet(_meshes.Get(k >= 2 ? coarse! : mesh), batch.Material, texture, _transformCount, count, (k & 1) == 1));
+                _sets.Add(new DrawSet(_meshes.Get(k >= 2 ? coarse! : mesh), batch.Material, texture, _transformCount, count, (k & 1) == 1,
+                    Shadowed: count == 1 && _kindReaches[k]));
                 _transformCount += count;
                 RenderersDrawn += count;
             }
@@ -277,7 +284,7 @@ public sealed class SceneRenderer : IDisposable
     }
 
     /// <summary>One draw of moving parts: a run of <see cref="_transforms"/> in one mesh and material.</summary>
-    private readonly record struct DrawSet(RlMesh Mesh, GameMaterial Material, Texture2D Texture, int First, int Count, bool Mirrored);
+    private readonly record struct DrawSet(RlMesh Mesh, GameMaterial Material, Texture2D Texture, int First, int Count, bool Mirrored, bool Shadowed);
 
     private ViewPoint ResolveView(Runtime runtime, Scene scene)
     {

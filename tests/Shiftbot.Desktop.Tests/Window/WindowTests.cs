@@ -61,19 +61,23 @@ public sealed class WindowTests
         Assert.True(face.R > 220 && face.G > 220 && face.B > 220, "the button is not drawn: " + face);
     }
 
-    [WindowFact]
-    public void At_high_detail_what_moves_casts_its_shadow_on_the_street_and_at_low_detail_nothing_else_changes()
+    // The check street (the cars, the crate and the ball on the static ground) and the garage (the robot on its turntable,
+    // a moving part itself, drawn on its own).
+    [WindowTheory]
+    [InlineData("--render-check", "", 3000)]
+    [InlineData("--scene=Garage", "set Turntable.DegreesPerSecond 0", 1500)]
+    public void At_high_detail_what_moves_casts_its_shadow_and_at_low_detail_nothing_else_changes(string scene, string setup, int least)
     {
         Display.Require();
         using var high = new TempFolder();
         using var low = new TempFolder();
         var highShot = Shot(high);
         // The detail is read from the store as the game starts: set it in one run, look in the next.
-        Assert.Equal(0, GameProcess.Run("--render-check", "--data-dir", low.Path, "--script", low.File("set.txt", "store set Settings.Detail Low")).ExitCode);
+        Assert.Equal(0, GameProcess.Run([.. Args(), "--data-dir", low.Path, "--script", low.File("set.txt", "store set Settings.Detail Low")]).ExitCode);
         var lowShot = Shot(low);
 
-        // Only the moving parts' shadows tell the two apart (the static street's shade is baked in at both): at High
-        // the cars, the crate and the ball darken the ground beside them, and nothing is brighter than at Low.
+        // Only the moving parts' shadows tell the two apart (the static city's shade is baked in at both): at High
+        // they darken what they stand on, and nothing is brighter than at Low.
         int darker = 0, brighter = 0;
         for (int y = 0; y < highShot.Height; y++)
             for (int x = 0; x < highShot.Width; x++)
@@ -83,16 +87,19 @@ public sealed class WindowTests
                 if (d > 45) darker++;
                 if (d < -45) brighter++;
             }
-        Assert.True(darker > 3000, "only " + darker + " pixels are in the moving parts' shadows at High");
+        Assert.True(darker > least, "only " + darker + " pixels are in the moving parts' shadows at High");
         Assert.True(brighter < darker / 50, brighter + " pixels are brighter at High than at Low");
 
-        static Screenshot Shot(TempFolder folder)
+        string[] Args() => scene.Split('=') is [var option, var value] ? [option, value] : [scene];
+
+        Screenshot Shot(TempFolder folder)
         {
-            string path = System.IO.Path.Combine(folder.Path, "street.png");
-            var run = GameProcess.Run("--render-check", "--data-dir", folder.Path, "--script", folder.File("shot.txt", $"""
+            string path = System.IO.Path.Combine(folder.Path, "shot.png");
+            var run = GameProcess.Run([.. Args(), "--data-dir", folder.Path, "--script", folder.File("shot.txt", $"""
+                {setup}
                 frames 3
                 screenshot {path}
-                """));
+                """)]);
             Assert.True(run.ExitCode == 0, run.Errors);
             return Load(path);
         }
