@@ -149,55 +149,50 @@ public sealed class StartupFigure : IBenchFigure
     {
         scene = "";
         load = double.NaN;
-        long start = Stopwatch.GetTimestamp();
-        using var process = Process.Start(StartInfo(game, args))!;
-        process.ErrorDataReceived += (_, _) => { };
-        process.BeginErrorReadLine();
-        double ms = double.NaN;
-        string? line;
-        while ((line = process.StandardOutput.ReadLine()) is not null)
-        {
-            if (!line.StartsWith(StartupProbe.Marker, StringComparison.Ordinal)) continue;
-            ms = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
-            int open = line.IndexOf('\'', StringComparison.Ordinal), close = line.LastIndexOf('\'');
-            if (open >= 0 && close > open) scene = line[(open + 1)..close];
-            int at = line.IndexOf(StartupProbe.LoadMarker, StringComparison.Ordinal);
-            if (at >= 0 && double.TryParse(line.AsSpan(at + StartupProbe.LoadMarker.Length).TrimEnd(" ms"), NumberStyles.Float, CultureInfo.InvariantCulture, out double ms2))
-                load = ms2;
-            break;
-        }
-        process.StandardOutput.ReadToEnd();
-        if (!process.WaitForExit(60_000))
-        {
-            process.Kill(entireProcessTree: true);
-            log.WriteLine("startup: the game did not end after its probe line");
-        }
+        var (line, ms) = FirstLineWith(game, args, StartupProbe.Marker, "probe line", log);
+        if (line is null) return double.NaN;
+        int open = line.IndexOf('\'', StringComparison.Ordinal), close = line.LastIndexOf('\'');
+        if (open >= 0 && close > open) scene = line[(open + 1)..close];
+        int at = line.IndexOf(StartupProbe.LoadMarker, StringComparison.Ordinal);
+        if (at >= 0 && double.TryParse(line.AsSpan(at + StartupProbe.LoadMarker.Length).TrimEnd(" ms"), NumberStyles.Float, CultureInfo.InvariantCulture, out double ms2))
+            load = ms2;
         return ms;
     }
 
     /// <summary>The milliseconds the game's load probe line gives for its load, or NaN when it never came.</summary>
     private static double LoadTime(string game, List<string> args, TextWriter log)
     {
+        var (line, _) = FirstLineWith(game, args, StartupProbe.LoadMarker, "load probe line", log);
+        if (line is null) return double.NaN;
+        int after = line.LastIndexOf(" after ", StringComparison.Ordinal);
+        return after >= 0 && double.TryParse(line[(after + 7)..].Replace(" ms", "", StringComparison.Ordinal), NumberStyles.Float, CultureInfo.InvariantCulture, out var value)
+            ? value : double.NaN;
+    }
+
+    /// <summary>Launches the game and reads its output up to the first line starting with <paramref name="marker"/>: that
+    /// line (null if it never came) and the milliseconds from the launch to it; then lets the game end.</summary>
+    private static (string? Line, double Ms) FirstLineWith(string game, List<string> args, string marker, string what, TextWriter log)
+    {
+        long start = Stopwatch.GetTimestamp();
         using var process = Process.Start(StartInfo(game, args))!;
         process.ErrorDataReceived += (_, _) => { };
         process.BeginErrorReadLine();
+        string? line, found = null;
         double ms = double.NaN;
-        string? line;
         while ((line = process.StandardOutput.ReadLine()) is not null)
         {
-            if (!line.StartsWith(StartupProbe.LoadMarker, StringComparison.Ordinal)) continue;
-            int after = line.LastIndexOf(" after ", StringComparison.Ordinal);
-            if (after >= 0 && double.TryParse(line[(after + 7)..].Replace(" ms", "", StringComparison.Ordinal), NumberStyles.Float, CultureInfo.InvariantCulture, out var value))
-                ms = value;
+            if (!line.StartsWith(marker, StringComparison.Ordinal)) continue;
+            ms = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+            found = line;
             break;
         }
         process.StandardOutput.ReadToEnd();
         if (!process.WaitForExit(60_000))
         {
             process.Kill(entireProcessTree: true);
-            log.WriteLine("startup: the game did not end after its load probe line");
+            log.WriteLine("startup: the game did not end after its " + what);
         }
-        return ms;
+        return (found, ms);
     }
 
     /// <summary>The most memory the game's process held, read from the kernel while it runs (its high-water mark).</summary>

@@ -71,8 +71,8 @@ public sealed unsafe class LitShaders : IDisposable
         }
         """;
 
-    // A surface of one colour, lit here: its colour in the sun and in the shade, each through the filmic curve.
-    private static readonly string VertexLitMain = """
+    // The light a surface is lit by, the same wherever it is worked out (at the vertices or per pixel).
+    private const string LightUniforms = """
         uniform vec4 colDiffuse;
         uniform vec3 towardSun;
         uniform vec3 sunColor;
@@ -83,6 +83,11 @@ public sealed unsafe class LitShaders : IDisposable
         uniform float exposure;
         uniform mat4 movingLight;
         uniform vec2 shadowTexelWorld;
+
+        """;
+
+    // A surface of one colour, lit here: its colour in the sun and in the shade, each through the filmic curve.
+    private static readonly string VertexLitMain = LightUniforms + """
         out vec3 fragPosition;
         out vec3 fragSunlit;
         out vec3 fragShaded;
@@ -200,19 +205,9 @@ public sealed unsafe class LitShaders : IDisposable
         in vec3 fragNormal;
         in vec4 fragBake;
         uniform sampler2D texture0;
-        uniform vec4 colDiffuse;
-        uniform vec3 towardSun;
-        uniform vec3 sunColor;
-        uniform vec3 ambientColor;
-        uniform vec3 lampColor;
-        uniform vec3 emission;
-        uniform float unlit;
-        uniform float exposure;
-        uniform mat4 movingLight;
-        uniform vec2 shadowTexelWorld;
         out vec4 finalColor;
 
-        """ + ToneMap.Glsl + Fog + """
+        """ + LightUniforms + ToneMap.Glsl + Fog + """
         #ifdef SHADOWS
 
         """ + ShadowLookup + """

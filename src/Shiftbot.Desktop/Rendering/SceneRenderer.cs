@@ -235,13 +235,12 @@ public sealed class SceneRenderer : IDisposable
             for (int i = 0; i < n; i++)
             {
                 var m = batch[i].WorldMatrix;
-                var centre = Vector3.Transform(mesh.BoundsCentre, m);
-                float radius = mesh.BoundsRadius * LargestScale(m);
+                var (centre, radius) = WorldBall.Of(mesh, m);
                 if (!frustum.SeesSphere(centre, radius)) continue;
                 int kind = (RaylibSpace.Mirrors(m) ? 1 : 0) + (Vector3.DistanceSquared(centre, eye) > coarseBeyond ? 2 : 0);
                 _kinds[kind][_kindCount[kind]++] = RaylibSpace.Instance(m);
                 // A part drawn on its own (the player's, a turntable) catches the moving shadows where the map reaches it.
-                _kindReaches[kind] |= shadowsOn && _shadows.MovingFit.Reaches(RaylibSpace.Point(centre), radius);
+                if (shadowsOn && !_kindReaches[kind]) _kindReaches[kind] = _shadows.MovingFit.Reaches(RaylibSpace.Point(centre), radius);
             }
             var texture = default(Texture2D);
             bool textured = false;
@@ -272,15 +271,6 @@ public sealed class SceneRenderer : IDisposable
         _blending = blend;
         if (blend) Rlgl.EnableColorBlend();
         else Rlgl.DisableColorBlend();
-    }
-
-    /// <summary>How far the matrix stretches a length at most: a bounding ball's radius grows by it.</summary>
-    private static float LargestScale(in Matrix4x4 m)
-    {
-        float x = m.M11 * m.M11 + m.M12 * m.M12 + m.M13 * m.M13;
-        float y = m.M21 * m.M21 + m.M22 * m.M22 + m.M23 * m.M23;
-        float z = m.M31 * m.M31 + m.M32 * m.M32 + m.M33 * m.M33;
-        return MathF.Sqrt(MathF.Max(x, MathF.Max(y, z)));
     }
 
     /// <summary>One draw of moving parts: a run of <see cref="_transforms"/> in one mesh and material.</summary>

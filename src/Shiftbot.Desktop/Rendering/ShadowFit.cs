@@ -9,6 +9,10 @@ namespace Shiftbot.Desktop.Rendering;
 /// </summary>
 public readonly record struct ShadowFit(Vector3 Eye, Vector3 Target, Vector3 Up, float Width, float Near, float Far, int Size)
 {
+    /// <summary>The map's side-to-side axis across the rays (with <see cref="Up"/> the other), worked out once for the
+    /// tests every caster and every square of the city is put to each frame.</summary>
+    public Vector3 Right { get; } = Vector3.Normalize(Vector3.Cross(Vector3.Normalize(Target - Eye), Up));
+
     /// <summary>How far back along the rays the light camera stands from the centre.</summary>
     public float Distance => Vector3.Distance(Eye, Target);
 
@@ -48,12 +52,10 @@ public readonly record struct ShadowFit(Vector3 Eye, Vector3 Target, Vector3 Up,
     /// across the light's view (its depth range not looked at): where a surface may catch the map's shadows.</summary>
     public bool Overlaps(Vector3 min, Vector3 max)
     {
-        var forward = Vector3.Normalize(Target - Eye);
-        var right = Vector3.Normalize(Vector3.Cross(forward, Up));
         var centre = (min + max) * 0.5f - Target;
         var half = (max - min) * 0.5f;
         float limit = Width * 0.5f;
-        return MathF.Abs(Vector3.Dot(centre, right)) <= limit + Reach(half, right)
+        return MathF.Abs(Vector3.Dot(centre, Right)) <= limit + Reach(half, Right)
             && MathF.Abs(Vector3.Dot(centre, Up)) <= limit + Reach(half, Up);
     }
 
@@ -61,11 +63,9 @@ public readonly record struct ShadowFit(Vector3 Eye, Vector3 Target, Vector3 Up,
     /// touches the square.</summary>
     public bool Reaches(Vector3 centre, float radius)
     {
-        var forward = Vector3.Normalize(Target - Eye);
-        var right = Vector3.Normalize(Vector3.Cross(forward, Up));
         var offset = centre - Target;
         float limit = Width * 0.5f + radius;
-        return MathF.Abs(Vector3.Dot(offset, right)) <= limit && MathF.Abs(Vector3.Dot(offset, Up)) <= limit;
+        return MathF.Abs(Vector3.Dot(offset, Right)) <= limit && MathF.Abs(Vector3.Dot(offset, Up)) <= limit;
     }
 
     // Half the length of the box's shadow along an axis.

@@ -99,27 +99,18 @@ public sealed unsafe class ShadowPass : IDisposable
             var batch = batches[b];
             int n = batch.Count;
             if (n == 0 || batch.Material.Unlit || !batch.Mesh.CastsShadow) continue;
-            float radius = batch.Mesh.BoundsRadius;
             if (_transforms.Length < _transformCount + n) Array.Resize(ref _transforms, Math.Max(_transformCount + n, _transforms.Length * 2));
             int first = _transformCount;
             for (int i = 0; i < n; i++)
             {
                 var m = batch[i].WorldMatrix;
                 // Left out when its shadow falls wholly outside the map: seen down the sun's rays, its ball misses the square.
-                var centre = RaylibSpace.Point(Vector3.Transform(batch.Mesh.BoundsCentre, m));
-                if (!fit.Reaches(centre, radius * LargestScale(m))) continue;
+                var (centre, radius) = WorldBall.Of(batch.Mesh, m);
+                if (!fit.Reaches(RaylibSpace.Point(centre), radius)) continue;
                 _transforms[_transformCount++] = RaylibSpace.Instance(m);
             }
             if (_transformCount > first) _runs.Add(new Run(GpuMeshes!.Get(batch.Mesh.Coarse ?? batch.Mesh), first, _transformCount - first));
         }
-    }
-
-    private static float LargestScale(in Matrix4x4 m)
-    {
-        float x = m.M11 * m.M11 + m.M12 * m.M12 + m.M13 * m.M13;
-        float y = m.M21 * m.M21 + m.M22 * m.M22 + m.M23 * m.M23;
-        float z = m.M31 * m.M31 + m.M32 * m.M32 + m.M33 * m.M33;
-        return MathF.Sqrt(MathF.Max(x, MathF.Max(y, z)));
     }
 
     /// <summary>One instanced draw into the map: a run of the frame's transforms in one mesh.</summary>
