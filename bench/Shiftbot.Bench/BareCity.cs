@@ -64,6 +64,9 @@ public sealed unsafe class BareCity : IDisposable
 
     public int ChunksDrawn { get; private set; }
 
+    /// <summary>Triangles sent in the last frame (static and moving).</summary>
+    public int TrianglesSent { get; private set; }
+
     public int PartsDrawn { get; private set; }
 
     public int ChunkCount => _chunks.Count;
@@ -303,6 +306,8 @@ public sealed unsafe class BareCity : IDisposable
 
         BeginDrawing();
         Sky(view, width, height);
+        // As the game does on the software renderer: the pixels of one part are filled while the next is set up.
+        Flush();
         Rlgl.SetClipPlanes(view.Near, view.Far);
         BeginMode3D(camera);
         for (int v = 0; v < 2; v++)
@@ -310,7 +315,7 @@ public sealed unsafe class BareCity : IDisposable
             Light(_static[v], _staticLocs[v], view.Position);
             Light(_instanced[v], _instancedLocs[v], view.Position);
         }
-        int calls = 0, chunks = 0, parts = 0;
+        int calls = 0, chunks = 0, parts = 0, triangles = 0;
 
         int lastLook = -1;
         for (int i = 0; i < _chunks.Count; i++)
@@ -321,7 +326,10 @@ public sealed unsafe class BareCity : IDisposable
             DrawMesh(chunk.Mesh, _material, Matrix4x4.Identity);
             calls++;
             chunks++;
+            triangles += chunk.Mesh.TriangleCount;
         }
+
+        Flush();
 
         // The moving parts seen, gathered by shape: a counting sort of the frame's entries.
         int start = _frameStart[frame], end = _frameStart[frame + 1];
@@ -370,6 +378,7 @@ public sealed unsafe class BareCity : IDisposable
             if (shape.Mirrored) Rlgl.SetCullFace(1);
             calls++;
             parts += count;
+            triangles += shape.Mesh.TriangleCount * count;
         }
         EndMode3D();
         Hud(width, height);
@@ -377,6 +386,7 @@ public sealed unsafe class BareCity : IDisposable
         DrawCalls = calls;
         ChunksDrawn = chunks;
         PartsDrawn = parts;
+        TrianglesSent = triangles;
     }
 
     /// <summary>The match's read-out as the game shows it: the level's plate, the hit count's, the aiming cross.</summary>
@@ -500,5 +510,21 @@ public sealed unsafe class BareCity : IDisposable
         _material.Maps[(int)MaterialMapIndex.Albedo].Texture = new Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
         _material.Shader = new Shader { Id = Rlgl.GetShaderIdDefault(), Locs = Rlgl.GetShaderLocsDefault() };
         UnloadMaterial(_material);
+    }
+
+    // glFlush, which raylib does not wrap: the pointer raylib's loader filled in.
+    private static readonly unsafe delegate* unmanaged<void> GlFlush = LoadFlush();
+
+    private static unsafe delegate* unmanaged<void> LoadFlush()
+    {
+        if (!System.Runtime.InteropServices.NativeLibrary.TryLoad("raylib", typeof(Raylib).Assembly, null, out var library)) return null;
+        if (!System.Runtime.InteropServices.NativeLibrary.TryGetExport(library, "glad_glFlush", out var slot) || slot == 0) return null;
+        return *(delegate* unmanaged<void>*)slot;
+    }
+
+    private static unsafe void Flush()
+    {
+        Rlgl.DrawRenderBatchActive();
+        if (GlFlush != null) GlFlush();
     }
 }

@@ -129,7 +129,7 @@ public sealed class CityWindowFigure : IBenchFigure
         var inv = CultureInfo.InvariantCulture;
         // What the last measured frames drew, before the reloads below draw a fresh city.
         string note = string.Create(inv,
-            $"{1000.0 / gm:0} fps against {1000.0 / bm:0} fps bare; game: {scene.DrawCalls} draw calls, {scene.RenderersDrawn} renderers, {scene.StaticChunks} static chunks; bare: {bare.DrawCalls} draw calls, {bare.ChunksDrawn} of {bare.ChunkCount} static chunks in view, {bare.PartsDrawn} moving parts in view; {GetScreenWidth()}×{GetScreenHeight()}")
+            $"{1000.0 / gm:0} fps against {1000.0 / bm:0} fps bare; game: {scene.DrawCalls} draw calls, {scene.RenderersDrawn} renderers, {scene.TrianglesSent} triangles (+{scene.ShadowTrianglesSent} into the shadow map), {scene.StaticChunks} static chunks; bare: {bare.DrawCalls} draw calls, {bare.ChunksDrawn} of {bare.ChunkCount} static chunks in view, {bare.PartsDrawn} moving parts in view, {bare.TrianglesSent} triangles; {GetScreenWidth()}×{GetScreenHeight()}")
             + (staticChanges > 0 ? "; the game's static city changed in " + staticChanges + " rounds (the bare side kept its export)" : "");
         log.WriteLine("city-window, " + cars + " cars: " + note);
 

@@ -125,8 +125,8 @@ public sealed unsafe class LitShaders : IDisposable
     public static readonly string VertexSingleLit = VertexInputs + PlaceSingle + VertexLitMain;
     public static readonly string VertexInstancedLit = VertexInputs + PlaceInstanced + VertexLitMain;
 
-    // The shadow map around the player, drawn every frame with what moves in it (in the material's third map, so
-    // raylib binds it with the draw). -1 outside the map. Read through the GPU's depth comparison where there is one:
+    // The shadow map around the player, drawn every frame with what moves in it (bound to its own unit for the whole
+    // view, see BindShadows). -1 outside the map. Read through the GPU's depth comparison where there is one:
     // each lookup compares the four texels round the point and blends them, soft edges for one read.
     private const string ShadowLookupCompared = """
         uniform sampler2DShadow texture2;
@@ -292,6 +292,29 @@ public sealed unsafe class LitShaders : IDisposable
         _shadowedSinglePlain.SetShadows(map);
     }
 
+    /// <summary>The texture unit the moving shadows' map is bound to for the whole 3D scene. raylib binds and unbinds a
+    /// material's maps around every draw; our materials use only the first, so this unit stays as set, and the software
+    /// renderer is not handed the map anew with each of the view's few hundred draws.</summary>
+    public const int ShadowUnit = 2;
+
+    /// <summary>Binds this frame's shadow map for every draw that follows (nothing when the frame has none).</summary>
+    public void BindShadows(ShadowMap? map)
+    {
+        if (!_shadowsOn || map is null) return;
+        Rlgl.ActiveTextureSlot(ShadowUnit);
+        Rlgl.EnableTexture(map.Depth.Id);
+        Rlgl.ActiveTextureSlot(0);
+    }
+
+    /// <summary>Takes the shadow map off its unit, so the next frame can draw into it.</summary>
+    public void UnbindShadows()
+    {
+        if (!_shadowsOn) return;
+        Rlgl.ActiveTextureSlot(ShadowUnit);
+        Rlgl.DisableTexture();
+        Rlgl.ActiveTextureSlot(0);
+    }
+
     /// <summary>The material for <c>DrawMesh</c> dressed as <paramref name="material"/>: its shader reads the texture only
     /// when the material has a picture, and looks up the moving shadows only when <paramref name="shadowed"/> (and the
     /// frame has them).</summary>
@@ -320,7 +343,7 @@ public sealed unsafe class LitShaders : IDisposable
     private sealed class Surface : IDisposable
     {
         private readonly int _towardSun, _sunColor, _ambient, _lampColor, _fogColor, _fogRange, _viewPosition, _emission, _unlit;
-        private readonly int _exposure, _movingLight, _shadowTexel, _shadowTexelWorld;
+        private readonly int _exposure, _movingLight, _shadowTexel, _shadowTexelWorld, _shadowMap;
         private Vector3 _lastEmission = new(float.NaN);
         private float _lastUnlit = float.NaN;
         private Material _material;
@@ -344,6 +367,7 @@ public sealed unsafe class LitShaders : IDisposable
             _movingLight = GetShaderLocation(shader, "movingLight");
             _shadowTexel = GetShaderLocation(shader, "shadowTexel");
             _shadowTexelWorld = GetShaderLocation(shader, "shadowTexelWorld");
+            _shadowMap = GetShaderLocation(shader, "texture2");
             _material = LoadMaterialDefault();
             _material.Shader = shader;
         }
@@ -369,8 +393,8 @@ public sealed unsafe class LitShaders : IDisposable
         {
             var shader = _material.Shader;
             bool on = map is { Ready: true };
-            _material.Maps[(int)MaterialMapIndex.Normal].Texture = on ? map!.Depth : default;
             if (!on) return;
+            SetShaderValue(shader, _shadowMap, ShadowUnit, ShaderUniformDataType.Int);
             SetShaderValueMatrix(shader, _movingLight, map!.LightMatrix);
             SetShaderValue(shader, _shadowTexel, new Vector2(0f, 1f / map.Size), ShaderUniformDataType.Vec2);
             SetShaderValue(shader, _shadowTexelWorld, new Vector2(0f, map.TexelWorld), ShaderUniformDataType.Vec2);
@@ -403,8 +427,6 @@ public sealed unsafe class LitShaders : IDisposable
             // The textures belong to the texture cache: leave the default one in the map so that
             // unloading the material frees only its shader and its maps.
             _material.Maps[(int)MaterialMapIndex.Albedo].Texture = new Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
-            // The shadow map belongs to the renderer that made it.
-            _material.Maps[(int)MaterialMapIndex.Normal].Texture = default;
             UnloadMaterial(_material);
         }
     }

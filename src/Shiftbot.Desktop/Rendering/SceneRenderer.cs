@@ -18,7 +18,9 @@ namespace Shiftbot.Desktop.Rendering;
 /// then the moving renderers, each batch of one mesh and one material in a single instanced call from one buffer of
 /// transforms filled once a frame, lit by the sun and fogged with distance, seen through the camera tagged
 /// "MainCamera". Only what may show is sent: merged squares and moving parts wholly outside the view are left out,
-/// and a part whose mesh has a coarse stand-in is drawn in it beyond the mesh's distance. Call between BeginDrawing and
+/// and a part whose mesh has a coarse stand-in is drawn in it beyond the mesh's distance. The frame is handed to the
+/// software renderer's pixel threads in three parts (the shadow map, the sky, the city; the rest at the frame's end), so
+/// they fill one while the next is being set up (<see cref="RaylibGl.Flush"/>). Call between BeginDrawing and
 /// EndDrawing, before the UI. Nothing is allocated per frame once the scene's meshes are on the GPU.
 /// </summary>
 public sealed class SceneRenderer : IDisposable
@@ -69,6 +71,12 @@ public sealed class SceneRenderer : IDisposable
     public int DrawCalls { get; private set; }
 
 
+    /// <summary>Triangles sent in the last frame's 3D part: the static squares in view and the moving parts (the shadow map's not counted).</summary>
+    public int TrianglesSent { get; private set; }
+
+    /// <summary>Triangles sent into the last frame's shadow map.</summary>
+    public int ShadowTrianglesSent => _shadows.TrianglesSent;
+
     /// <summary>Renderers drawn in the last frame, moving and static (those left out as unseen not counted).</summary>
     public int RenderersDrawn { get; private set; }
 
@@ -99,9 +107,12 @@ public sealed class SceneRenderer : IDisposable
         // Light: the shadow map first (the static city merged and baked before), then the sky with its sun and clouds.
         if (!_statics.IsCurrent(world)) _statics.Rebuild(world);
         var towardSun = TowardSun(world);
-        _shadows.Draw(runtime, world, view, towardSun);
+        var frustum = ViewFrustum.Of(view, GetScreenWidth() / (float)Math.Max(1, GetScreenHeight()));
+        _shadows.Draw(runtime, world, view, frustum, towardSun, _statics.Floor);
         SkyPainter.Paint(env, view, GetScreenWidth(), GetScreenHeight());
         SkyDetails.Paint(env, view, towardSun, GetScreenWidth(), GetScreenHeight());
+        // The sky's pixels are filled while the city's corners are worked out.
+        RaylibGl.Flush();
 
         Rlgl.SetClipPlanes(view.Near, view.Far);
         BeginMode3D(new Camera3D
@@ -113,13 +124,14 @@ public sealed class SceneRenderer : IDisposable
             Projection = CameraProjection.Perspective,
         });
         _shaders.SetShadows(_shadows.Moving);
+        _shaders.BindShadows(_shadows.Moving);
         _shaders.SetLighting(Lighting(world, env, view) with { LampColor = _statics.Lamps.Colour });
 
-        var frustum = ViewFrustum.Of(view, GetScreenWidth() / (float)Math.Max(1, GetScreenHeight()));
         _viewProjection = Raymath.MatrixMultiply(Raymath.MatrixMultiply(Rlgl.GetMatrixTransform(), Rlgl.GetMatrixModelview()), Rlgl.GetMatrixProjection());
 
         DrawCalls = 0;
         RenderersDrawn = 0;
+        TrianglesSent = 0;
         // Opaque surfaces replace what is behind them: blending them would read and mix every pixel for nothing.
         Rlgl.DisableColorBlend();
         _blending = false;
@@ -136,13 +148,17 @@ public sealed class SceneRenderer : IDisposable
             var (min, max) = _statics.BoundsAt(i);
             if (!frustum.SeesBox(min, max)) continue;
             _chunkOrder[seen] = i;
-            _chunkDistance[seen++] = Vector3.DistanceSquared((min + max) * 0.5f, view.Position);
+            // What spans several squares (the grass under the whole city) goes after them: most of it lies under the
+            // streets, and drawn last, the depth test turns those pixels away before they are shaded.
+            _chunkDistance[seen++] = Spans(min, max) ? float.MaxValue : Vector3.DistanceSquared((min + max) * 0.5f, view.Position);
         }
         // Nearest first: what stands behind a nearer wall then fails the depth test before its pixels are shaded.
         Array.Sort(_chunkDistance, _chunkOrder, 0, seen);
         // The squares in view not merged yet (a city's first frame: most of them) are merged side by side first.
         _statics.Prepare(_chunkOrder.AsSpan(0, seen));
         DrawStatics(seen, shadowsOn);
+        // The city's pixels are filled while the moving parts' corners are worked out.
+        RaylibGl.Flush();
         // The squares out of view are merged a few a frame once the city's first frame is out.
         _statics.BakeSome(StaticBakesPerFrame);
 
@@ -155,6 +171,7 @@ public sealed class SceneRenderer : IDisposable
         bool fogged = env.FogEnd > env.FogStart;
         _glows.Draw(world, view, fogged ? env.FogStart : float.MaxValue / 4f, fogged ? env.FogEnd : float.MaxValue / 2f);
         EndMode3D();
+        _shaders.UnbindShadows();
 
         if (_sweepDue)
         {
@@ -172,20 +189,36 @@ public sealed class SceneRenderer : IDisposable
 
     /// <summary>The static squares in view, nearest first: what stands behind a nearer wall then fails the depth test
     /// before its pixels are shaded.</summary>
+    /// <summary>The static squares in view, nearest first: what stands behind a nearer wall then fails the depth test
+    /// before its pixels are shaded.</summary>
     private void DrawStatics(int seen, bool shadowsOn)
     {
         for (int k = 0; k < seen; k++)
         {
             int i = _chunkOrder[k];
-            var (min, max) = _statics.BoundsAt(i);
-            // Only the squares the moving shadows' map reaches pay for its lookup.
-            bool reached = shadowsOn && _shadows.MovingFit.Overlaps(RaylibSpace.Point(new Vector3(min.X, min.Y, max.Z)), RaylibSpace.Point(new Vector3(max.X, max.Y, min.Z)));
             var material = _statics.MaterialAt(i);
             BlendFor(material);
-            DrawMesh(_statics.MeshAt(i), _shaders.UseSingle(material, _textures.Get(material.Texture), reached), Matrix4x4.Identity);
+            var mesh = _statics.MeshAt(i);
+            DrawMesh(mesh, _shaders.UseSingle(material, _textures.Get(material.Texture), shadowsOn && Shaded(i, material)), Matrix4x4.Identity);
             DrawCalls++;
+            TrianglesSent += mesh.TriangleCount;
             RenderersDrawn += _statics.RenderersAt(i);
         }
+    }
+
+    /// <summary>Whether merged square <paramref name="i"/> pays for the moving shadows' lookup: a shadow drawn into the
+    /// map this frame may fall on its box and on one of its parts' (a surface drawn unlit shows no light for a shadow
+    /// to take away).</summary>
+    private bool Shaded(int i, GameMaterial material)
+    {
+        if (material.Unlit) return false;
+        var (min, max) = _statics.BoundsAt(i);
+        if (!Shaded(min, max)) return false;
+        var parts = _statics.PartBoxesAt(i);
+        if (parts.Count == 1) return true;
+        for (int p = 0; p < parts.Count; p++)
+            if (Shaded(parts[p].Min, parts[p].Max)) return true;
+        return false;
     }
 
     /// <summary>The moving parts gathered for this frame, each batch in one draw from the frame's transforms.</summary>
@@ -205,6 +238,7 @@ public sealed class SceneRenderer : IDisposable
             else _instances.Draw(set.Mesh, _shaders.UseInstanced(set.Material, set.Texture), set.First, set.Count, _viewProjection);
             if (set.Mirrored) Rlgl.SetCullFace(RlCullBack);
             DrawCalls++;
+            TrianglesSent += set.Mesh.TriangleCount * set.Count;
         }
     }
 
@@ -240,7 +274,10 @@ public sealed class SceneRenderer : IDisposable
                 int kind = (RaylibSpace.Mirrors(m) ? 1 : 0) + (Vector3.DistanceSquared(centre, eye) > coarseBeyond ? 2 : 0);
                 _kinds[kind][_kindCount[kind]++] = RaylibSpace.Instance(m);
                 // A part drawn on its own (the player's, a turntable) catches the moving shadows where the map reaches it.
-                if (shadowsOn && !_kindReaches[kind]) _kindReaches[kind] = _shadows.MovingFit.Reaches(RaylibSpace.Point(centre), radius);
+                if (shadowsOn && !_kindReaches[kind])
+                {
+                    _kindReaches[kind] = Shaded(centre - new Vector3(radius), centre + new Vector3(radius));
+                }
             }
             var texture = default(Texture2D);
             bool textured = false;
@@ -262,6 +299,15 @@ public sealed class SceneRenderer : IDisposable
             }
         }
     }
+
+    /// <summary>Whether a surface in the box (raylib's axes) pays for the moving shadows' lookup: the map reaches it and
+    /// the shadow of something drawn into the map may fall in it.</summary>
+    private bool Shaded(Vector3 min, Vector3 max) =>
+        _shadows.Casters.Shades(RaylibSpace.Point(new Vector3(min.X, min.Y, max.Z)), RaylibSpace.Point(new Vector3(max.X, max.Y, min.Z)));
+
+    /// <summary>Whether a box spans more than two squares of the merged city either way.</summary>
+    private static bool Spans(Vector3 min, Vector3 max) =>
+        max.X - min.X > 2f * StaticMerge.CellSize || max.Z - min.Z > 2f * StaticMerge.CellSize;
 
     /// <summary>Blending on only for a surface that may let what is behind it show: a see-through colour or a picture.</summary>
     private void BlendFor(GameMaterial material)

@@ -81,6 +81,8 @@ public sealed class ShadowMap : IDisposable
         _open = false;
         EndMode3D();
         EndTextureMode();
+        // On to the pixel threads now: the view's first lookup would otherwise stop the frame's drawing to wait for it.
+        RaylibGl.Flush();
         Ready = true;
     }
 

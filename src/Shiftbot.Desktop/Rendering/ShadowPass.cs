@@ -27,6 +27,16 @@ public sealed unsafe class ShadowPass : IDisposable
         void main() { finalColor = vec4(1.0); }
         """;
 
+    private const string DepthSingle = """
+        #version 330
+        in vec3 vertexPosition;
+        uniform mat4 mvp;
+        void main() { gl_Position = mvp * vec4(vertexPosition, 1.0); }
+        """;
+
+    // A mesh with fewer copies than this in the map goes into the one mesh of lone casters.
+    private const int LoneCopies = 4;
+
     private const string DepthInstanced = """
         #version 330
         in vec3 vertexPosition;
@@ -36,6 +46,8 @@ public sealed unsafe class ShadowPass : IDisposable
         """;
 
     private readonly Raylib_cs.Material _instanced;
+    private readonly Raylib_cs.Material _single;
+    private readonly CasterMesh _lone = new();
     private readonly InstanceBuffer _instances = new();
     private readonly List<Run> _runs = new();
     private ShadowMap? _moving;
@@ -48,7 +60,15 @@ public sealed unsafe class ShadowPass : IDisposable
         var instanced = LoadShaderFromMemory(DepthInstanced, DepthFragment);
         instanced.Locs[(int)ShaderLocationIndex.MatrixModel] = GetShaderLocationAttrib(instanced, "instanceTransform");
         _instanced.Shader = instanced;
+        _single = LoadMaterialDefault();
+        _single.Shader = LoadShaderFromMemory(DepthSingle, DepthFragment);
     }
+
+    /// <summary>Triangles sent into this frame's map.</summary>
+    public int TrianglesSent { get; private set; }
+
+    /// <summary>What casts into this frame's map, for the surfaces to ask whether its shadows can reach them.</summary>
+    public ShadowCasters Casters { get; } = new();
 
     /// <summary>Whether the moving parts' map was drawn this frame.</summary>
     public bool MovingDrawn { get; private set; }
@@ -60,9 +80,10 @@ public sealed unsafe class ShadowPass : IDisposable
     public ShadowMap? Moving => MovingDrawn ? _moving : null;
 
     /// <summary>Draws this frame's shadow maps; call before the 3D view is begun.</summary>
-    public void Draw(Runtime runtime, RenderWorld world, in ViewPoint view, Vector3 towardSun)
+    public void Draw(Runtime runtime, RenderWorld world, in ViewPoint view, in ViewFrustum frustum, Vector3 towardSun, float floor)
     {
         MovingDrawn = false;
+        TrianglesSent = 0;
         if (!Wanted(runtime.Settings.Detail, towardSun)) return;
         _moving ??= new ShadowMap(MovingSize);
         Rlgl.DisableBackfaceCulling();
@@ -72,13 +93,16 @@ public sealed unsafe class ShadowPass : IDisposable
         if (_moving.Begin(fit))
         {
             var lightViewProjection = Raymath.MatrixMultiply(Raymath.MatrixMultiply(Rlgl.GetMatrixTransform(), Rlgl.GetMatrixModelview()), Rlgl.GetMatrixProjection());
-            GatherCasters(world.Batches, fit);
+            GatherCasters(world.Batches, fit, frustum, floor);
             _instances.Upload(_transforms.AsSpan(0, _transformCount));
             for (int i = 0; i < _runs.Count; i++)
             {
                 var run = _runs[i];
                 _instances.Draw(run.Mesh, _instanced, run.First, run.Count, lightViewProjection);
+                TrianglesSent += run.Mesh.TriangleCount * run.Count;
             }
+            _lone.Draw(_single);
+            TrianglesSent += _lone.IndexCount / 3;
             _moving.End();
             MovingDrawn = true;
         }
@@ -90,10 +114,14 @@ public sealed unsafe class ShadowPass : IDisposable
     /// per batch, in the batch's coarse stand-in where it has one (a car's wheels as blocks, its trim plain): the map's
     /// texels are several centimetres across and a wheel's shadow falls under its car's.
     /// </summary>
-    private void GatherCasters(IReadOnlyList<Shiftbot.Engine.Rendering.RenderBatch> batches, in ShadowFit fit)
+    private void GatherCasters(IReadOnlyList<Shiftbot.Engine.Rendering.RenderBatch> batches, in ShadowFit fit, in ViewFrustum frustum, float floor)
     {
         _transformCount = 0;
         _runs.Clear();
+        _lone.Clear();
+        Casters.Begin(fit);
+        // Down the sun's rays, in the game's axes.
+        var fall = RaylibSpace.Direction(Vector3.Normalize(fit.Target - fit.Eye));
         for (int b = 0; b < batches.Count; b++)
         {
             var batch = batches[b];
@@ -106,12 +134,40 @@ public sealed unsafe class ShadowPass : IDisposable
                 var m = batch[i].WorldMatrix;
                 // Left out when its shadow falls wholly outside the map: seen down the sun's rays, its ball misses the square.
                 var (centre, radius) = WorldBall.Of(batch.Mesh, m);
-                if (!fit.Reaches(RaylibSpace.Point(centre), radius)) continue;
+                var at = RaylibSpace.Point(centre);
+                if (!fit.Reaches(at, radius) || !ShadowSeen(frustum, centre, radius, fall, floor)) continue;
                 _transforms[_transformCount++] = RaylibSpace.Instance(m);
+                Casters.Add(at, radius);
             }
-            if (_transformCount > first) _runs.Add(new Run(GpuMeshes!.Get(batch.Mesh.Coarse ?? batch.Mesh), first, _transformCount - first));
+            int copies = _transformCount - first;
+            if (copies == 0) continue;
+            var caster = batch.Mesh.Coarse ?? batch.Mesh;
+            if (copies < LoneCopies)
+            {
+                // Drawn with the other lone casters; what the one mesh has no room for keeps its own draw.
+                int kept = first;
+                for (int i = first; i < _transformCount; i++)
+                    if (!_lone.TryAdd(caster, ToGame(_transforms[i]))) _transforms[kept++] = _transforms[i];
+                _transformCount = kept;
+                if (kept == first) continue;
+            }
+            _runs.Add(new Run(GpuMeshes!.Get(caster), first, _transformCount - first));
         }
     }
+
+    /// <summary>Whether the view may see any of the shadow of the ball round <paramref name="centre"/>: the box that holds
+    /// the ball swept down the rays (<paramref name="fall"/>, game axes) to the city's floor. A car behind the camera
+    /// throws its shadow behind the camera.</summary>
+    public static bool ShadowSeen(in ViewFrustum frustum, Vector3 centre, float radius, Vector3 fall, float floor)
+    {
+        float drop = centre.Y + radius - floor;
+        var end = fall.Y < -1e-3f && drop > 0f ? centre + fall * (drop / -fall.Y) : centre;
+        var r = new Vector3(radius);
+        return frustum.SeesBox(Vector3.Min(centre, end) - r, Vector3.Max(centre, end) + r);
+    }
+
+    // The instance layout back to the game's matrix (the Z flip undoes itself).
+    private static Matrix4x4 ToGame(in Matrix4x4 m) => RaylibSpace.Instance(m);
 
     /// <summary>One instanced draw into the map: a run of the frame's transforms in one mesh.</summary>
     private readonly record struct Run(Raylib_cs.Mesh Mesh, int First, int Count);
@@ -134,6 +190,8 @@ public sealed unsafe class ShadowPass : IDisposable
     {
         _moving?.Dispose();
         _instances.Dispose();
+        _lone.Dispose();
         UnloadMaterial(_instanced);
+        UnloadMaterial(_single);
     }
 }

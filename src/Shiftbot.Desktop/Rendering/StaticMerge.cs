@@ -26,6 +26,9 @@ public static class StaticMerge
 
         public List<(MeshRenderer Renderer, Matrix4x4 World)> Parts { get; } = new();
 
+        /// <summary>The box round each part where it stands, in the order of <see cref="Parts"/>, in the game's axes.</summary>
+        public List<(Vector3 Min, Vector3 Max)> Boxes { get; } = new();
+
         public int VertexCount { get; internal set; }
 
         public Vector3 Min { get; internal set; } = new(float.MaxValue);
@@ -62,8 +65,8 @@ public static class StaticMerge
             group.Parts.Add((r, world));
             group.VertexCount += mesh.VertexCount;
             // The corners of the part's own box carried into the world hold all its vertices.
-            var min = group.Min;
-            var max = group.Max;
+            var min = new Vector3(float.MaxValue);
+            var max = new Vector3(float.MinValue);
             var lo = mesh.BoundsMin;
             var hi = mesh.BoundsMax;
             for (int c = 0; c < 8; c++)
@@ -72,8 +75,9 @@ public static class StaticMerge
                 min = Vector3.Min(min, corner);
                 max = Vector3.Max(max, corner);
             }
-            group.Min = min;
-            group.Max = max;
+            group.Boxes.Add((min, max));
+            group.Min = Vector3.Min(group.Min, min);
+            group.Max = Vector3.Max(group.Max, max);
         }
         return groups;
     }

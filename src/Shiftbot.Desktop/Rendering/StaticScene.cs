@@ -52,6 +52,12 @@ public sealed class StaticScene : IDisposable
     /// <summary>The corners of the box that holds merged mesh <paramref name="i"/>, in the game's axes.</summary>
     public (Vector3 Min, Vector3 Max) BoundsAt(int i) => (_chunks[i].Group.Min, _chunks[i].Group.Max);
 
+    /// <summary>The box round each part of merged mesh <paramref name="i"/>, in the game's axes.</summary>
+    public IReadOnlyList<(Vector3 Min, Vector3 Max)> PartBoxesAt(int i) => _chunks[i].Group.Boxes;
+
+    /// <summary>The lowest point of the static city (where a shadow cast from above ends at the latest).</summary>
+    public float Floor { get; private set; }
+
     /// <summary>How many static renderers go into merged mesh <paramref name="i"/>.</summary>
     public int RenderersAt(int i) => _chunks[i].Group.Parts.Count;
 
@@ -85,7 +91,13 @@ public sealed class StaticScene : IDisposable
         City = CityOccluders.Of(statics);
         Lamps = LampPools.Of(world.Lamps);
         _towardSun = SceneRenderer.TowardSun(world);
-        foreach (var group in StaticMerge.Sort(statics)) _chunks.Add(new Chunk(group));
+        Floor = float.MaxValue;
+        foreach (var group in StaticMerge.Sort(statics))
+        {
+            _chunks.Add(new Chunk(group));
+            Floor = MathF.Min(Floor, group.Min.Y);
+        }
+        if (_chunks.Count == 0) Floor = 0f;
         for (int i = 0; i < statics.Count; i++) _baked.Add((statics[i], statics[i].Transform.Version));
         _bakedVersion = world.StaticVersion;
         _bakedLamps = world.LampVersion;

@@ -180,6 +180,10 @@ public sealed class Runtime : IDisposable
     /// <summary>Moves on whenever a transform with a static renderer at or below it changes (the render world reads it).</summary>
     internal int StaticMoves { get; set; }
 
+    /// <summary>Counts every change of any transform in the runtime (its own place, turn or scale, or its parent), so a
+    /// transform can tell that nothing above it moved without walking up its chain.</summary>
+    internal long TransformMoves { get; set; }
+
     /// <summary>Destroys the object (and all below it) at the end of this frame, or after <paramref name="delay"/> seconds of game time.</summary>
     public void Destroy(SceneObject obj, float delay = 0f) => _destroys.Destroy(obj, delay);
 

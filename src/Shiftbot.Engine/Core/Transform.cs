@@ -28,11 +28,21 @@ public sealed class Transform
     {
         get
         {
+            // Nothing in the runtime has moved since the sum was last taken (the whole of drawing a frame, where each
+            // part is asked more than once): the sum stands.
+            long moves = SceneObject.Runtime.TransformMoves;
+            if (moves == _movesSummed) return _summed;
             int v = _ownVersion;
             for (var p = SceneObject.Parent; p is not null; p = p.Parent) v = unchecked(v + p.Transform._ownVersion);
+            _summed = v;
+            _movesSummed = moves;
             return v;
         }
     }
+
+    // The last sum up the chain, and the runtime's count of changes it was taken at.
+    private int _summed;
+    private long _movesSummed = -1;
 
     public Vector3 LocalPosition
     {
@@ -249,6 +259,7 @@ public sealed class Transform
     internal void Touch()
     {
         _ownVersion = unchecked(_ownVersion + 1);
+        SceneObject.Runtime.TransformMoves++;
         if (_standingBelow > 0) SceneObject.Runtime.Physics.StandingMoved = true;
         if (_staticDrawnBelow > 0) SceneObject.Runtime.StaticMoves++;
     }
@@ -288,7 +299,12 @@ public sealed class Transform
 
     /// <summary>Called once the object hangs under another parent: its version, and every version below it, carries on
     /// from <paramref name="before"/> (its version under the old parent) rather than jumping to a sum seen before.</summary>
-    internal void Rebase(int before) => _ownVersion = unchecked(_ownVersion + before + 1 - Version);
+    internal void Rebase(int before)
+    {
+        // The chain above has changed: the sum is taken afresh.
+        SceneObject.Runtime.TransformMoves++;
+        _ownVersion = unchecked(_ownVersion + before + 1 - Version);
+    }
 
     private static Vector3 SafeDivide(Vector3 a, Vector3 b) => new(
         b.X == 0f ? 0f : a.X / b.X,

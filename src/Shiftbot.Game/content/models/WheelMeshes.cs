@@ -7,11 +7,17 @@ namespace Shiftbot.Game.Content.Models;
 /// <summary>
 /// The forms' wheels, axle along X: a tyre with rounded shoulders round a closed inner side, and a dished rim with
 /// five spokes and a raised hub on the +X face. Twenty segments round, so a wheel reads round from close by;
-/// every wheel of a size shares its meshes.
+/// every wheel of a size shares its meshes. The shadow map and a far view take the tyre as a plain drum of
+/// <see cref="CoarseSegments"/>, and the rim, inside the tyre's outline from any side, casts no shadow of its own.
 /// </summary>
 internal static class WheelMeshes
 {
     public const int Segments = 20;
+
+    public const int CoarseSegments = 8;
+
+    /// <summary>From how far away a tyre is drawn as its drum.</summary>
+    public const float CoarseBeyond = 40f;
 
     private static readonly ConcurrentDictionary<(float, float), Mesh> Tyres = new();
     private static readonly ConcurrentDictionary<(float, float), Mesh> Rims = new();
@@ -28,7 +34,9 @@ internal static class WheelMeshes
             new(0f, -h + 0.02f), new(rim, -h + 0.01f), new(r - shoulder, -h), new(r, -h + shoulder),
             new(r, h - shoulder), new(r - shoulder, h), new(rim, h - 0.01f),
         ];
-        return new FormMesh().Lathe(section, Segments, Vector3.Zero).ToMesh(Label("tyre", r, w));
+        ReadOnlySpan<Vector2> drum = [new(0f, -h), new(r, -h), new(r, h), new(0f, h)];
+        var coarse = new FormMesh().Lathe(drum, CoarseSegments, Vector3.Zero).ToMesh(Label("tyre drum", r, w));
+        return new FormMesh().Lathe(section, Segments, Vector3.Zero).ToMesh(Label("tyre", r, w)).WithCoarse(coarse, CoarseBeyond);
     });
 
     public static Mesh Rim(float radius, float width) => Rims.GetOrAdd((radius, width), static key =>
@@ -49,7 +57,7 @@ internal static class WheelMeshes
             var centre = new Vector3(h - dish * 0.5f, MathF.Cos(rad) * rim * 0.6f, MathF.Sin(rad) * rim * 0.6f);
             mesh.Box(new Vector3(dish, length, rim * 0.2f), centre, new Vector3(a, 0f, 0f), 0f);
         }
-        return mesh.ToMesh(Label("rim", r, w));
+        return mesh.ToMesh(Label("rim", r, w)).WithoutShadow();
     });
 
     private static string Label(string what, float r, float w) =>
