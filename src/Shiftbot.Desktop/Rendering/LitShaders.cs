@@ -320,7 +320,8 @@ public sealed unsafe class LitShaders : IDisposable
     /// frame has them).</summary>
     public Material UseSingle(GameMaterial material, Texture2D texture, bool shadowed = false)
     {
-        bool s = shadowed && _shadowsOn;
+        // A surface drawn unlit shows no light for a shadow to take away.
+        bool s = shadowed && _shadowsOn && !material.Unlit;
         var surface = material.Texture is null ? (s ? _shadowedSinglePlain : _litSinglePlain) : (s ? _shadowedSingle : _litSingle);
         return surface.Use(material, texture);
     }
@@ -343,7 +344,7 @@ public sealed unsafe class LitShaders : IDisposable
     private sealed class Surface : IDisposable
     {
         private readonly int _towardSun, _sunColor, _ambient, _lampColor, _fogColor, _fogRange, _viewPosition, _emission, _unlit;
-        private readonly int _exposure, _movingLight, _shadowTexel, _shadowTexelWorld, _shadowMap;
+        private readonly int _exposure, _movingLight, _shadowTexel, _shadowTexelWorld;
         private Vector3 _lastEmission = new(float.NaN);
         private float _lastUnlit = float.NaN;
         private Material _material;
@@ -367,7 +368,10 @@ public sealed unsafe class LitShaders : IDisposable
             _movingLight = GetShaderLocation(shader, "movingLight");
             _shadowTexel = GetShaderLocation(shader, "shadowTexel");
             _shadowTexelWorld = GetShaderLocation(shader, "shadowTexelWorld");
-            _shadowMap = GetShaderLocation(shader, "texture2");
+            // The shadow map's unit never changes: set once (raylib leaves the uniform alone, the map not being one of
+            // the material's).
+            int shadowMap = GetShaderLocation(shader, "texture2");
+            if (shadowMap >= 0) SetShaderValue(shader, shadowMap, ShadowUnit, ShaderUniformDataType.Int);
             _material = LoadMaterialDefault();
             _material.Shader = shader;
         }
@@ -394,7 +398,6 @@ public sealed unsafe class LitShaders : IDisposable
             var shader = _material.Shader;
             bool on = map is { Ready: true };
             if (!on) return;
-            SetShaderValue(shader, _shadowMap, ShadowUnit, ShaderUniformDataType.Int);
             SetShaderValueMatrix(shader, _movingLight, map!.LightMatrix);
             SetShaderValue(shader, _shadowTexel, new Vector2(0f, 1f / map.Size), ShaderUniformDataType.Vec2);
             SetShaderValue(shader, _shadowTexelWorld, new Vector2(0f, map.TexelWorld), ShaderUniformDataType.Vec2);

@@ -199,7 +199,7 @@ public sealed class SceneRenderer : IDisposable
             var material = _statics.MaterialAt(i);
             BlendFor(material);
             var mesh = _statics.MeshAt(i);
-            DrawMesh(mesh, _shaders.UseSingle(material, _textures.Get(material.Texture), shadowsOn && Shaded(i, material)), Matrix4x4.Identity);
+            DrawMesh(mesh, _shaders.UseSingle(material, _textures.Get(material.Texture), shadowsOn && !material.Unlit && Shaded(i)), Matrix4x4.Identity);
             DrawCalls++;
             TrianglesSent += mesh.TriangleCount;
             RenderersDrawn += _statics.RenderersAt(i);
@@ -207,11 +207,9 @@ public sealed class SceneRenderer : IDisposable
     }
 
     /// <summary>Whether merged square <paramref name="i"/> pays for the moving shadows' lookup: a shadow drawn into the
-    /// map this frame may fall on its box and on one of its parts' (a surface drawn unlit shows no light for a shadow
-    /// to take away).</summary>
-    private bool Shaded(int i, GameMaterial material)
+    /// map this frame may fall on its box and on one of its parts'.</summary>
+    private bool Shaded(int i)
     {
-        if (material.Unlit) return false;
         var (min, max) = _statics.BoundsAt(i);
         if (!Shaded(min, max)) return false;
         var parts = _statics.PartBoxesAt(i);
@@ -300,10 +298,15 @@ public sealed class SceneRenderer : IDisposable
         }
     }
 
-    /// <summary>Whether a surface in the box (raylib's axes) pays for the moving shadows' lookup: the map reaches it and
+    /// <summary>Whether a surface in the box (the game's axes) pays for the moving shadows' lookup: the map reaches it and
     /// the shadow of something drawn into the map may fall in it.</summary>
-    private bool Shaded(Vector3 min, Vector3 max) =>
-        _shadows.Casters.Shades(RaylibSpace.Point(new Vector3(min.X, min.Y, max.Z)), RaylibSpace.Point(new Vector3(max.X, max.Y, min.Z)));
+    private bool Shaded(Vector3 min, Vector3 max)
+    {
+        // The box in raylib's axes: Z turned round, so the game's far corner is raylib's near one.
+        var lo = RaylibSpace.Point(new Vector3(min.X, min.Y, max.Z));
+        var hi = RaylibSpace.Point(new Vector3(max.X, max.Y, min.Z));
+        return _shadows.MovingFit.Overlaps(lo, hi) && _shadows.Casters.Shades(lo, hi);
+    }
 
     /// <summary>Whether a box spans more than two squares of the merged city either way.</summary>
     private static bool Spans(Vector3 min, Vector3 max) =>

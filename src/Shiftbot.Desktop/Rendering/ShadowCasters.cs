@@ -57,10 +57,10 @@ public sealed class ShadowCasters
     {
         var centre = (min + max) * 0.5f;
         var half = (max - min) * 0.5f;
-        float u = Vector3.Dot(centre, _right), reachU = Reach(half, _right);
-        float v = Vector3.Dot(centre, _up), reachV = Reach(half, _up);
+        float u = Vector3.Dot(centre, _right), reachU = ShadowFit.Reach(half, _right);
+        float v = Vector3.Dot(centre, _up), reachV = ShadowFit.Reach(half, _up);
         // The box's far end along the rays: a ball beyond it throws its shadow past the box.
-        float w = Vector3.Dot(centre, _along), reachW = Reach(half, _along);
+        float w = Vector3.Dot(centre, _along), reachW = ShadowFit.Reach(half, _along);
         for (int i = 0; i < Clusters; i++)
         {
             ref readonly var c = ref _clusters[i];
@@ -69,10 +69,6 @@ public sealed class ShadowCasters
         }
         return false;
     }
-
-    // Half the length of the box's outline along an axis.
-    private static float Reach(Vector3 half, Vector3 axis) =>
-        half.X * MathF.Abs(axis.X) + half.Y * MathF.Abs(axis.Y) + half.Z * MathF.Abs(axis.Z);
 
     /// <summary>A ball round several casters, and where it stands seen down the rays.</summary>
     private struct Cluster

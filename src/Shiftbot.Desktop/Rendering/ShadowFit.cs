@@ -68,8 +68,8 @@ public readonly record struct ShadowFit(Vector3 Eye, Vector3 Target, Vector3 Up,
         return MathF.Abs(Vector3.Dot(offset, Right)) <= limit && MathF.Abs(Vector3.Dot(offset, Up)) <= limit;
     }
 
-    // Half the length of the box's shadow along an axis.
-    private static float Reach(Vector3 half, Vector3 axis) =>
+    /// <summary>Half the length of a box's outline along an axis (<paramref name="half"/> its half-size).</summary>
+    internal static float Reach(Vector3 half, Vector3 axis) =>
         half.X * MathF.Abs(axis.X) + half.Y * MathF.Abs(axis.Y) + half.Z * MathF.Abs(axis.Z);
 
     private static float Snap(float along, float texel) => MathF.Floor(along / texel) * texel - along;

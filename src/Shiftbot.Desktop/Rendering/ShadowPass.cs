@@ -147,7 +147,8 @@ public sealed unsafe class ShadowPass : IDisposable
                 // Drawn with the other lone casters; what the one mesh has no room for keeps its own draw.
                 int kept = first;
                 for (int i = first; i < _transformCount; i++)
-                    if (!_lone.TryAdd(caster, ToGame(_transforms[i]))) _transforms[kept++] = _transforms[i];
+                    // The instance layout is the Z flip on both sides, its own inverse: back to the game's matrix.
+                    if (!_lone.TryAdd(caster, RaylibSpace.Instance(_transforms[i]))) _transforms[kept++] = _transforms[i];
                 _transformCount = kept;
                 if (kept == first) continue;
             }
@@ -165,9 +166,6 @@ public sealed unsafe class ShadowPass : IDisposable
         var r = new Vector3(radius);
         return frustum.SeesBox(Vector3.Min(centre, end) - r, Vector3.Max(centre, end) + r);
     }
-
-    // The instance layout back to the game's matrix (the Z flip undoes itself).
-    private static Matrix4x4 ToGame(in Matrix4x4 m) => RaylibSpace.Instance(m);
 
     /// <summary>One instanced draw into the map: a run of the frame's transforms in one mesh.</summary>
     private readonly record struct Run(Raylib_cs.Mesh Mesh, int First, int Count);
